@@ -1,0 +1,7 @@
+namespace BusGame.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}
