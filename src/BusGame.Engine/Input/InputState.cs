@@ -1,0 +1,107 @@
+using System.Numerics;
+using System.Text;
+
+namespace BusGame.Engine.Input;
+
+/// <summary>
+/// The input of the current frame: keys held and pressed this frame, typed text, touches,
+/// named axes and the accelerometer. Written by an <see cref="IInputSource"/>, read by components.
+/// </summary>
+public sealed class InputState
+{
+    public const string MouseX = "Mouse X";
+    public const string MouseY = "Mouse Y";
+    public const string MouseScrollWheel = "Mouse ScrollWheel";
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+
+    private readonly bool[] _down = new bool[(int)Key.Count];
+    private readonly bool[] _pressed = new bool[(int)Key.Count];
+    private readonly bool[] _released = new bool[(int)Key.Count];
+    private readonly List<PointerState> _pointers = new(4);
+    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private readonly StringBuilder _typed = new();
+    private readonly List<Key> _repeats = new(4);
+
+    public IReadOnlyList<PointerState> Pointers => _pointers;
+
+    public int PointerCount => _pointers.Count;
+
+    /// <summary>Device acceleration in units of g (x to the right, y up, z toward the viewer).</summary>
+    public Vector3 Acceleration { get; set; }
+
+    /// <summary>Mouse position in window pixels, even when no button is held.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Text typed in this frame, in order.</summary>
+    public string TypedText => _typed.Length == 0 ? string.Empty : _typed.ToString();
+
+    public bool HasTypedText => _typed.Length > 0;
+
+    /// <summary>Keys that auto-repeated this frame while held (editing keys in text fields).</summary>
+    public IReadOnlyList<Key> Repeats => _repeats;
+
+    public bool IsDown(Key key) => _down[(int)key];
+
+    public bool WasPressed(Key key) => _pressed[(int)key];
+
+    public bool WasReleased(Key key) => _released[(int)key];
+
+    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+
+    public PointerState GetPointer(int index) => _pointers[index];
+
+    /// <summary>Starts a new frame: clears this-frame flags, keeps held keys.</summary>
+    public void BeginFrame()
+    {
+        Array.Clear(_pressed);
+        Array.Clear(_released);
+        _typed.Clear();
+        _repeats.Clear();
+        foreach (var name in AxisNames)
+        {
+            if (_axes.ContainsKey(name))
+            {
+                _axes[name] = 0f;
+            }
+        }
+    }
+
+    private static readonly string[] AxisNames = { MouseX, MouseY, MouseScrollWheel };
+
+    public void SetKey(Key key, bool down)
+    {
+        var i = (int)key;
+        if (down && !_down[i])
+        {
+            _pressed[i] = true;
+        }
+        else if (!down && _down[i])
+        {
+            _released[i] = true;
+        }
+
+        _down[i] = down;
+    }
+
+    public void AddRepeat(Key key) => _repeats.Add(key);
+
+    public void Type(string text) => _typed.Append(text);
+
+    public void Type(char c) => _typed.Append(c);
+
+    public void SetAxis(string name, float value) => _axes[name] = value;
+
+    public void ClearPointers() => _pointers.Clear();
+
+    public void AddPointer(PointerState pointer) => _pointers.Add(pointer);
+
+    /// <summary>Releases every key (window lost focus).</summary>
+    public void ReleaseAll()
+    {
+        for (var i = 0; i < _down.Length; i++)
+        {
+            SetKey((Key)i, false);
+        }
+    }
+}
