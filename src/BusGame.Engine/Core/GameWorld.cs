@@ -65,6 +65,7 @@ public sealed class GameWorld
 
     public IPhysicsSystem? Physics { get; set; }
 
+
     /// <summary>At most this many fixed steps per frame; a slow frame drops the rest of its backlog.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 5;
 
@@ -373,12 +374,9 @@ public sealed class GameWorld
             return s;
         }
 
+        // Listed before its first step, so a routine that stops its owner's sequences stops itself too.
+        _sequences.Add(s);
         AdvanceSequence(s);
-        if (s.IsRunning)
-        {
-            _sequences.Add(s);
-        }
-
         return s;
     }
 
