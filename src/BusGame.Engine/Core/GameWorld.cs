@@ -65,6 +65,7 @@ public sealed class GameWorld
 
     public IPhysicsSystem? Physics { get; set; }
 
+    public BusGame.Engine.Audio.SoundMixer Mixer { get; } = new();
 
     /// <summary>At most this many fixed steps per frame; a slow frame drops the rest of its backlog.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 5;
