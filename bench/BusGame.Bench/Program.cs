@@ -1,0 +1,15 @@
+namespace BusGame.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var only = args.Length > 0 ? args[0] : null;
+        if (only == null || only == "engine")
+        {
+            EngineFrameBench.Run();
+        }
+
+        return 0;
+    }
+}
