@@ -26,31 +26,31 @@ internal sealed class Probe : Component
 
     public int PhysicsSteps { get; private set; }
 
-    protected override void OnCreate()
+    protected internal override void OnCreate()
     {
         SeenAtCreate = Configured;
         Journal.Add(Label + ".create");
     }
 
-    protected override void OnEnabled() => Journal.Add(Label + ".enable");
+    protected internal override void OnEnabled() => Journal.Add(Label + ".enable");
 
-    protected override void OnDisabled() => Journal.Add(Label + ".disable");
+    protected internal override void OnDisabled() => Journal.Add(Label + ".disable");
 
-    protected override void OnFirstFrame() => Journal.Add(Label + ".first");
+    protected internal override void OnFirstFrame() => Journal.Add(Label + ".first");
 
-    protected override void OnFrame()
+    protected internal override void OnFrame()
     {
         Frames++;
         Journal.Add(Label + ".frame");
     }
 
-    protected override void OnLateFrame()
+    protected internal override void OnLateFrame()
     {
         Lates++;
         Journal.Add(Label + ".late");
     }
 
-    protected override void OnPhysicsStep() => PhysicsSteps++;
+    protected internal override void OnPhysicsStep() => PhysicsSteps++;
 
-    protected override void OnDestroyed() => Journal.Add(Label + ".destroyed");
+    protected internal override void OnDestroyed() => Journal.Add(Label + ".destroyed");
 }

@@ -14,7 +14,7 @@ public class SceneTests
 
         public int Value { get; set; }
 
-        protected override void OnFirstFrame() => Last = this;
+        protected internal override void OnFirstFrame() => Last = this;
     }
 
     [Fact]

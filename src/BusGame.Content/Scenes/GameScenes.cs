@@ -1,0 +1,12 @@
+using BusGame.Engine.Core;
+
+namespace BusGame.Content.Scenes;
+
+/// <summary>The registry of the game's scenes by name.</summary>
+public static class GameScenes
+{
+    public static void RegisterAll(SceneRegistry scenes)
+    {
+        scenes.Register(Hosting.GameInfo.FirstScene, MainMenuScene.Build);
+    }
+}

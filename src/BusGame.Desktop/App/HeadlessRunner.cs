@@ -1,0 +1,43 @@
+using BusGame.Content.Hosting;
+using BusGame.Engine.Core;
+using BusGame.Engine.Logging;
+using BusGame.Engine.Platform;
+using BusGame.Engine.Storage;
+
+namespace BusGame.Desktop.App;
+
+/// <summary>Runs the game with no window and no native library: fixed frames of 1/60 s, as fast as it can.</summary>
+public static class HeadlessRunner
+{
+    public const float FrameDuration = 1f / 60f;
+
+    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, string scene, int seed)
+    {
+        if (options.ScreenshotPath != null)
+        {
+            log.Error("--screenshot needs a window; ignored with --headless.");
+        }
+
+        var platform = new HeadlessPlatform(GameInfo.PackageIdentifier);
+        var world = GameBootstrap.CreateWorld(store, log, platform, seed);
+        world.DeveloperMode = options.Dev;
+        world.LoadScene(scene);
+        return Loop(world, platform, options.Frames);
+    }
+
+    private static int Loop(GameWorld world, HeadlessPlatform platform, int? frames)
+    {
+        for (long n = 0; frames == null || n < frames; n++)
+        {
+            if (platform.QuitRequested)
+            {
+                break;
+            }
+
+            world.Step(FrameDuration);
+        }
+
+        world.Store.Flush();
+        return 0;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Globalization;
+
+namespace BusGame.Desktop.App;
+
+/// <summary>The command line of the game.</summary>
+public sealed class LaunchOptions
+{
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public bool Hidden { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public bool Dev { get; private set; }
+
+    /// <summary>Frame-rate cap of the window; 0 runs uncapped.</summary>
+    public int TargetFps { get; private set; } = 60;
+
+    public bool ShowHelp { get; private set; }
+
+    public const string Usage = """
+        Usage: BusGame [options]
+          --frames N         run N frames, then exit 0
+          --screenshot PATH  save a PNG of the last frame
+          --hidden           keep the window hidden
+          --headless         no window and no graphics at all; fixed 1/60 s frames, as fast as possible
+          --scene NAME       start in the named scene
+          --data-dir DIR     keep progress in DIR instead of the per-user folder
+          --seed N           seed of the random draws, to replay a run
+          --fps N            frame-rate cap of the window (0: uncapped; default 60)
+          --dev              enable the developer keys (H clears all progress, E adds coins)
+          --help             this text
+        """;
+
+    /// <summary>Parses the arguments; returns null and sets <paramref name="error"/> for a bad command line.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            switch (a)
+            {
+                case "--frames":
+                    if (!TryInt(args, ref i, a, 1, out var frames, out error))
+                    {
+                        return null;
+                    }
+
+                    o.Frames = frames;
+                    break;
+                case "--screenshot":
+                    if (!TryText(args, ref i, a, out var shot, out error))
+                    {
+                        return null;
+                    }
+
+                    o.ScreenshotPath = shot;
+                    break;
+                case "--hidden":
+                    o.Hidden = true;
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--scene":
+                    if (!TryText(args, ref i, a, out var scene, out error))
+                    {
+                        return null;
+                    }
+
+                    o.Scene = scene;
+                    break;
+                case "--data-dir":
+                    if (!TryText(args, ref i, a, out var dir, out error))
+                    {
+                        return null;
+                    }
+
+                    o.DataDir = dir;
+                    break;
+                case "--seed":
+                    if (!TryInt(args, ref i, a, int.MinValue, out var seed, out error))
+                    {
+                        return null;
+                    }
+
+                    o.Seed = seed;
+                    break;
+                case "--fps":
+                    if (!TryInt(args, ref i, a, 0, out var fps, out error))
+                    {
+                        return null;
+                    }
+
+                    o.TargetFps = fps;
+                    break;
+                case "--dev":
+                    o.Dev = true;
+                    break;
+                case "--help":
+                case "-h":
+                    o.ShowHelp = true;
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+
+        return o;
+    }
+
+    private static bool TryText(IReadOnlyList<string> args, ref int i, string flag, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = string.Empty;
+            error = $"{flag} needs a value";
+            return false;
+        }
+
+        value = args[++i];
+        error = null;
+        return true;
+    }
+
+    private static bool TryInt(IReadOnlyList<string> args, ref int i, string flag, int min, out int value, out string? error)
+    {
+        value = 0;
+        if (i + 1 >= args.Count)
+        {
+            error = $"{flag} needs a number";
+            return false;
+        }
+
+        if (!int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out value) || value < min)
+        {
+            error = $"{flag} needs a whole number of at least {min}, not '{args[i + 1]}'";
+            return false;
+        }
+
+        i++;
+        error = null;
+        return true;
+    }
+}

@@ -1,0 +1,82 @@
+using BusGame.Content.Hosting;
+using BusGame.Desktop.Audio;
+using BusGame.Desktop.Input;
+using BusGame.Desktop.Platform;
+using BusGame.Desktop.Rendering;
+using BusGame.Desktop.Ui;
+using BusGame.Engine.Logging;
+using BusGame.Engine.Storage;
+using Raylib_cs;
+
+namespace BusGame.Desktop.App;
+
+/// <summary>The game in a native window: one world step per displayed frame.</summary>
+public static class WindowRunner
+{
+    private const int StartWidth = 1280;
+    private const int StartHeight = 720;
+
+    // A stall (window drag, breakpoint) must not turn into one giant step.
+    private const float MaxFrameDuration = 0.1f;
+
+    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, string scene, int seed)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | RaylibRenderer.WindowFlagsFor(2);
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(StartWidth, StartHeight, GameInfo.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The game window could not be opened (no OpenGL 3.3 driver?).");
+            return 5;
+        }
+
+        // Escape belongs to the game (menus), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.TargetFps);
+
+        var platform = new DesktopPlatform(log, GameInfo.PackageIdentifier);
+        var world = GameBootstrap.CreateWorld(store, log, platform, seed);
+        world.DeveloperMode = options.Dev;
+        world.InputSource = new RaylibInput();
+
+        using var renderer = new RaylibRenderer(log);
+        using var ui = new UiDrawer(log);
+        using var audio = new RaylibAudio(log);
+        renderer.DrawOverlay = ui.Draw;
+        renderer.Draw3DOverlay = ui.Draw3D;
+        world.Renderer = renderer;
+        world.LoadScene(scene);
+
+        long frame = 0;
+        var first = true;
+        while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
+        {
+            if (options.Frames is { } max && frame >= max)
+            {
+                break;
+            }
+
+            if (options.ScreenshotPath != null && options.Frames is { } last && frame == last - 1)
+            {
+                renderer.RequestScreenshot(options.ScreenshotPath);
+            }
+
+            var dt = first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDuration);
+            first = false;
+            world.Step(dt);
+            audio.Update(world);
+            frame++;
+        }
+
+        store.Flush();
+        world.Renderer = null;
+        Raylib.CloseWindow();
+        return 0;
+    }
+}

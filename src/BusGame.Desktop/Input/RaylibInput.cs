@@ -1,0 +1,134 @@
+using System.Numerics;
+using System.Text;
+using BusGame.Engine.Input;
+using Raylib_cs;
+
+namespace BusGame.Desktop.Input;
+
+/// <summary>Samples the window's keyboard and mouse into the engine's input state; the left button acts as touch 0.</summary>
+public sealed class RaylibInput : IInputSource
+{
+    // Unity-style axis scales: a notch of the wheel is 0.1, a pixel of mouse travel 0.1.
+    private const float WheelScale = 0.1f;
+    private const float MouseScale = 0.1f;
+
+    private static readonly (KeyboardKey Raylib, Key Game)[] KeyMap = BuildKeyMap();
+    private readonly Vector2[] _lastPos = new Vector2[1];
+    private bool _mouseWasDown;
+
+    public void Sample(InputState input, float frameDuration)
+    {
+        foreach (var (rk, gk) in KeyMap)
+        {
+            input.SetKey(gk, Raylib.IsKeyDown(rk));
+            if (Raylib.IsKeyPressedRepeat(rk))
+            {
+                input.AddRepeat(gk);
+            }
+        }
+
+        Span<char> utf16 = stackalloc char[2];
+        for (var cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
+        {
+            if (Rune.TryCreate(cp, out var rune) && !Rune.IsControl(rune))
+            {
+                var n = rune.EncodeToUtf16(utf16);
+                for (var i = 0; i < n; i++)
+                {
+                    input.Type(utf16[i]);
+                }
+            }
+        }
+
+        var pos = Raylib.GetMousePosition();
+        input.MousePosition = pos;
+        var delta = Raylib.GetMouseDelta();
+        input.SetAxis(InputState.MouseX, delta.X * MouseScale);
+        input.SetAxis(InputState.MouseY, -delta.Y * MouseScale);
+        input.SetAxis(InputState.MouseScrollWheel, Raylib.GetMouseWheelMove() * WheelScale);
+        input.SetAxis(InputState.Horizontal, Axis(input, Key.D, Key.Right, Key.A, Key.Left));
+        input.SetAxis(InputState.Vertical, Axis(input, Key.W, Key.Up, Key.S, Key.Down));
+
+        input.ClearPointers();
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down || _mouseWasDown)
+        {
+            PointerPhase phase;
+            if (down && !_mouseWasDown)
+            {
+                phase = PointerPhase.Began;
+                _lastPos[0] = pos;
+            }
+            else if (!down)
+            {
+                phase = PointerPhase.Ended;
+            }
+            else
+            {
+                phase = pos == _lastPos[0] ? PointerPhase.Stationary : PointerPhase.Moved;
+            }
+
+            input.AddPointer(new PointerState(0, phase, pos, pos - _lastPos[0]));
+            _lastPos[0] = pos;
+        }
+
+        _mouseWasDown = down;
+    }
+
+    private static float Axis(InputState input, Key pos1, Key pos2, Key neg1, Key neg2)
+    {
+        var v = 0f;
+        if (input.IsDown(pos1) || input.IsDown(pos2))
+        {
+            v += 1f;
+        }
+
+        if (input.IsDown(neg1) || input.IsDown(neg2))
+        {
+            v -= 1f;
+        }
+
+        return v;
+    }
+
+    private static (KeyboardKey, Key)[] BuildKeyMap()
+    {
+        var list = new List<(KeyboardKey, Key)>();
+        for (var i = 0; i < 26; i++)
+        {
+            list.Add((KeyboardKey.A + i, Key.A + i));
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            list.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
+        }
+
+        for (var i = 0; i < 12; i++)
+        {
+            list.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        }
+
+        list.Add((KeyboardKey.Space, Key.Space));
+        list.Add((KeyboardKey.Enter, Key.Enter));
+        list.Add((KeyboardKey.Escape, Key.Escape));
+        list.Add((KeyboardKey.Backspace, Key.Backspace));
+        list.Add((KeyboardKey.Delete, Key.Delete));
+        list.Add((KeyboardKey.Tab, Key.Tab));
+        list.Add((KeyboardKey.Left, Key.Left));
+        list.Add((KeyboardKey.Right, Key.Right));
+        list.Add((KeyboardKey.Up, Key.Up));
+        list.Add((KeyboardKey.Down, Key.Down));
+        list.Add((KeyboardKey.Home, Key.Home));
+        list.Add((KeyboardKey.End, Key.End));
+        list.Add((KeyboardKey.PageUp, Key.PageUp));
+        list.Add((KeyboardKey.PageDown, Key.PageDown));
+        list.Add((KeyboardKey.LeftShift, Key.LeftShift));
+        list.Add((KeyboardKey.RightShift, Key.RightShift));
+        list.Add((KeyboardKey.LeftControl, Key.LeftControl));
+        list.Add((KeyboardKey.RightControl, Key.RightControl));
+        list.Add((KeyboardKey.LeftAlt, Key.LeftAlt));
+        list.Add((KeyboardKey.RightAlt, Key.RightAlt));
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,73 @@
+using BusGame.Content.Hosting;
+using BusGame.Desktop.App;
+using BusGame.Engine.Logging;
+using BusGame.Engine.Storage;
+
+namespace BusGame.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"BusGame: {error}");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 3;
+        }
+
+        var log = new GameLog { Sink = WriteLogLine };
+        var scenes = GameBootstrap.CreateScenes();
+        var scene = options.Scene ?? GameInfo.FirstScene;
+        if (!scenes.Contains(scene))
+        {
+            Console.Error.WriteLine($"BusGame: no scene named '{scene}'. Scenes: {string.Join(", ", scenes.Names)}");
+            return 2;
+        }
+
+        PreferencesStore store;
+        var dir = options.DataDir ?? PreferencesStore.DefaultDirectory(GameInfo.DataFolderName);
+        try
+        {
+            store = PreferencesStore.Open(dir, log);
+        }
+        catch (StoreLockedException ex)
+        {
+            Console.Error.WriteLine($"BusGame: {ex.Message}");
+            return 4;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Playing on without a store would silently lose the player's progress.
+            Console.Error.WriteLine($"BusGame: can't use the data folder '{dir}': {ex.Message}");
+            return 4;
+        }
+
+        using (store)
+        {
+            var seed = options.Seed ?? Environment.TickCount;
+            return options.Headless
+                ? HeadlessRunner.Run(options, store, log, scene, seed)
+                : WindowRunner.Run(options, store, log, scene, seed);
+        }
+    }
+
+    private static void WriteLogLine(LogLine line)
+    {
+        // Diagnostics go to standard error so that result lines on standard output stay clean.
+        Console.Error.WriteLine(line.Level == LogLevel.Error ? "[error] " + line.Text : line.Text);
+    }
+}

@@ -1,0 +1,171 @@
+using System.Globalization;
+using BusGame.Engine.Audio;
+using BusGame.Engine.Core;
+using BusGame.Engine.Input;
+using BusGame.Engine.Ui;
+
+namespace BusGame.Game.State;
+
+/// <summary>
+/// The wallet: the scene-side face of the coin balance in the store. It caches the balance,
+/// reloads it every frame, shows it, and offers the grant and spend handlers of the buttons.
+/// </summary>
+public sealed class T_Money : Component
+{
+    public const string ObjectName = "T_Money";
+    private const string GroupedFormat = "###,###,###,###";
+    private const string Currency = " $";
+
+    public int totalMoney;
+    public string totalMoneyKey = StoreKeys.Coins;
+    public UiText? paras;
+    public UiText? totalMoneyText;
+    public SceneObject? showOfferWindow;
+    public SoundSource? audioSource;
+    public SoundClip? buyClip;
+    public SoundClip? errorClip;
+
+    [ThreadStatic]
+    private static T_Money? _instance;
+
+    public int paraverla;
+
+    private int _shownBalance = int.MinValue;
+    private bool _shownOnce;
+    private CultureInfo? _shownCulture;
+
+    /// <summary>The wallet whose first frame began last.</summary>
+    public static T_Money? instance
+    {
+        get => _instance;
+        set => _instance = value;
+    }
+
+    /// <summary>The text the label shows for a balance: plain up to 50, grouped by the current culture above.</summary>
+    public static string FormatBalance(int balance)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        var digits = balance <= 50 ? balance.ToString(culture) : balance.ToString(GroupedFormat, culture);
+        return digits + Currency;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        audioSource = Owner.Get<SoundSource>();
+        totalMoney = Store.GetInt(totalMoneyKey);
+        paraverla = Random.Range(1000, 2000);
+        if (paras != null)
+        {
+            paras.Text = paraverla.ToString(CultureInfo.InvariantCulture);
+        }
+
+        UpdateDisplay();
+        instance = this;
+    }
+
+    protected override void OnFrame()
+    {
+        totalMoney = Store.GetInt(totalMoneyKey);
+
+        // Developer keys: only in a development run, and never while the player types a name.
+        var world = World;
+        if (world.DeveloperMode && !world.TextInputFocused)
+        {
+            if (Input.WasPressed(Key.H))
+            {
+                Store.DeleteAll();
+            }
+
+            if (Input.WasPressed(Key.E))
+            {
+                AddToStore(1000000);
+            }
+        }
+
+        UpdateDisplay();
+    }
+
+    public void UpdateDisplay()
+    {
+        if (totalMoneyText == null)
+        {
+            return;
+        }
+
+        // Rebuild the text only when the balance changed: this runs every frame.
+        if (_shownOnce && _shownBalance == totalMoney && ReferenceEquals(_shownCulture, CultureInfo.CurrentCulture))
+        {
+            return;
+        }
+
+        totalMoneyText.Text = FormatBalance(totalMoney);
+        _shownBalance = totalMoney;
+        _shownCulture = CultureInfo.CurrentCulture;
+        _shownOnce = true;
+    }
+
+    public int GetMoney() => totalMoney;
+
+    /// <summary>Adds an amount of any sign to the cached balance and writes it to the store.</summary>
+    public void SetMoney(int amount)
+    {
+        totalMoney = CoinMath.Add(totalMoney, amount);
+        UpdateDisplay();
+        Store.SetInt(totalMoneyKey, totalMoney);
+    }
+
+    public void ChangeMoney(int amount) => SetMoney(amount);
+
+    /// <summary>The wheel's spin fee: no balance check.</summary>
+    public void carkparamiktar() => SetMoney(-300);
+
+    public void PlayAudio(int id)
+    {
+        var clip = id == 0 ? buyClip : errorClip;
+        if (audioSource != null && clip != null)
+        {
+            audioSource.PlayOneShot(clip);
+        }
+    }
+
+    public void bir()
+    {
+        AddToStore(500);
+        UpdateDisplay();
+    }
+
+    public void gunluk() => AddToStore(500);
+
+    public void rastgele() => AddToStore(Random.Range(1000, 2000));
+
+    public void rastgelepara()
+    {
+        AddToStore(paraverla);
+        Store.Save();
+    }
+
+    public void elli() => AddToStore(50000);
+
+    public void yuzelli() => AddToStore(150000);
+
+    public void boya()
+    {
+        SpendFromStore(50);
+        UpdateDisplay();
+    }
+
+    public void kazass() => SpendFromStore(150);
+
+    public void hgspara() => SpendFromStore(150);
+
+    private void AddToStore(int amount) => Store.SetInt(totalMoneyKey, CoinMath.Add(Store.GetInt(totalMoneyKey), amount));
+
+    private void SpendFromStore(int price)
+    {
+        var balance = Store.GetInt(totalMoneyKey);
+        if (balance >= price)
+        {
+            Store.SetInt(totalMoneyKey, balance - price);
+        }
+    }
+}
