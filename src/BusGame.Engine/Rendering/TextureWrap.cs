@@ -1,0 +1,7 @@
+namespace BusGame.Engine.Rendering;
+
+public enum TextureWrap
+{
+    Repeat,
+    Clamp,
+}
