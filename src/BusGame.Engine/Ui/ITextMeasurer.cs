@@ -1,0 +1,11 @@
+namespace BusGame.Engine.Ui;
+
+/// <summary>Widths and line heights of text at a font size; the desktop measures its real font, headless code estimates.</summary>
+public interface ITextMeasurer
+{
+    /// <summary>Advance width of a single line of text.</summary>
+    float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold);
+
+    /// <summary>Distance between the tops of two lines.</summary>
+    float LineHeight(float fontSize, bool bold);
+}

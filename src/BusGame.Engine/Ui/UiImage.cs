@@ -1,0 +1,34 @@
+using BusGame.Engine.Rendering;
+
+namespace BusGame.Engine.Ui;
+
+/// <summary>
+/// A sprite (or, without one, a flat fill) stretched over the rectangle and tinted by
+/// <see cref="UiGraphic.Color"/>. A corner radius rounds a flat fill, which is how panels are drawn.
+/// </summary>
+public sealed class UiImage : UiGraphic
+{
+    private float _fillAmount = 1f;
+
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Corner radius of a flat fill, in reference units.</summary>
+    public float CornerRadius { get; set; }
+
+    /// <summary>Width of an outline drawn inside the edge of a flat fill, in reference units (0: none).</summary>
+    public float OutlineWidth { get; set; }
+
+    public Rgba OutlineColor { get; set; } = Rgba.White.WithAlpha(0.2f);
+
+    public ImageFill Fill { get; set; }
+
+    /// <summary>0..1: how much of the image shows, as <see cref="Fill"/> says.</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = value < 0f ? 0f : value > 1f ? 1f : value;
+    }
+
+    /// <summary>Keeps the sprite's aspect ratio, fitted and centred inside the rectangle.</summary>
+    public bool PreserveAspect { get; set; }
+}
