@@ -1,0 +1,125 @@
+namespace BusGame.Content.Audio;
+
+/// <summary>The bus: horns, the engine loop, and the alarm of a car it hits.</summary>
+internal static class VehicleSounds
+{
+    public const int HornVariants = 3;
+
+    /// <summary>0: two-tone city horn, 1: deep three-note air horn, 2: high two-tone.</summary>
+    public static SampleBuffer Horn(int variant)
+    {
+        double[] notes = variant switch
+        {
+            1 => [146.8, 185.0, 220.0],
+            2 => [523.3, 659.3],
+            _ => [349.2, 440.0],
+        };
+
+        const double length = 0.9;
+        var b = new SampleBuffer(length, loop: false);
+        var harmonics = new double[14];
+        for (var n = 0; n < harmonics.Length; n++)
+        {
+            harmonics[n] = 1.0 / Math.Pow(n + 1, 0.9);
+        }
+
+        foreach (var note in notes)
+        {
+            var f0 = note;
+            Instruments.Sweep(
+                b,
+                0,
+                length,
+                t => f0 * (1 + (0.015 * Math.Exp(-t / 0.04)) + (0.002 * Math.Sin(2 * Math.PI * 6.5 * t))),
+                static t => Math.Clamp(t / 0.03, 0, 1) * (0.88 + (0.12 * Math.Exp(-t / 0.15))) * Math.Clamp((length - t) / 0.1, 0, 1),
+                harmonics);
+        }
+
+        var tone = Biquad.LowPass(3000, 0.8, b.Rate);
+        var body = Biquad.BandPass(900, 1.5, b.Rate);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var x = tone.Process(b.Data[i]);
+            b.Data[i] = x + (0.6f * body.Process(x));
+        }
+
+        b.FadeEnds(0.002, 0.03);
+        b.Normalize(0.8f);
+        return b;
+    }
+
+    /// <summary>
+    /// A diesel at idle, two seconds that loop: six cylinders firing at 30 Hz, each a low thump
+    /// with a short clatter, over a throbbing rumble. Every part repeats a whole number of times
+    /// in the loop, so the seam is invisible; the game raises the pitch with the revs.
+    /// </summary>
+    public static SampleBuffer EngineLoop()
+    {
+        const double firing = 30.0;
+        const int events = 60;
+        var b = new SampleBuffer(events / firing, loop: true);
+        var noise = new SynthNoise(41);
+        Span<double> cylinder = stackalloc double[6];
+        for (var c = 0; c < cylinder.Length; c++)
+        {
+            cylinder[c] = noise.Range(0.82, 1.15);
+        }
+
+        var clatter = Biquad.BandPass(2300, 1.4, b.Rate);
+        for (var e = 0; e < events; e++)
+        {
+            var t0 = e / firing;
+            var g = cylinder[e % 6] * noise.Range(0.92, 1.08);
+            Instruments.Partial(b, t0, 0.13, noise.Range(60, 66), 0.9 * g, 0.0015, 0.024, 0.01);
+            Instruments.Partial(b, t0, 0.08, 126, 0.4 * g, 0.001, 0.013, 0.01);
+            Instruments.Partial(b, t0, 0.05, 255, 0.18 * g, 0.001, 0.007, 0.008);
+            Instruments.NoiseBurst(b, t0 + 0.004, 0.03, clatter, 0.3 * g, 0.0008, 0.0045, noise);
+        }
+
+        var rumble = new float[b.Length];
+        for (var i = 0; i < rumble.Length; i++)
+        {
+            rumble[i] = noise.Bipolar();
+        }
+
+        Biquad.LowPass(170, 0.8, b.Rate).ProcessLoop(rumble);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (double)b.Rate;
+            var w = 2 * Math.PI * firing * t;
+            var hum = (0.22 * Math.Sin(w)) + (0.12 * Math.Sin((2 * w) + 1)) + (0.05 * Math.Sin((3 * w) + 2));
+            var throb = 1 + (0.5 * Math.Sin(w));
+            b.Data[i] += (float)(hum + (1.6 * rumble[i] * throb));
+        }
+
+        Biquad.LowPass(4500, 0.7, b.Rate).ProcessLoop(b.Data);
+        b.RemoveOffset();
+        b.Normalize(0.7f);
+        return b;
+    }
+
+    /// <summary>A hit car's alarm: a rising whoop, repeated.</summary>
+    public static SampleBuffer CollisionAlarm()
+    {
+        const double period = 0.32;
+        const double length = period * 8;
+        var b = new SampleBuffer(length, loop: false);
+        ReadOnlySpan<double> squareish = [1.0, 0.0, 0.3, 0.0, 0.15, 0.0, 0.08];
+        Instruments.Sweep(
+            b,
+            0,
+            length,
+            static t => 650 + (1050 * Math.Pow(t % period / period, 0.8)),
+            static t => Math.Clamp(t / 0.01, 0, 1) * Math.Clamp((length - t) / 0.05, 0, 1),
+            squareish);
+        var soften = Biquad.LowPass(4200, 0.7, b.Rate);
+        for (var i = 0; i < b.Length; i++)
+        {
+            b.Data[i] = soften.Process(b.Data[i]);
+        }
+
+        b.FadeEnds(0.002, 0.03);
+        b.Normalize(0.5f);
+        return b;
+    }
+}
