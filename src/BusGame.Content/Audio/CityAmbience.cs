@@ -52,7 +52,7 @@ internal static class CityAmbience
         {
             var chirps = 2 + (int)(noise.Next01() * 3);
             var top = noise.Range(3600, 4800);
-            var amp = noise.Range(0.025, 0.045);
+            var amp = noise.Range(0.045, 0.075);
             for (var c = 0; c < chirps; c++)
             {
                 var start = at + (c * noise.Range(0.11, 0.16));

@@ -3,7 +3,8 @@ namespace BusGame.Engine.Audio;
 /// <summary>
 /// One playing instance of a clip on a source: the main clip or a one-shot. The desktop audio
 /// mirrors each voice by its <see cref="Id"/>; a source reuses voice objects, and every start
-/// gets a fresh id, so a restarted clip is never mistaken for the one it replaced.
+/// gets a fresh id, so a restarted clip is never mistaken for the one it replaced. Read a voice
+/// only while it is in its source's <see cref="SoundSource.Voices"/>.
 /// </summary>
 public sealed class SoundVoice
 {
