@@ -44,7 +44,7 @@ public sealed class UiDropdown : UiSelectable, IPointerClickHandler
 
     public float ListCornerRadius { get; set; } = 12f;
 
-    public Rgba ListColor { get; set; } = Rgba.FromBytes(24, 28, 38, 245);
+    public Rgba ListColor { get; set; } = Rgba.FromBytes(28, 33, 44);
 
     public Rgba ItemColor { get; set; } = Rgba.Clear;
 
@@ -120,7 +120,7 @@ public sealed class UiDropdown : UiSelectable, IPointerClickHandler
         listRect.AnchoredPosition = new Vector2(0f, below ? -4f : 4f);
         listRect.SizeDelta = new Vector2(0f, height);
         _list.Add(new Canvas { SortOrder = sort });
-        _list.Add(new UiImage { Color = ListColor, CornerRadius = ListCornerRadius });
+        _list.Add(new UiImage { Color = ListColor, CornerRadius = ListCornerRadius, ShadowSize = 14f, OutlineWidth = 1.5f, OutlineColor = Rgba.White.WithAlpha(0.1f) });
 
         for (var i = 0; i < _options.Count; i++)
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BusGame.Engine.Rendering;
 
 namespace BusGame.Engine.Ui;
@@ -19,6 +20,14 @@ public sealed class UiImage : UiGraphic
     public float OutlineWidth { get; set; }
 
     public Rgba OutlineColor { get; set; } = Rgba.White.WithAlpha(0.2f);
+
+    /// <summary>How far a soft drop shadow spreads around the image, in reference units (0: none).</summary>
+    public float ShadowSize { get; set; }
+
+    public Rgba ShadowColor { get; set; } = Rgba.Black.WithAlpha(0.45f);
+
+    /// <summary>The shadow's offset in reference units (Y up, so negative drops it).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(0f, -4f);
 
     public ImageFill Fill { get; set; }
 

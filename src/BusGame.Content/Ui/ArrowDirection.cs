@@ -1,0 +1,9 @@
+namespace BusGame.Content.Ui;
+
+public enum ArrowDirection
+{
+    Left,
+    Right,
+    Up,
+    Down,
+}
