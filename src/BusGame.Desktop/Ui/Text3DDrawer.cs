@@ -81,8 +81,8 @@ internal sealed unsafe class Text3DDrawer : IDisposable
         var c = UiDrawer.ToColor(text.Color);
 
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(entry.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(entry.Texture.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(0f, 0f);
         Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);

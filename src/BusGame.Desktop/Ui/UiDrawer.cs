@@ -381,24 +381,26 @@ public sealed class UiDrawer : IDisposable
         var c = new Vector2(dest.X + (dest.Width * 0.5f), dest.Y + (dest.Height * 0.5f));
         var half = new Vector2(dest.Width * 0.5f, dest.Height * 0.5f);
         Rlgl.CheckRenderBatchLimit(segments * 3);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(tex.Id);
+
+        // Starting a new kind of primitive resets the batch's texture, so the texture goes after Begin.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var prev = Edge(c, half, -MathF.PI / 2f);
         for (var i = 1; i <= segments; i++)
         {
             var a = (-MathF.PI / 2f) + (MathF.Tau * amount * i / segments);
             var next = Edge(c, half, a);
+
+            // Counter-clockwise on screen, the winding 2D drawing keeps when faces are culled.
             Vertex(tex, src, dest, c);
-            Vertex(tex, src, dest, prev);
             Vertex(tex, src, dest, next);
+            Vertex(tex, src, dest, prev);
             prev = next;
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
     }
 
     private static Vector2 Edge(Vector2 c, Vector2 half, float angle)

@@ -76,6 +76,15 @@ public abstract class UiSelectable : UiElementComponent, IPointerDownHandler, IP
         }
     }
 
+    protected internal override void OnFirstFrame()
+    {
+        // An image added after the widget in a running scene is picked up here.
+        if (_target == null)
+        {
+            TargetGraphic = Owner.Get<UiImage>();
+        }
+    }
+
     protected internal override void OnDisabled()
     {
         ReleaseAll();
