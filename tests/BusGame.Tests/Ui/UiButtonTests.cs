@@ -257,4 +257,34 @@ public class UiButtonTests
         Assert.True(host.System.PressBeganOnUi(3));
         Assert.False(host.System.IsPointerOverUi(3));
     }
+
+    [Fact]
+    public void A_press_held_across_a_scene_load_clicks_nothing_in_the_new_scene()
+    {
+        var log = new List<string>();
+        var host = new UiHost();
+        host.Scenes.Register("next", s =>
+        {
+            var root = s.CreateObject("Canvas");
+            root.Add<Canvas>();
+            var b = UiHost.Button(s, root, "Next", Vector2.Zero);
+            b.OnClick.Add(() => log.Add("next"));
+        });
+        host.Start((s, root) =>
+        {
+            var go = UiHost.Button(s, root, "Go", Vector2.Zero);
+            go.OnDown.Add(() => host.World.LoadScene("next"));
+        });
+
+        host.Input.Down(new Vector2(640f, 360f));
+        host.Step(2);
+        Assert.Equal("next", host.World.ActiveScene!.Name);
+        host.Input.Up();
+        host.Step();
+        Assert.Empty(log);
+
+        // The new scene's button works normally afterwards.
+        host.Click(new Vector2(640f, 360f));
+        Assert.Equal(new[] { "next" }, log);
+    }
 }
