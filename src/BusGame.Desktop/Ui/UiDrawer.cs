@@ -195,7 +195,7 @@ public sealed class UiDrawer : IDisposable
         var sprite = image.Sprite;
         if (sprite == null)
         {
-            DrawFlat(image, dest, k, color);
+            DrawFlat(image, dest, k, color, alpha);
         }
         else
         {
@@ -218,7 +218,7 @@ public sealed class UiDrawer : IDisposable
         DrawSliced(_shapes.Shadow, new Rectangle(0, 0, size, size), new SpriteBorder(edge, edge, edge, edge), area, new SpriteBorder(corner, corner, corner, corner), tint);
     }
 
-    private void DrawFlat(UiImage image, Rectangle dest, float k, Color color)
+    private void DrawFlat(UiImage image, Rectangle dest, float k, Color color, float alpha)
     {
         dest = Filled(dest, image.Fill, image.FillAmount, out var radial);
         if (dest.Width <= 0f || dest.Height <= 0f)
@@ -247,8 +247,8 @@ public sealed class UiDrawer : IDisposable
             var w = image.OutlineWidth * k;
             var inset = new Rectangle(dest.X + (w * 0.5f), dest.Y + (w * 0.5f), dest.Width - w, dest.Height - w);
             var roundness = radius > 0.5f ? MathF.Min(1f, 2f * (radius - (w * 0.5f)) / MathF.Min(inset.Width, inset.Height)) : 0f;
-            var oc = image.OutlineColor;
-            Raylib.DrawRectangleRoundedLinesEx(inset, roundness, 12, w, ToColor(oc with { A = oc.A * (color.A / 255f) }));
+            // The outline keeps its own strength on a faint fill; only fading the whole widget fades it.
+            Raylib.DrawRectangleRoundedLinesEx(inset, roundness, 12, w, ToColor(Fade(image.OutlineColor, alpha)));
         }
     }
 
