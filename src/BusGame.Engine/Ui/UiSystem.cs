@@ -15,6 +15,9 @@ public sealed class UiSystem : IInputConsumer
 {
     private static readonly ConditionalWeakTable<GameWorld, UiSystem> Systems = new();
 
+    [ThreadStatic]
+    private static List<Canvas>? _scratchCanvases;
+
     private readonly List<Canvas> _canvases = new();
     private readonly List<PointerTrack> _tracks = new();
     private readonly List<PointerTrack> _pool = new();
@@ -70,7 +73,7 @@ public sealed class UiSystem : IInputConsumer
     /// <summary>The topmost UI element under a window point in the loaded scene, laid out now.</summary>
     public static SceneObject? HitTest(GameWorld world, Vector2 point)
     {
-        var canvases = new List<Canvas>();
+        var canvases = _scratchCanvases ??= new List<Canvas>();
         UiRect.InvalidateAllLayouts();
         UiTree.CollectCanvases(world, canvases);
         return UiTree.HitTest(canvases, point);
