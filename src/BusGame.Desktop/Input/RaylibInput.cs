@@ -13,8 +13,28 @@ public sealed class RaylibInput : IInputSource
     private const float MouseScale = 0.1f;
 
     private static readonly (KeyboardKey Raylib, Key Game)[] KeyMap = BuildKeyMap();
+    private static readonly (Raylib_cs.GamepadButton Raylib, BusGame.Engine.Input.GamepadButton Game)[] PadMap =
+    {
+        (Raylib_cs.GamepadButton.RightFaceDown, BusGame.Engine.Input.GamepadButton.FaceSouth),
+        (Raylib_cs.GamepadButton.RightFaceRight, BusGame.Engine.Input.GamepadButton.FaceEast),
+        (Raylib_cs.GamepadButton.RightFaceLeft, BusGame.Engine.Input.GamepadButton.FaceWest),
+        (Raylib_cs.GamepadButton.RightFaceUp, BusGame.Engine.Input.GamepadButton.FaceNorth),
+        (Raylib_cs.GamepadButton.LeftTrigger1, BusGame.Engine.Input.GamepadButton.LeftShoulder),
+        (Raylib_cs.GamepadButton.RightTrigger1, BusGame.Engine.Input.GamepadButton.RightShoulder),
+        (Raylib_cs.GamepadButton.LeftFaceLeft, BusGame.Engine.Input.GamepadButton.DpadLeft),
+        (Raylib_cs.GamepadButton.LeftFaceRight, BusGame.Engine.Input.GamepadButton.DpadRight),
+        (Raylib_cs.GamepadButton.LeftFaceUp, BusGame.Engine.Input.GamepadButton.DpadUp),
+        (Raylib_cs.GamepadButton.LeftFaceDown, BusGame.Engine.Input.GamepadButton.DpadDown),
+        (Raylib_cs.GamepadButton.MiddleLeft, BusGame.Engine.Input.GamepadButton.Select),
+        (Raylib_cs.GamepadButton.MiddleRight, BusGame.Engine.Input.GamepadButton.Start),
+    };
+
     private readonly Vector2[] _lastPos = new Vector2[1];
     private bool _mouseWasDown;
+
+    // Some pads report an untouched trigger as 0 (half pulled); trust one only once it was seen at rest (-1).
+    private bool _leftTriggerRestSeen;
+    private bool _rightTriggerRestSeen;
 
     public void Sample(InputState input, float frameDuration)
     {
@@ -73,6 +93,47 @@ public sealed class RaylibInput : IInputSource
         }
 
         _mouseWasDown = down;
+        SampleGamepad(input);
+    }
+
+    private void SampleGamepad(InputState input)
+    {
+        const int pad = 0;
+        var connected = Raylib.IsGamepadAvailable(pad);
+        input.GamepadConnected = connected;
+        if (!connected)
+        {
+            input.GamepadLeftStick = Vector2.Zero;
+            input.GamepadLeftTrigger = 0f;
+            input.GamepadRightTrigger = 0f;
+            foreach (var (_, gb) in PadMap)
+            {
+                input.SetGamepadButton(gb, false);
+            }
+
+            return;
+        }
+
+        // The device's Y grows downward; the engine's stick Y is up.
+        input.GamepadLeftStick = new Vector2(
+            Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX),
+            -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        input.GamepadLeftTrigger = Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger), ref _leftTriggerRestSeen);
+        input.GamepadRightTrigger = Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger), ref _rightTriggerRestSeen);
+        foreach (var (rb, gb) in PadMap)
+        {
+            input.SetGamepadButton(gb, Raylib.IsGamepadButtonDown(pad, rb));
+        }
+    }
+
+    private static float Trigger(float raw, ref bool restSeen)
+    {
+        if (raw < -0.9f)
+        {
+            restSeen = true;
+        }
+
+        return restSeen ? Math.Clamp((raw + 1f) * 0.5f, 0f, 1f) : 0f;
     }
 
     private static float Axis(InputState input, Key pos1, Key pos2, Key neg1, Key neg2)

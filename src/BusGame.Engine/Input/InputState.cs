@@ -22,6 +22,8 @@ public sealed class InputState
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private readonly StringBuilder _typed = new();
     private readonly List<Key> _repeats = new(4);
+    private readonly bool[] _padDown = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _padPressed = new bool[(int)GamepadButton.Count];
 
     public IReadOnlyList<PointerState> Pointers => _pointers;
 
@@ -49,6 +51,34 @@ public sealed class InputState
 
     public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
 
+    // ---- gamepad (the first one connected) ----
+
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Left stick, each axis -1..1: X to the right, Y up (pushed forward).</summary>
+    public Vector2 GamepadLeftStick { get; set; }
+
+    /// <summary>Left trigger, 0 released .. 1 fully pulled.</summary>
+    public float GamepadLeftTrigger { get; set; }
+
+    /// <summary>Right trigger, 0 released .. 1 fully pulled.</summary>
+    public float GamepadRightTrigger { get; set; }
+
+    public bool IsDown(GamepadButton button) => _padDown[(int)button];
+
+    public bool WasPressed(GamepadButton button) => _padPressed[(int)button];
+
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        var i = (int)button;
+        if (down && !_padDown[i])
+        {
+            _padPressed[i] = true;
+        }
+
+        _padDown[i] = down;
+    }
+
     public PointerState GetPointer(int index) => _pointers[index];
 
     /// <summary>Starts a new frame: clears this-frame flags, keeps held keys.</summary>
@@ -56,6 +86,7 @@ public sealed class InputState
     {
         Array.Clear(_pressed);
         Array.Clear(_released);
+        Array.Clear(_padPressed);
         _typed.Clear();
         _repeats.Clear();
         foreach (var name in AxisNames)
@@ -103,5 +134,7 @@ public sealed class InputState
         {
             SetKey((Key)i, false);
         }
+
+        Array.Clear(_padDown);
     }
 }
