@@ -61,9 +61,12 @@ public sealed class Camera : Component
     /// Camera space to clip space (row vectors): x and y to -1..1 with +x right and +y up, depth to
     /// -1 (near) .. 1 (far), w the distance in front for a perspective camera.
     /// </summary>
-    public Matrix4x4 GetProjectionMatrix(float aspect)
+    public Matrix4x4 GetProjectionMatrix(float aspect) => GetProjectionMatrix(aspect, Near, Far);
+
+    /// <summary>The projection with other clip distances (a renderer drawing less far at low quality).</summary>
+    public Matrix4x4 GetProjectionMatrix(float aspect, float near, float far)
     {
-        float n = Near, f = Far;
+        float n = near, f = far;
         if (Orthographic)
         {
             var h = OrthographicSize;

@@ -1,0 +1,8 @@
+namespace BusGame.Content.Meshes;
+
+public enum Axis
+{
+    X,
+    Y,
+    Z,
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace BusGame.Desktop.Rendering;
+
+/// <summary>One variant of the lit surface shader (plain or instanced) and its uniform locations.</summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private readonly int _texTiling;
+    private readonly int _emissionColor;
+    private readonly int _useEmissionMap;
+    private readonly int _useReflectionTex;
+    private readonly int _smoothness;
+    private readonly int _unlit;
+    private readonly int _doubleSided;
+    private readonly int _viewPos;
+    private readonly int _sunDir;
+    private readonly int _sunColor;
+    private readonly int _ambientSky;
+    private readonly int _ambientGround;
+    private readonly int _skyTop;
+    private readonly int _skyHorizon;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+    private readonly int _fogEnabled;
+    private readonly int _quality;
+    private readonly int _lightCount;
+    private readonly int _lightPosRange;
+    private readonly int _lightColor;
+
+    public LitShader(bool instanced)
+    {
+        Instanced = instanced;
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced), ShaderSources.LitFragment);
+        Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        var locs = Shader.Locs;
+        locs[(int)ShaderLocationIndex.MapEmission] = Raylib.GetShaderLocation(Shader, "emissionMap");
+
+        // Map 1 (specular slot) carries the reflection texture.
+        locs[(int)ShaderLocationIndex.MapSpecular] = Raylib.GetShaderLocation(Shader, "reflectionTex");
+        if (instanced)
+        {
+            // raylib feeds per-instance matrices to the attribute at the model-matrix location.
+            locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
+
+        _texTiling = Raylib.GetShaderLocation(Shader, "texTiling");
+        _emissionColor = Raylib.GetShaderLocation(Shader, "emissionColor");
+        _useEmissionMap = Raylib.GetShaderLocation(Shader, "useEmissionMap");
+        _useReflectionTex = Raylib.GetShaderLocation(Shader, "useReflectionTex");
+        _smoothness = Raylib.GetShaderLocation(Shader, "smoothness");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _doubleSided = Raylib.GetShaderLocation(Shader, "doubleSided");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
+        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        _ambientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
+        _ambientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
+        _skyTop = Raylib.GetShaderLocation(Shader, "skyTop");
+        _skyHorizon = Raylib.GetShaderLocation(Shader, "skyHorizon");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _fogEnabled = Raylib.GetShaderLocation(Shader, "fogEnabled");
+        _quality = Raylib.GetShaderLocation(Shader, "quality");
+        _lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
+        _lightPosRange = Raylib.GetShaderLocation(Shader, "lightPosRange");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+    }
+
+    public Shader Shader { get; }
+
+    public bool Instanced { get; }
+
+    /// <summary>Compiled and linked (raylib falls back to its default shader otherwise).</summary>
+    public bool Valid { get; }
+
+    public void SetFrame(in FrameLighting f)
+    {
+        SetVec3(_viewPos, f.ViewPosition);
+        SetVec3(_sunDir, f.SunDirection);
+        SetVec3(_sunColor, f.SunColor);
+        SetVec3(_ambientSky, f.AmbientSky);
+        SetVec3(_ambientGround, f.AmbientGround);
+        SetVec3(_skyTop, f.SkyTop);
+        SetVec3(_skyHorizon, f.SkyHorizon);
+        SetVec3(_fogColor, f.FogColor);
+        var range = new Vector2(f.FogStart, f.FogEnd);
+        Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec2);
+        SetInt(_fogEnabled, f.FogEnabled ? 1 : 0);
+        SetInt(_quality, f.Quality);
+        SetInt(_lightCount, f.LightCount);
+        if (f.LightCount > 0)
+        {
+            fixed (Vector4* p = f.LightPosRange)
+            {
+                Raylib.SetShaderValueV(Shader, _lightPosRange, p, ShaderUniformDataType.Vec4, f.LightCount);
+            }
+
+            fixed (Vector3* c = f.LightColor)
+            {
+                Raylib.SetShaderValueV(Shader, _lightColor, c, ShaderUniformDataType.Vec3, f.LightCount);
+            }
+        }
+    }
+
+    public void SetSurface(in SurfaceParams s)
+    {
+        Raylib.SetShaderValue(Shader, _texTiling, s.Tiling, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _emissionColor, s.Emission, ShaderUniformDataType.Vec4);
+        SetInt(_useEmissionMap, s.UseEmissionMap ? 1 : 0);
+        SetInt(_useReflectionTex, s.UseReflectionTexture ? 1 : 0);
+        Raylib.SetShaderValue(Shader, _smoothness, s.Smoothness, ShaderUniformDataType.Float);
+        SetInt(_unlit, s.Unlit ? 1 : 0);
+        SetInt(_doubleSided, s.DoubleSided ? 1 : 0);
+    }
+
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+
+    private void SetInt(int loc, int v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+
+    public void Dispose()
+    {
+        if (Valid)
+        {
+            Raylib.UnloadShader(Shader);
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using BusGame.Engine.Rendering;
+
+namespace BusGame.Desktop.Rendering;
+
+/// <summary>Static renderers of one material, layer and area merged into one mesh in world space.</summary>
+internal sealed class StaticBatch
+{
+    public StaticBatch(Material material, int layer)
+    {
+        Material = material;
+        Layer = layer;
+    }
+
+    public Material Material { get; }
+
+    public int Layer { get; }
+
+    public List<Member> Members { get; } = new();
+
+    public Mesh? Merged { get; set; }
+
+    public Vector3 Center { get; set; }
+
+    public float Radius { get; set; }
+
+    /// <summary>A merged renderer and what it looked like when merged; any difference means rebuild.</summary>
+    public readonly record struct Member(MeshRenderer Renderer, Mesh Mesh, int MeshVersion);
+}
