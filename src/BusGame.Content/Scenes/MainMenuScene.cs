@@ -23,7 +23,8 @@ public static class MainMenuScene
         var title = UiKit.Title(scene, canvas, "Title", Hosting.GameInfo.Title);
         title.Alignment = TextAlignment.MiddleLeft;
         title.Rect!.Place(new Vector2(0f, 1f), new Vector2(700f, 72f), new Vector2(40f, -28f));
-        var subtitle = UiKit.Text(scene, canvas, "Subtitle", "Garage", UiStyle.HeadingSize, TextAlignment.MiddleLeft, UiStyle.TextMuted);
+        var subtitle = UiKit.Text(scene, canvas, "Subtitle", "Garage", UiStyle.HeadingSize, TextAlignment.MiddleLeft);
+        subtitle.Shadow = true;
         subtitle.Rect!.Place(new Vector2(0f, 1f), new Vector2(500f, 48f), new Vector2(42f, -96f));
 
         var balance = UiKit.CoinBadge(scene, canvas, "Balance", 0);
@@ -65,7 +66,7 @@ public static class MainMenuScene
         });
 
         // The amount of the scene's lucky grant shows on its button.
-        var amount = UiKit.Text(scene, lucky.Owner, "Amount", "", UiStyle.BodySize, TextAlignment.MiddleRight, UiStyle.Gold);
+        var amount = UiKit.Text(scene, lucky.Owner, "Amount", "", UiStyle.BodySize, TextAlignment.MiddleRight);
         amount.Bold = true;
         amount.Rect!.Stretch(left: 200f, right: 20f);
         lucky.Owner.FindChild("Label")!.Get<UiText>()!.Alignment = TextAlignment.MiddleLeft;

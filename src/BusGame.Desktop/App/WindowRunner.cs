@@ -6,6 +6,7 @@ using BusGame.Desktop.Rendering;
 using BusGame.Desktop.Ui;
 using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
+using BusGame.Engine.Ui;
 using Raylib_cs;
 
 namespace BusGame.Desktop.App;
@@ -48,6 +49,11 @@ public static class WindowRunner
         using var renderer = new RaylibRenderer(log);
         using var ui = new UiDrawer(log);
         using var audio = new RaylibAudio(log);
+        if (UiSystem.Of(world) is { } uiSystem)
+        {
+            uiSystem.Measurer = ui.Measurer;
+        }
+
         renderer.DrawOverlay = ui.Draw;
         renderer.Draw3DOverlay = ui.Draw3D;
         world.Renderer = renderer;

@@ -29,7 +29,7 @@ public sealed class SmokeTests : IDisposable
 
         Assert.NotEqual(0, r.ExitCode);
         Assert.Contains("xvfb-run -a", r.StdErr, StringComparison.Ordinal);
-        Assert.Equal(1, r.StdErr.Trim().Split('\n').Length);
+        Assert.Single(r.StdErr.Trim().Split('\n'));
     }
 
     [Fact]
