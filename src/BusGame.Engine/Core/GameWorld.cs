@@ -43,6 +43,8 @@ public sealed class GameWorld
         Log = log;
         Platform = platform;
         Random = new GameRandom(seed);
+        PhysicsWorld = new PhysicsWorld(this);
+        Physics = PhysicsWorld;
     }
 
     public SceneRegistry Scenes { get; }
@@ -64,6 +66,9 @@ public sealed class GameWorld
     public IFrameRenderer? Renderer { get; set; }
 
     public IPhysicsSystem? Physics { get; set; }
+
+    /// <summary>The world's bodies, colliders and queries; stepped as <see cref="Physics"/> unless that is replaced.</summary>
+    public PhysicsWorld PhysicsWorld { get; }
 
     public BusGame.Engine.Audio.SoundMixer Mixer { get; } = new();
 
@@ -818,6 +823,9 @@ public sealed class GameWorld
 
     /// <summary>Runs a callback on behalf of a component with the same fault isolation as the engine's hooks.</summary>
     public void RunGuarded(Component c, Action<Component> action, string what) => Invoke(c, action, what);
+
+    /// <summary>Counts and logs a component's exception caught outside the world's own hooks (physics reports).</summary>
+    internal void ReportComponentError(Component c, string phase, Exception ex) => ReportError(c, phase, ex);
 
     private void ReportError(Component c, string phase, Exception ex)
     {
