@@ -1,0 +1,18 @@
+using BusGame.Engine.Core;
+
+namespace BusGame.Game.Level;
+
+/// <summary>Menu buttons that leave the menu: load a scene behind the loading panel, or quit.</summary>
+public sealed class MainMenu : Component
+{
+    /// <summary>Loading panel, shown before the scene load.</summary>
+    public SceneObject? Loading;
+
+    public void LoadLevel(string scene)
+    {
+        Loading?.SetActive(true);
+        World.LoadScene(scene);
+    }
+
+    public void Exit() => World.Platform.Quit();
+}

@@ -1,0 +1,90 @@
+using BusGame.Engine.Core;
+using BusGame.Engine.Timing;
+using BusGame.Game.State;
+
+namespace BusGame.Game.Level;
+
+/// <summary>
+/// The level-complete panel's buttons: next level, retry, garage, the help overlay and graphics
+/// quality. Records itself as <see cref="instance"/> so the parking sensors can show its finish hint.
+/// Put it on an object that is active while driving, not on the hidden finish panel itself.
+/// </summary>
+public sealed class Success : Component
+{
+    public const string GarageScene = "garaj";
+    public const string ContinueLogPrefix = "levelsuan";
+
+    [ThreadStatic]
+    private static Success? _instance;
+
+    /// <summary>The scene's level result manager, found after the first frame.</summary>
+    public ParkingManager? manager;
+
+    /// <summary>The finish hint switched on by the front and back sensors.</summary>
+    public SceneObject? finishler;
+
+    /// <summary>The panel whose first frame began last.</summary>
+    public static Success? instance
+    {
+        get => _instance;
+        set => _instance = value;
+    }
+
+    protected override void OnFirstFrame() => StartSequence(Setup());
+
+    protected override void OnDestroyed()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
+    private IEnumerator<Wait> Setup()
+    {
+        instance = this;
+
+        // The manager may be created later in the same frame.
+        yield return Wait.ForEndOfFrame;
+        manager = World.FindWithTag(ParkingManager.ManagerTag)?.Get<ParkingManager>();
+    }
+
+    /// <summary>Shows or hides the help overlay.</summary>
+    public void ActiveHelper()
+    {
+        if (manager is { IsAlive: true, Helper: { } helper })
+        {
+            helper.SetActive(!helper.ActiveSelf);
+        }
+    }
+
+    /// <summary>Moves on to the next level and unlocks one more.</summary>
+    public void Continue()
+    {
+        var level = Store.GetInt(StoreKeys.TruckLevelID) + 1;
+        Store.SetInt(StoreKeys.TruckLevelID, level);
+        var unlocked = Store.GetInt(StoreKeys.TruckLevelNum) + 1;
+        Store.SetInt(StoreKeys.TruckLevelNum, unlocked);
+        ReloadActive();
+        Log.Info(ContinueLogPrefix + unlocked.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Store.SetInt(StoreKeys.Star(level), 3);
+    }
+
+    public void Retry() => ReloadActive();
+
+    public void Exit() => World.LoadScene(GarageScene);
+
+    public void low() => World.QualityLevel = 0;
+
+    public void med() => World.QualityLevel = 1;
+
+    public void highgs() => World.QualityLevel = 2;
+
+    private void ReloadActive()
+    {
+        if (World.ActiveScene is { } scene)
+        {
+            World.LoadScene(scene.Name);
+        }
+    }
+}
