@@ -1,3 +1,4 @@
+using System.Numerics;
 using BusGame.Content.Hosting;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
@@ -185,6 +186,31 @@ public sealed class BoardingTests : IDisposable
         Assert.True(stop.Info.ActiveSelf);
         Assert.Equal(0, stop.Targets);
         Assert.Equal(0, stop.Host.World.ComponentErrorCount);
+    }
+
+    [Fact]
+    public void A_real_trigger_volume_boards_a_bus_that_drives_in_and_waits()
+    {
+        var stop = Start();
+        stop.Trigger.Owner.Add(new BoxCollider { Size = new Vector3(6f, 3f, 14f), IsTrigger = true });
+        var bus = stop.Bus.Owner;
+        bus.Add(new PhysicsBody { Kind = BodyKind.Kinematic });
+        stop.Host.StepSeconds(0.5f);
+        Assert.False(stop.Indicator.ActiveSelf);
+
+        bus.Position = stop.Trigger.Owner.Position;
+        stop.Host.StepSeconds(0.1f);
+        Assert.True(stop.Indicator.ActiveSelf);
+
+        // Driving off early cancels; coming back and waiting boards.
+        bus.Position += new Vector3(0f, 0f, 40f);
+        stop.Host.StepSeconds(0.1f);
+        Assert.False(stop.Indicator.ActiveSelf);
+        bus.Position = stop.Trigger.Owner.Position;
+        stop.Host.StepSeconds(2.1f);
+
+        Assert.False(stop.Passengers.ActiveSelf);
+        Assert.True(stop.Info.ActiveSelf);
     }
 
     [Fact]
