@@ -46,9 +46,9 @@ public static class WindowRunner
         world.DeveloperMode = options.Dev;
         world.InputSource = new RaylibInput();
 
-        using var renderer = new RaylibRenderer(log);
-        using var ui = new UiDrawer(log);
-        using var audio = new RaylibAudio(log);
+        var renderer = new RaylibRenderer(log);
+        var ui = new UiDrawer(log);
+        var audio = new RaylibAudio(log);
         if (UiSystem.Of(world) is { } uiSystem)
         {
             uiSystem.Measurer = ui.Measurer;
@@ -82,6 +82,11 @@ public static class WindowRunner
 
         store.Flush();
         world.Renderer = null;
+
+        // GPU and audio resources go before the window and its context do.
+        audio.Dispose();
+        ui.Dispose();
+        renderer.Dispose();
         Raylib.CloseWindow();
         return 0;
     }

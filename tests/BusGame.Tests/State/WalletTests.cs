@@ -1,7 +1,7 @@
 using System.Globalization;
 using BusGame.Content.Hosting;
+using BusGame.Content.Ui;
 using BusGame.Engine.Audio;
-using BusGame.Engine.Core;
 using BusGame.Engine.Input;
 using BusGame.Engine.Ui;
 using BusGame.Game.State;
@@ -33,6 +33,7 @@ public sealed class WalletTests : IDisposable
             var grant = s.CreateObject("Grant", canvas);
             grant.Add(new UiRect());
             var grantText = grant.Add(new UiText());
+            UiKit.InputField(s, canvas, "Name", "Name").Rect.Place(new System.Numerics.Vector2(0.5f, 0.2f), new System.Numerics.Vector2(400f, 60f));
             var o = s.CreateObject(T_Money.ObjectName);
             o.Add(new SoundSource());
             wallet = o.Add(new T_Money { totalMoneyText = label, paras = grantText, buyClip = Clip("buy"), errorClip = Clip("err") });
@@ -202,13 +203,16 @@ public sealed class WalletTests : IDisposable
         host.PressKey(Key.H);
         Assert.Equal(5, host.Store.GetInt(StoreKeys.Coins));
 
+        // Typing a name that contains E and H into a focused field triggers nothing.
         host.World.DeveloperMode = true;
-        host.World.TextInputFocused = true;
+        host.Click(host.Find("Name")!);
+        Assert.True(host.World.TextInputFocused);
         host.PressKey(Key.E);
         host.PressKey(Key.H);
         Assert.Equal(5, host.Store.GetInt(StoreKeys.Coins));
 
-        host.World.TextInputFocused = false;
+        host.PressKey(Key.Enter);
+        Assert.False(host.World.TextInputFocused);
         host.PressKey(Key.E);
         Assert.Equal(1000005, host.Store.GetInt(StoreKeys.Coins));
         host.Store.SetString(StoreKeys.PlayerName, "Ayşe");
