@@ -27,7 +27,7 @@ public static class LevelSelectionBuilder
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Rgba CardColour = UiStyle.Secondary;
-    private static readonly Rgba LockShade = Rgba.FromBytes(24, 29, 39).WithAlpha(0.95f);
+    private static readonly Rgba LockShade = Rgba.FromBytes(40, 47, 61);
     private static readonly Rgba Inset = Rgba.FromBytes(8, 10, 16).WithAlpha(0.3f);
 
     /// <summary>
