@@ -98,7 +98,7 @@ public sealed class ShowroomBackdrop
 
     private static void BuildHall(Scene scene)
     {
-        var floorMat = new Material("HallFloor", new Rgba(0.86f, 0.85f, 0.82f))
+        var floorMat = new Material("HallFloor", new Rgba(0.74f, 0.73f, 0.71f))
         {
             MainTexture = TextureFactory.FloorTiles(),
             Smoothness = 0.3f,
@@ -174,8 +174,24 @@ public sealed class ShowroomBackdrop
         // The sign's face toward the hall (-Z) reads upright from inside.
         Static(scene, hall, "GarageSign", sign.ToMesh("HallSign"), signMat);
 
+        // A coach parked along the back wall gives the hall depth; it never moves, so it merges with the hall.
+        var parked = BusModelBuilder.Build(2, PaletteColors.PearlWhite, "ParkedCoach");
+        parked.Root.LocalPosition = new Vector3(-8.5f, 0f, w - 2.4f);
+        parked.Root.LocalEulerAngles = new Vector3(0f, -90f, 0f);
+        parked.Root.SetParent(hall);
+        MarkStatic(parked.Root);
+
         var light = scene.CreateObject("DisplayLight", new Vector3(-3f, 6f, -3f), hall);
         light.Add(new Light { Color = new Rgba(1f, 0.9f, 0.75f), Intensity = 0.35f, Range = 16f });
+    }
+
+    private static void MarkStatic(SceneObject obj)
+    {
+        obj.IsStatic = true;
+        foreach (var child in obj.Children)
+        {
+            MarkStatic(child);
+        }
     }
 
     private static SceneObject Static(Scene scene, SceneObject parent, string name, Mesh mesh, Material material)
@@ -271,7 +287,7 @@ public sealed class ShowroomBackdrop
         root.LocalEulerAngles = new Vector3(0f, 200f, 0f);
         root.Add(new Turntable { DegreesPerSecond = 7f });
         var disc = new MeshBuilder();
-        var steel = Color32.FromRgba(new Rgba(0.32f, 0.34f, 0.37f));
+        var steel = Color32.FromRgba(new Rgba(0.36f, 0.38f, 0.41f));
         var rim = Color32.FromRgba(new Rgba(0.62f, 0.64f, 0.67f));
         var plate = Color32.FromRgba(new Rgba(0.42f, 0.44f, 0.47f));
         // Up the outer edge, over the bevel, then in across the top, so every face points outward.
@@ -286,9 +302,9 @@ public sealed class ShowroomBackdrop
         disc.AddLathe(Vector3.Zero, profile, 64, Axis.Y, steel, new[] { steel, rim, rim, plate });
 
         // Tread lines across the plate show it turning.
-        for (var i = 0; i < 12; i++)
+        for (var i = 0; i < 8; i++)
         {
-            disc.Transform = Matrix4x4.CreateRotationY(i * MathF.PI / 12f);
+            disc.Transform = Matrix4x4.CreateRotationY(i * MathF.PI / 8f);
             disc.AddBox(new Vector3(0f, TurntableHeight + 0.003f, 0f), new Vector3(0.05f, 0.006f, (TurntableRadius - 0.4f) * 2f), steel);
         }
 
@@ -308,11 +324,11 @@ public sealed class ShowroomBackdrop
     private static Camera BuildCamera(Scene scene)
     {
         var obj = scene.CreateObject(CameraName);
-        obj.LocalPosition = new Vector3(-11.5f, 6.4f, -14.5f);
-        obj.LocalEulerAngles = new Vector3(21.5f, 45.5f, 0f);
+        obj.LocalPosition = new Vector3(-11.8f, 5.6f, -14.8f);
+        obj.LocalEulerAngles = new Vector3(21f, 43.5f, 0f);
         var cam = obj.Add(new Camera
         {
-            FieldOfView = 40f,
+            FieldOfView = 42f,
             Near = 0.3f,
             Far = 120f,
             ClearMode = CameraClearMode.SolidColor,
