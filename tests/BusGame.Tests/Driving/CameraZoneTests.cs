@@ -1,3 +1,4 @@
+using System.Numerics;
 using BusGame.Content.Hosting;
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
@@ -87,7 +88,6 @@ public class CameraZoneTests
         Assert.True(zone.CheckPoints.ActiveSelf);
         zone.Rig.NextCamera();
         Assert.Equal(2, zone.Rig.CurrentIndex);
-        zone.Host.Step();
         Assert.True(zone.HelpArrow.IsDestroyed);
 
         zone.Exit("Player");
@@ -111,7 +111,6 @@ public class CameraZoneTests
         zone.Rig.ActivateCamera(1);
 
         zone.Enter(tag);
-        zone.Host.Step();
         Assert.Equal(1, zone.Rig.CurrentIndex);
         Assert.True(zone.Rig.ChangeAllowed);
         Assert.False(zone.HelpArrow.IsDestroyed);
@@ -147,9 +146,14 @@ public class CameraZoneTests
         Assert.True(other.ActiveSelf);
     }
 
-    /// <summary>A camera zone beside a three-camera rig; entering and leaving are reported as the physics would.</summary>
+    /// <summary>A trigger zone beside a three-camera rig; bodies of given tags are moved into and out of it.</summary>
     private sealed class Zone : IDisposable
     {
+        private static readonly Vector3 Away = new(200f, 1f, 0f);
+
+        private readonly Dictionary<string, SceneObject> _bodies = new();
+        private Scene _scene = null!;
+
         public HeadlessHost Host { get; private set; } = null!;
 
         public TrailerCamera Trailer { get; private set; } = null!;
@@ -160,16 +164,13 @@ public class CameraZoneTests
 
         public SceneObject CheckPoints { get; private set; } = null!;
 
-        private readonly Dictionary<string, Collider> _colliders = new();
-        private Scene _scene = null!;
-
         public static Zone Create(int cameraIndex)
         {
             var z = new Zone();
             z.Host = HeadlessHost.ForScene(s =>
             {
                 z._scene = s;
-                var bus = s.CreateObject("Bus");
+                var bus = s.CreateObject("Bus rig");
                 z.Rig = bus.Add(new CameraRig());
                 for (var i = 0; i < 3; i++)
                 {
@@ -178,7 +179,9 @@ public class CameraZoneTests
 
                 z.HelpArrow = s.CreateObject("HelpArrow");
                 z.CheckPoints = s.CreateObject("CheckPoints");
-                z.Trailer = s.CreateObject("Zone").Add(new TrailerCamera
+                var zone = s.CreateObject("Zone", new Vector3(0f, 1f, 0f));
+                zone.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(10f, 4f, 10f) });
+                z.Trailer = zone.Add(new TrailerCamera
                 {
                     cameraIndex = cameraIndex,
                     helpArrow = z.HelpArrow,
@@ -189,27 +192,26 @@ public class CameraZoneTests
             return z;
         }
 
-        public void Enter(string tag) => ((Component)Trailer).OnTriggerEntered(ColliderTagged(tag));
+        public void Enter(string tag) => Move(tag, new Vector3(0f, 1f, 0f));
 
-        public void Exit(string tag) => ((Component)Trailer).OnTriggerExited(ColliderTagged(tag));
+        public void Exit(string tag) => Move(tag, Away);
 
         public void Dispose() => Host.Dispose();
 
-        private Collider ColliderTagged(string tag)
+        private void Move(string tag, Vector3 to)
         {
-            if (!_colliders.TryGetValue(tag, out var c))
+            if (!_bodies.TryGetValue(tag, out var obj))
             {
-                var obj = _scene.CreateObject("Body " + tag);
+                obj = _scene.CreateObject("Body " + tag, Away);
                 obj.Tag = tag;
-                c = obj.Add(new ProbeCollider());
-                _colliders[tag] = c;
+                obj.Add(new PhysicsBody { Kind = BodyKind.Kinematic });
+                obj.Add(new BoxCollider { Size = new Vector3(2f, 2f, 4f) });
+                _bodies[tag] = obj;
+                Host.Step(2);
             }
 
-            return c;
+            obj.Position = to;
+            Host.Step(2);
         }
-    }
-
-    private sealed class ProbeCollider : Collider
-    {
     }
 }

@@ -1,0 +1,65 @@
+using System.Numerics;
+using BusGame.Engine.Audio;
+using BusGame.Engine.Core;
+using BusGame.Engine.Physics;
+
+namespace BusGame.Kits.Vehicles;
+
+/// <summary>
+/// Makes a modelled vehicle drivable: a dynamic body with a low centre of mass, a box collider for
+/// the body (clear of the road, the wheels are rays), small "Front" and "Back" colliders at its
+/// ends, the controller on its wheel objects and the engine sound. The vehicle's object keeps its
+/// own tag (the player's bus is tagged "Player").
+/// </summary>
+public static class VehicleBuilder
+{
+    public const string FrontTag = "Front";
+    public const string BackTag = "Back";
+
+    public static VehicleController MakeDrivable(SceneObject root, VehicleBodySpec? spec = null, SoundClip? engineLoop = null)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        spec ??= new VehicleBodySpec();
+
+        root.Add(new PhysicsBody
+        {
+            Mass = spec.Mass,
+            CenterOfMass = new Vector3(0f, spec.CenterOfMassHeight, spec.CenterOfMassOffset),
+            AngularDamping = 0.05f,
+        });
+
+        var bodyHeight = spec.Height - spec.GroundClearance;
+        root.Add(new BoxCollider
+        {
+            Center = new Vector3(0f, spec.GroundClearance + (bodyHeight * 0.5f), 0f),
+            Size = new Vector3(spec.Width - 0.05f, bodyHeight, spec.Length - 0.05f),
+        });
+
+        AddEnd(root, FrontTag, spec, +1f);
+        AddEnd(root, BackTag, spec, -1f);
+
+        var controller = root.Add(new VehicleController { WheelRadius = spec.WheelRadius });
+
+        var engine = root.AddChild("EngineSound");
+        engine.LocalPosition = new Vector3(0f, 1f, (-spec.Length * 0.5f) + 1f);
+        engine.Add(new SoundSource
+        {
+            Clip = engineLoop,
+            Loop = true,
+            SpatialBlend = 0.6f,
+            MinDistance = 6f,
+            MaxDistance = 80f,
+            Volume = 0.35f,
+        });
+        engine.Add(new VehicleEngineSound { Vehicle = controller });
+        return controller;
+    }
+
+    private static void AddEnd(SceneObject root, string tag, VehicleBodySpec spec, float sign)
+    {
+        var end = root.AddChild(tag);
+        end.Tag = tag;
+        end.LocalPosition = new Vector3(0f, spec.GroundClearance + 0.8f, sign * ((spec.Length * 0.5f) - 0.3f));
+        end.Add(new BoxCollider { Size = new Vector3(spec.Width - 0.3f, 1.2f, 0.5f) });
+    }
+}
