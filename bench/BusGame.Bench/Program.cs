@@ -10,6 +10,11 @@ public static class Program
             EngineFrameBench.Run();
         }
 
+        if (only == null || only == "driving")
+        {
+            DrivingBench.Run();
+        }
+
         return 0;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusGame.Engine.Core;
 using BusGame.Engine.Input;
+using BusGame.Engine.Physics;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Timing;
 using BusGame.Engine.Ui;
@@ -61,6 +62,11 @@ public sealed class CameraMove : Component
         var angles = Owner.EulerAngles;
         x = angles.Y;
         y = angles.X;
+        if (Owner.Get<PhysicsBody>() is { } body)
+        {
+            body.FreezeRotation = true;
+        }
+
         yield return Wait.ForSeconds(0.3f);
         if (!isGarage)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusGame.Engine.Core;
 using BusGame.Engine.Input;
+using BusGame.Engine.Physics;
 
 namespace BusGame.Tests.Driving;
 
@@ -33,6 +34,17 @@ public class CameraMoveTests
         Assert.Same(rig.Player, rig.Orbit.target);
         Assert.Equal(-15f, rig.Orbit.x);
         Assert.Equal(80f, rig.Orbit.y);
+    }
+
+    [Fact]
+    public void A_camera_with_a_physics_body_has_its_rotation_frozen_at_start()
+    {
+        PhysicsBody body = null!;
+        using var rig = OrbitRig.Create(o => body = o.Owner.Add(new PhysicsBody { UseGravity = false }));
+
+        rig.Host.Step();
+
+        Assert.True(body.FreezeRotation);
     }
 
     [Fact]

@@ -27,8 +27,8 @@ internal sealed class OrbitRig : IDisposable
                 cam.LocalRotation = startRotation ?? MathX.Euler(30f, 0f, 0f);
                 cam.Add(new Camera());
                 var orbit = new CameraMove();
-                configure?.Invoke(orbit);
                 rig.Orbit = cam.Add(orbit);
+                configure?.Invoke(orbit);
             },
             name: sceneName);
         return rig;
