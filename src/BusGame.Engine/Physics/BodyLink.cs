@@ -30,6 +30,7 @@ internal sealed class BodyLink
     /// <summary>The centre-of-mass offset the solver body was placed with.</summary>
     public Vector3 CenterOfMass { get; set; }
 
+    /// <summary>Mass and bounciness wait to be worked out again from the colliders.</summary>
     public bool MassDirty { get; set; }
 
     /// <summary>Object pose (world) last pushed to a static body.</summary>

@@ -16,6 +16,7 @@ public abstract class Collider : Component
 {
     private bool _isTrigger;
     private Vector3 _center;
+    private PhysicsMaterial? _material;
 
     public bool IsTrigger
     {
@@ -44,8 +45,22 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>Friction and bounciness; null uses <see cref="PhysicsMaterial.Default"/>. Read when a contact begins.</summary>
-    public PhysicsMaterial? Material { get; set; }
+    /// <summary>
+    /// Friction and bounciness; null uses <see cref="PhysicsMaterial.Default"/>. Friction counts per
+    /// pair of colliders; bounciness per body, the bounciest of its solid colliders.
+    /// </summary>
+    public PhysicsMaterial? Material
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            if (InWorld && Owner.World is { } world)
+            {
+                world.PhysicsWorld.MaterialChanged(this);
+            }
+        }
+    }
 
     /// <summary>The object's layer, used by the layer matrix and query masks.</summary>
     public int Layer => Owner.Layer;

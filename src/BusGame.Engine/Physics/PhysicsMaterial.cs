@@ -12,6 +12,4 @@ public sealed class PhysicsMaterial
     public float Bounciness { get; init; }
 
     internal static float CombineFriction(PhysicsMaterial a, PhysicsMaterial b) => MathF.Sqrt(MathF.Max(0f, a.Friction) * MathF.Max(0f, b.Friction));
-
-    internal static float CombineBounciness(PhysicsMaterial a, PhysicsMaterial b) => Math.Clamp(MathF.Max(a.Bounciness, b.Bounciness), 0f, 1f);
 }

@@ -417,6 +417,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
                 {
                     UpdateMass(link);
                 }
+
+                UpdateBounciness(link);
             }
 
             _massDirty.Clear();
@@ -506,7 +508,11 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             PlaceFromScene(link);
         }
 
-        b.ClearForces();
+        if (motion != MotionType.Dynamic)
+        {
+            b.ClearForces();
+        }
+
         rb.AffectedByGravity = b.UseGravity;
         var dt = _game.Clock.FixedDeltaTime;
         var damping = (PhysicsMath.StepDamping(b.LinearDamping, dt), PhysicsMath.StepDamping(b.AngularDamping, dt));
@@ -561,10 +567,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             InsertTrigger(c);
         }
 
-        if (link.Component != null)
-        {
-            MarkMass(link);
-        }
+        MarkMass(link);
     }
 
     private void Detach(Collider c)
@@ -653,6 +656,30 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         var unit = JSymmetricMatrix.Identity;
         var scaled = volume > 1e-9f ? JSymmetricMatrix.Multiply(in sum, mass / volume) : JSymmetricMatrix.Multiply(in unit, 0.1f * mass);
         link.Body.SetMassInertia(in scaled, mass);
+    }
+
+    /// <summary>The solver takes bounciness per body: the bounciest solid collider's.</summary>
+    private static void UpdateBounciness(BodyLink link)
+    {
+        var bounciness = 0f;
+        foreach (var c in link.Colliders)
+        {
+            if (!c.IsTrigger)
+            {
+                bounciness = MathF.Max(bounciness, (c.Material ?? PhysicsMaterial.Default).Bounciness);
+            }
+        }
+
+        link.Body.Restitution = Math.Clamp(bounciness, 0f, 1f);
+    }
+
+    /// <summary>A collider's material changed: its body's bounciness may have.</summary>
+    internal void MaterialChanged(Collider c)
+    {
+        if (c.Link is { } link)
+        {
+            MarkMass(link);
+        }
     }
 
     private static MotionType ToMotion(BodyKind kind) => kind switch
@@ -851,10 +878,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             return;
         }
 
-        var ma = a.Material ?? PhysicsMaterial.Default;
-        var mb = b.Material ?? PhysicsMaterial.Default;
-        data.Friction = PhysicsMaterial.CombineFriction(ma, mb);
-        data.Restitution = PhysicsMaterial.CombineBounciness(ma, mb);
+        // Friction is read by every solver pass, so the pair's own value can replace the bodies'.
+        // Bounciness is not: the solver took it from the bodies when the contact was made.
+        data.Friction = PhysicsMaterial.CombineFriction(a.Material ?? PhysicsMaterial.Default, b.Material ?? PhysicsMaterial.Default);
 
         var b1 = link.Body;
         var b2 = other.Body;
@@ -890,7 +916,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
 
         if (speed >= 0f)
         {
-            _begins.Add(new ContactBegin(a, b, speed, point, normal));
+            // The solver's normal pushes the second body; the first is pushed the other way.
+            _begins.Add(new ContactBegin(a, b, speed, point, -normal));
         }
     }
 

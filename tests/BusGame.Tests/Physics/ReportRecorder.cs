@@ -3,10 +3,13 @@ using BusGame.Engine.Physics;
 
 namespace BusGame.Tests.Physics;
 
-/// <summary>Writes every physics report its object receives into a journal, as "kind:other", plus the reports themselves.</summary>
+/// <summary>Writes every physics report its object receives into a journal ("enter:Other"), with the physics step it came in.</summary>
 internal sealed class ReportRecorder : Component
 {
     public List<string> Journal { get; } = new();
+
+    /// <summary>Physics step number of each journal entry.</summary>
+    public List<int> Steps { get; } = new();
 
     public List<CollisionReport> Collisions { get; } = new();
 
@@ -14,9 +17,9 @@ internal sealed class ReportRecorder : Component
 
     public List<Collider> Exited { get; } = new();
 
-    public int Stays { get; private set; }
+    /// <summary>Physics steps run so far (counted before each step's reports).</summary>
+    public int Step { get; private set; }
 
-    /// <summary>Physics steps with at least one stay, counted per call of the world's physics step.</summary>
     public int Count(string entry)
     {
         var n = 0;
@@ -31,36 +34,46 @@ internal sealed class ReportRecorder : Component
         return n;
     }
 
-    public void Reset()
+    /// <summary>Steps at which an entry was written.</summary>
+    public List<int> StepsOf(string entry)
     {
-        Journal.Clear();
-        Collisions.Clear();
-        Entered.Clear();
-        Exited.Clear();
-        Stays = 0;
+        var steps = new List<int>();
+        for (var i = 0; i < Journal.Count; i++)
+        {
+            if (Journal[i] == entry)
+            {
+                steps.Add(Steps[i]);
+            }
+        }
+
+        return steps;
     }
+
+    protected internal override void OnPhysicsStep() => Step++;
 
     protected internal override void OnTriggerEntered(Collider other)
     {
         Entered.Add(other);
-        Journal.Add("enter:" + other.Name);
+        Write("enter:" + other.Name);
     }
 
-    protected internal override void OnTriggerStayed(Collider other)
-    {
-        Stays++;
-        Journal.Add("stay:" + other.Name);
-    }
+    protected internal override void OnTriggerStayed(Collider other) => Write("stay:" + other.Name);
 
     protected internal override void OnTriggerExited(Collider other)
     {
         Exited.Add(other);
-        Journal.Add("exit:" + other.Name);
+        Write("exit:" + other.Name);
     }
 
     protected internal override void OnCollisionBegan(CollisionReport collision)
     {
         Collisions.Add(collision);
-        Journal.Add("hit:" + collision.Other.Name);
+        Write("hit:" + collision.Other.Name);
+    }
+
+    private void Write(string entry)
+    {
+        Journal.Add(entry);
+        Steps.Add(Step);
     }
 }
