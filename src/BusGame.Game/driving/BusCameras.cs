@@ -12,7 +12,7 @@ public static class BusCameras
         var orbit = rig.Cameras[CameraRigBuilder.OrbitIndex].Owner;
         orbit.Add(new CameraMove
         {
-            distance = 20f,
+            distance = 17f,
             minDistance = 10f,
             maxDistance = 34f,
             yOffset = 1.8f,
