@@ -193,6 +193,31 @@ public class SteeringWheelTests
         Assert.Equal(0f, wheel.HeldInput);
     }
 
+    [Fact]
+    public void The_wheel_picture_is_solid_on_rim_and_hub_clear_outside_and_marked_at_the_top()
+    {
+        var sprite = SteeringWheelSprite.Create(128);
+        var tex = sprite.Texture;
+
+        Assert.Equal(0, tex.GetPixel(2, 2).A);
+        Assert.Equal(0, tex.GetPixel(64, 32).A);
+        Assert.Equal(255, tex.GetPixel(64, 64).A);
+        Assert.Equal(255, tex.GetPixel(64, 120).A);
+
+        // The amber mark: reddish-yellow at the top of the rim, charcoal at its bottom.
+        var top = tex.GetPixel(64, 10);
+        var bottom = tex.GetPixel(64, 118);
+        Assert.True(top.R > 200 && top.B < 100, $"top {top}");
+        Assert.True(bottom.R < 120, $"bottom {bottom}");
+        for (var y = 0; y < 128; y += 7)
+        {
+            for (var x = 0; x < 64; x += 5)
+            {
+                Assert.InRange(tex.GetPixel(x, y).A - tex.GetPixel(127 - x, y).A, -3, 3);
+            }
+        }
+    }
+
     /// <summary>No frame moves more than 2.5 % of full lock, and the speed itself changes gradually.</summary>
     private static void AssertSmooth(float start, List<float> angles, float maxAngle, float startStep = 0f)
     {
