@@ -169,7 +169,7 @@ public sealed class ShowroomBackdrop
         Static(scene, hall, "Windows", windows.ToMesh("HallWindows"), windowMat);
 
         var sign = new MeshBuilder();
-        sign.AddBox(new Vector3(-1.5f, 6.3f, w - 0.06f), new Vector3(3.6f, 0.95f, 0.06f), Color32.White);
+        sign.AddBox(new Vector3(0f, 6.3f, w - 0.06f), new Vector3(3.3f, 0.9f, 0.06f), Color32.White);
 
         // The sign's face toward the hall (-Z) reads upright from inside.
         Static(scene, hall, "GarageSign", sign.ToMesh("HallSign"), signMat);

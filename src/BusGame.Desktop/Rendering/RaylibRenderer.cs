@@ -505,8 +505,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void DrawStatic(Camera cam, Frustum frustum)
     {
-        foreach (var b in _batcher.Batches)
+        // Indexed: enumerating through the read-only interface would allocate every frame.
+        var batches = _batcher.Batches;
+        for (var i = 0; i < batches.Count; i++)
         {
+            var b = batches[i];
             if (b.Merged == null || !cam.SeesLayer(b.Layer) || !frustum.Intersects(b.Center, b.Radius))
             {
                 continue;
