@@ -15,6 +15,11 @@ public static class Program
             DrivingBench.Run();
         }
 
+        if (only == null || only == "physics")
+        {
+            PhysicsBench.Run();
+        }
+
         return 0;
     }
 }

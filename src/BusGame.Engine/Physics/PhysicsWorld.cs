@@ -994,7 +994,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
                     continue;
                 }
 
-                if (!ShapesOverlap(shape, otherShape))
+                // The tree keeps loose boxes; the shapes' own boxes rule most candidates out before the exact test.
+                var otherBox = otherShape.WorldBoundingBox;
+                if (JBoundingBox.Disjoint(in box, in otherBox) || !ShapesOverlap(shape, otherShape))
                 {
                     continue;
                 }
