@@ -4,7 +4,6 @@ using BusGame.Engine.Input;
 using BusGame.Engine.Physics;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Timing;
-using BusGame.Engine.Ui;
 
 namespace BusGame.Game.Driving;
 
@@ -86,13 +85,11 @@ public sealed class CameraMove : Component
 
         var input = Input;
 
-        // Dragging and pinching need the drag area held; so the camera never turns while a finger
-        // works a pedal or the steering wheel. Following and the scroll wheel do not.
-        if (canDrag || !MouseOverUi())
-        {
-            distance += input.GetAxis(InputState.MouseScrollWheel) * distance;
-            distance = Math.Clamp(distance, minDistance, maxDistance);
-        }
+        // Dragging and pinching need the drag area held, so the camera never turns while a finger
+        // works a pedal or the steering wheel. Following the bus and the scroll wheel do not: a
+        // camera that froze whenever the view was let go would lose the bus.
+        distance += input.GetAxis(InputState.MouseScrollWheel) * distance;
+        distance = Math.Clamp(distance, minDistance, maxDistance);
 
         if (canDrag)
         {
@@ -138,6 +135,4 @@ public sealed class CameraMove : Component
             y -= input.GetAxis(InputState.MouseY) * ySpeed * DragFactor;
         }
     }
-
-    private bool MouseOverUi() => UiSystem.Of(World)?.IsPointerOverUi(0) ?? false;
 }

@@ -63,12 +63,13 @@ public class CameraMoveTests
     }
 
     [Theory]
-    [InlineData(0.1f, 1.5f)]
-    [InlineData(-0.5f, 0.75f)]
-    [InlineData(-0.9f, 0.5f)]
-    public void The_scroll_wheel_scales_the_radius_within_its_limits(float scroll, float expected)
+    [InlineData(0.1f, 1.5f, true)]
+    [InlineData(-0.5f, 0.75f, true)]
+    [InlineData(-0.9f, 0.5f, true)]
+    [InlineData(-0.5f, 0.75f, false)]
+    public void The_scroll_wheel_scales_the_radius_within_its_limits(float scroll, float expected, bool dragging)
     {
-        using var rig = OrbitRig.Create(o => o.canDrag = true).Started();
+        using var rig = OrbitRig.Create(o => o.canDrag = dragging).Started();
 
         rig.Host.Input.SetAxis(InputState.MouseScrollWheel, scroll);
         rig.Host.Step();

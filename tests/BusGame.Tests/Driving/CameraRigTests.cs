@@ -135,4 +135,36 @@ public class CameraRigTests
         host.Step();
         Assert.True(chase.IsDestroyed);
     }
+
+    [Fact]
+    public void The_chase_view_swings_round_behind_a_turned_bus_without_jumping()
+    {
+        SceneObject bus = null!;
+        ChaseCamera chase = null!;
+        using var host = HeadlessHost.ForScene(s =>
+        {
+            bus = s.CreateObject("Bus");
+            chase = s.CreateObject("Chase").Add(new ChaseCamera { Target = bus });
+        });
+        host.Step(2);
+        var cam = chase.Owner;
+        Assert.Equal(-chase.Distance, cam.Position.Z, 2);
+
+        // The bus turns a quarter to the right at once: the view follows over a second or two.
+        bus.LocalRotation = MathX.Euler(0f, 90f, 0f);
+        var previous = cam.Position;
+        var largest = 0f;
+        for (var i = 0; i < 180; i++)
+        {
+            host.Step();
+            largest = MathF.Max(largest, System.Numerics.Vector3.Distance(previous, cam.Position));
+            previous = cam.Position;
+        }
+
+        Assert.True(largest < 1f, $"moved {largest} m in one frame");
+        Assert.Equal(-chase.Distance, cam.Position.X, 1);
+        Assert.Equal(0f, cam.Position.Z, 1);
+        Assert.Equal(chase.Height, cam.Position.Y, 2);
+        Assert.True(cam.Forward.X > 0.9f);
+    }
 }
