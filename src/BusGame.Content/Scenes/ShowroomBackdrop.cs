@@ -156,6 +156,14 @@ public sealed class ShowroomBackdrop
             }
         }
 
+        // Light bars on the back walls, between the columns: the lights the camera sees glowing.
+        for (var i = -3; i <= 3; i++)
+        {
+            var p = i * 4f;
+            lamps.AddRoundedBox(new Vector3(p, 4.3f, w - 0.08f), new Vector3(2.4f, 0.12f, 0.1f), 0.04f, 1, Color32.White);
+            lamps.AddRoundedBox(new Vector3(w - 0.08f, 4.3f, p), new Vector3(0.1f, 0.12f, 2.4f), 0.04f, 1, Color32.White);
+        }
+
         Static(scene, hall, "CeilingLamps", lamps.ToMesh("HallLamps"), lampMat);
 
         // High windows along both back walls: daylight outside.
