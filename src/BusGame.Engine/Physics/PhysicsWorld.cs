@@ -23,6 +23,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     private static readonly TimeSpan NeverSleep = TimeSpan.FromDays(3650);
 
     private readonly GameWorld _game;
+    private readonly ReportDelivery _delivery;
     private readonly CollisionLayers _layers = new();
     private readonly ContactFilter _filter;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
@@ -41,7 +42,6 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     private readonly List<IDynamicTreeProxy> _queryProxies = new();
     private readonly List<Collider> _candidates = new();
     private readonly List<Collider> _scratch = new();
-    private readonly List<Component> _targets = new();
     private SolverWorld? _world;
     private Vector3 _gravity = DefaultGravity;
     private int _nextSerial;
@@ -58,6 +58,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     public PhysicsWorld(GameWorld game)
     {
         _game = game;
+        _delivery = new ReportDelivery(game);
         _filter = new ContactFilter(_layers);
         _rayFilter = AcceptRayCandidate;
     }
@@ -69,8 +70,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         {
             _world?.Dispose();
         }
-        catch (ObjectDisposedException)
+        catch (Exception)
         {
+            // Nothing can be reported from the finalizer thread.
         }
     }
 
@@ -168,7 +170,6 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         _begins.Clear();
         _triggerEvents.Clear();
         _pendingExits.Clear();
-        _targets.Clear();
         _tracker.Clear();
 
         // A fresh solver per scene: nothing left over can change how the next one runs.
@@ -941,8 +942,8 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         for (var i = 0; i < _begins.Count; i++)
         {
             var e = _begins[i];
-            Deliver(e.A, ReportKind.CollisionBegan, new CollisionReport(e.A, e.B, e.Speed, e.Point, e.Normal));
-            Deliver(e.B, ReportKind.CollisionBegan, new CollisionReport(e.B, e.A, e.Speed, e.Point, -e.Normal));
+            _delivery.Deliver(e.A, ReportKind.CollisionBegan, new CollisionReport(e.A, e.B, e.Speed, e.Point, e.Normal));
+            _delivery.Deliver(e.B, ReportKind.CollisionBegan, new CollisionReport(e.B, e.A, e.Speed, e.Point, -e.Normal));
         }
 
         _begins.Clear();
@@ -1009,7 +1010,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         _tracker.EndPass(_triggerEvents);
         for (var i = 0; i < _triggerEvents.Count; i++)
         {
-            DeliverPair(_triggerEvents[i]);
+            _delivery.Pair(_triggerEvents[i]);
         }
 
         _triggerEvents.Clear();
@@ -1070,7 +1071,7 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             // Hooks may disable more colliders; their exits join the end of this list.
             for (var i = 0; i < _pendingExits.Count; i++)
             {
-                DeliverPair(_pendingExits[i]);
+                _delivery.Pair(_pendingExits[i]);
             }
         }
         finally
@@ -1079,75 +1080,6 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             _flushing = false;
         }
     }
-
-    private void DeliverPair(TriggerEvent e)
-    {
-        Deliver(e.A, e.Kind, new CollisionReport(e.A, e.B, 0f, Vector3.Zero, Vector3.Zero));
-        Deliver(e.B, e.Kind, new CollisionReport(e.B, e.A, 0f, Vector3.Zero, Vector3.Zero));
-    }
-
-    /// <summary>Tells the enabled components of the collider's object, and of its body's object, one at a time and each guarded.</summary>
-    private void Deliver(Collider self, ReportKind kind, in CollisionReport report)
-    {
-        var start = _targets.Count;
-        AddComponents(self.Owner);
-        if (self.ReportBody is { } body && body != self.Owner)
-        {
-            AddComponents(body);
-        }
-
-        var end = _targets.Count;
-        for (var i = start; i < end; i++)
-        {
-            var c = _targets[i];
-            if (!c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            try
-            {
-                switch (kind)
-                {
-                    case ReportKind.TriggerEntered:
-                        c.OnTriggerEntered(report.Other);
-                        break;
-                    case ReportKind.TriggerStayed:
-                        c.OnTriggerStayed(report.Other);
-                        break;
-                    case ReportKind.TriggerExited:
-                        c.OnTriggerExited(report.Other);
-                        break;
-                    default:
-                        c.OnCollisionBegan(report);
-                        break;
-                }
-            }
-            catch (Exception ex)
-            {
-                _game.ReportComponentError(c, HookName(kind), ex);
-            }
-        }
-
-        _targets.RemoveRange(start, end - start);
-    }
-
-    private void AddComponents(SceneObject obj)
-    {
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            _targets.Add(components[i]);
-        }
-    }
-
-    private static string HookName(ReportKind kind) => kind switch
-    {
-        ReportKind.TriggerEntered => nameof(Component.OnTriggerEntered),
-        ReportKind.TriggerStayed => nameof(Component.OnTriggerStayed),
-        ReportKind.TriggerExited => nameof(Component.OnTriggerExited),
-        _ => nameof(Component.OnCollisionBegan),
-    };
 
     // ---- query internals ----
 

@@ -257,6 +257,66 @@ public sealed class BodyMotionTests
     }
 
     [Fact]
+    public void A_body_added_later_takes_over_the_colliders_below_it_and_gives_them_back_when_removed()
+    {
+        SceneObject crate = null!;
+        using var f = new PhysicsFixture().Start(scene =>
+        {
+            PhysicsFixture.Floor(scene);
+            crate = scene.CreateObject("Crate", new Vector3(0f, 3f, 0f));
+            scene.CreateObject("Lid", new Vector3(0f, 0.5f, 0f), crate).Add(new BoxCollider { Size = new Vector3(1f, 0.2f, 1f) });
+            crate.Add(new BoxCollider());
+        });
+        var lid = f.Scene.Find("Lid")!.Get<Collider>()!;
+        f.Run(30);
+        Assert.Null(lid.AttachedBody);
+        Assert.Equal(3f, crate.Position.Y);
+
+        var body = crate.Add(new PhysicsBody());
+        f.RunSeconds(2f);
+        Assert.Same(body, lid.AttachedBody);
+        Assert.InRange(crate.Position.Y, 0.48f, 0.505f);
+
+        // Without its body the crate is static again: a box dropped on the lid stays on it.
+        body.Enabled = false;
+        var onTop = PhysicsFixture.Box(f.Scene, "Box", crate.Position + new Vector3(0f, 2f, 0f));
+        f.RunSeconds(2f);
+        Assert.Null(lid.AttachedBody);
+        Assert.InRange(onTop.Owner.Position.Y, crate.Position.Y + 1.08f, crate.Position.Y + 1.105f);
+    }
+
+    [Fact]
+    public void A_changed_size_or_centre_and_a_refreshed_child_count_from_the_next_step()
+    {
+        BoxCollider block = null!;
+        BoxCollider part = null!;
+        using var f = new PhysicsFixture().Start(scene =>
+        {
+            block = scene.CreateObject("Block", Vector3.Zero).Add(new BoxCollider());
+            var body = PhysicsFixture.Box(scene, "Bus", new Vector3(10f, 0f, 0f));
+            body.Kind = BodyKind.Kinematic;
+            part = scene.CreateObject("Mirror", new Vector3(0f, 0f, 1f), body.Owner).Add(new BoxCollider { Size = new Vector3(0.2f) });
+        });
+
+        float TopAt(float x) => f.Physics.Raycast(new Vector3(x, 10f, 0f), -Vector3.UnitY, 20f, out var hit) ? hit.Point.Y : float.NaN;
+        float FrontAt(float x) => f.Physics.Raycast(new Vector3(x, 0f, 10f), -Vector3.UnitZ, 20f, out var hit) ? hit.Point.Z : float.NaN;
+        Assert.Equal(0.5f, TopAt(0f), 3);
+        Assert.Equal(1.1f, FrontAt(10f), 3);
+
+        block.Size = new Vector3(1f, 3f, 1f);
+        Assert.Equal(1.5f, TopAt(0f), 3);
+        block.Center = new Vector3(0f, 1f, 0f);
+        Assert.Equal(2.5f, TopAt(0f), 3);
+
+        // A child moved against its body keeps its old place in the body until refreshed.
+        part.Owner.LocalPosition = new Vector3(0f, 0f, 2f);
+        f.Run(1);
+        Assert.Equal(1.1f, FrontAt(10f), 3);
+        part.Refresh();
+        Assert.Equal(2.1f, FrontAt(10f), 3);
+    }
+
+    [Fact]
     public void Loading_another_scene_drops_every_body_and_the_next_scene_simulates_afresh()
     {
         ReportRecorder zone = null!;

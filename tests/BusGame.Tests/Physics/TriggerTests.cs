@@ -236,6 +236,31 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_zone_that_switches_off_what_enters_it_hears_it_leave_in_the_same_step()
+    {
+        ReportRecorder zone = null!;
+        using var f = new PhysicsFixture().Start(scene =>
+        {
+            var z = PhysicsFixture.Zone(scene, "Zone", Vector3.Zero, new Vector3(2f, 2f, 2f));
+            z.Owner.Add(new Catcher());
+            zone = z.Owner.Add(new ReportRecorder());
+            var car = PhysicsFixture.Box(scene, "Car", new Vector3(-3f, 0f, 0f), kind: BodyKind.Kinematic);
+            car.Owner.Add(new Mover { Velocity = new Vector3(3f, 0f, 0f) });
+            PhysicsFixture.Box(scene, "Parked", new Vector3(0.5f, 0f, 0.5f), new Vector3(0.5f, 0.5f, 0.5f), kind: BodyKind.Kinematic);
+        });
+
+        f.RunSeconds(2f);
+
+        Assert.Equal(new[] { "enter:Car", "exit:Car" }, zone.Journal.Where(e => e.EndsWith(":Car", StringComparison.Ordinal)));
+        Assert.Equal(zone.StepsOf("enter:Car"), zone.StepsOf("exit:Car"));
+        Assert.False(f.Scene.FindIncludingInactive("Car")!.ActiveSelf);
+
+        // The other car, there all along, kept getting its stays throughout.
+        Assert.Equal(zone.Step - 1, zone.Count("stay:Parked"));
+        Assert.Equal(0, f.World.ComponentErrorCount);
+    }
+
+    [Fact]
     public void A_hook_that_throws_is_logged_and_the_other_components_still_hear()
     {
         ReportRecorder zone = null!;
@@ -258,6 +283,18 @@ public sealed class TriggerTests
         Assert.Equal(6, f.World.ComponentErrorCount);
         Assert.All(errors, e => Assert.DoesNotContain('\n', e));
         Assert.Contains("Thrower on 'Zone' failed in OnTriggerEntered", errors[0], StringComparison.Ordinal);
+    }
+
+    /// <summary>Switches off the first car that drives in, from inside the enter report.</summary>
+    private sealed class Catcher : Component
+    {
+        protected internal override void OnTriggerEntered(Collider other)
+        {
+            if (other.Name == "Car")
+            {
+                other.Owner.SetActive(false);
+            }
+        }
     }
 
     private sealed class Thrower : Component
