@@ -180,6 +180,9 @@ public class VehicleController : Component
         var body = _body;
         if (body == null || body.IsDestroyed || body.EffectiveKind != BodyKind.Dynamic || _wheels.Count == 0)
         {
+            // Held still (a decided level, a showroom): nothing moves, so the gauges read idle.
+            SpeedKmh = 0f;
+            _revs += (0.18f - _revs) * MathX.Clamp01(6f * Clock.FixedDeltaTime);
             return;
         }
 

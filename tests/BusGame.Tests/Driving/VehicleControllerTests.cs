@@ -272,16 +272,22 @@ public class VehicleControllerTests
     }
 
     [Fact]
-    public void An_immovable_bus_ignores_its_inputs()
+    public void An_immovable_bus_stops_where_it_is_and_ignores_its_inputs()
     {
         using var t = DriveTrack.Create().Settled();
         var start = t.Root.Position;
 
+        t.Drive(1f);
+        t.Host.StepSeconds(2f);
         PlayerBody.MakeImmovable(t.Root);
+        var held = t.Root.Position;
         t.Drive(1f, 1f);
         t.Host.StepSeconds(3f);
 
-        Assert.True(Vector3.Distance(start, t.Root.Position) < 0.001f);
+        Assert.True(Vector3.Distance(start, held) > 1f);
+        Assert.True(Vector3.Distance(held, t.Root.Position) < 0.001f);
+        Assert.Equal(0f, t.Bus.SpeedKmh);
+        Assert.True(t.Bus.EngineRevs < 0.25f);
     }
 
     [Fact]
