@@ -677,28 +677,29 @@ public sealed class GameWorld
 
     private void FlushDestroys()
     {
-        if (_pendingDestroyComponents.Count > 0)
+        // By index: a destroy hook may ask for more destruction, which is done in this same pass.
+        for (var i = 0; i < _pendingDestroyComponents.Count; i++)
         {
-            foreach (var c in _pendingDestroyComponents)
-            {
-                DestroyComponent(c);
-            }
-
-            _pendingDestroyComponents.Clear();
+            DestroyComponent(_pendingDestroyComponents[i]);
         }
 
-        if (_pendingDestroyObjects.Count > 0)
+        _pendingDestroyComponents.Clear();
+        for (var i = 0; i < _pendingDestroyObjects.Count; i++)
         {
-            foreach (var o in _pendingDestroyObjects)
+            var o = _pendingDestroyObjects[i];
+            if (!o.IsDestroyed)
             {
-                if (!o.IsDestroyed)
-                {
-                    DestroyTree(o, callHooks: true);
-                }
+                DestroyTree(o, callHooks: true);
             }
-
-            _pendingDestroyObjects.Clear();
         }
+
+        _pendingDestroyObjects.Clear();
+        for (var i = 0; i < _pendingDestroyComponents.Count; i++)
+        {
+            DestroyComponent(_pendingDestroyComponents[i]);
+        }
+
+        _pendingDestroyComponents.Clear();
     }
 
     private void DestroyComponent(Component c)

@@ -139,6 +139,39 @@ public class SceneTests
         Assert.Null(w.World.FindFirst<Marker>());
     }
 
+    private sealed class TakesFriendAlong : Component
+    {
+        public SceneObject? Friend { get; set; }
+
+        public Component? FriendPart { get; set; }
+
+        protected internal override void OnDestroyed()
+        {
+            World.Destroy(Friend!);
+            World.Destroy(FriendPart!);
+        }
+    }
+
+    [Fact]
+    public void A_destroy_hook_may_destroy_more_in_the_same_pass()
+    {
+        SceneObject? a = null, friend = null, third = null;
+        var w = new TestWorld().Start(s =>
+        {
+            a = s.CreateObject("A");
+            friend = s.CreateObject("Friend");
+            third = s.CreateObject("Third");
+            a.Add(new TakesFriendAlong { Friend = friend, FriendPart = third.Add(new Marker()) });
+        });
+
+        w.World.Destroy(a!);
+        w.Step();
+        Assert.True(a!.IsDestroyed);
+        Assert.True(friend!.IsDestroyed);
+        Assert.Null(third!.Get<Marker>());
+        Assert.Equal(0, w.World.ComponentErrorCount);
+    }
+
     [Fact]
     public void Destroying_a_component_leaves_its_object()
     {
