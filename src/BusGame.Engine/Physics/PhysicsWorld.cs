@@ -61,6 +61,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         _delivery = new ReportDelivery(game);
         _filter = new ContactFilter(_layers);
         _rayFilter = AcceptRayCandidate;
+
+        // Only a world that built a solver has native memory to give back.
+        GC.SuppressFinalize(this);
     }
 
     ~PhysicsWorld()
@@ -98,7 +101,19 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     /// <summary>Colliders currently overlapping a trigger, counted once per pair.</summary>
     public int TriggerPairCount => _tracker.Count;
 
-    private SolverWorld Solver => _world ??= CreateSolver();
+    private SolverWorld Solver
+    {
+        get
+        {
+            if (_world == null)
+            {
+                _world = CreateSolver();
+                GC.ReRegisterForFinalize(this);
+            }
+
+            return _world;
+        }
+    }
 
     // ---- layers ----
 
@@ -173,15 +188,15 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         _tracker.Clear();
 
         // A fresh solver per scene: nothing left over can change how the next one runs.
-        _world?.Dispose();
-        _world = null;
+        if (_world != null)
+        {
+            _world.Dispose();
+            _world = null;
+            GC.SuppressFinalize(this);
+        }
     }
 
-    public void Dispose()
-    {
-        Clear();
-        GC.SuppressFinalize(this);
-    }
+    public void Dispose() => Clear();
 
     // ---- queries ----
 
@@ -403,9 +418,19 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
             {
                 var c = _pendingColliders[i];
                 c.Queued = false;
-                if (c.InWorld)
+                if (!c.InWorld)
+                {
+                    continue;
+                }
+
+                try
                 {
                     Attach(c);
+                }
+                catch (Exception ex)
+                {
+                    // A shape the solver refuses (a non-finite pose, say) leaves that collider out, not the scene.
+                    _game.ReportComponentError(c, "physics setup", ex);
                 }
             }
 
@@ -558,8 +583,22 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
         }
 
         var link = body == null ? CreateStaticLink(c) : body.Link ?? CreateLink(body);
-        var shape = BuildShape(c, link);
-        link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        RigidBodyShape shape;
+        try
+        {
+            shape = BuildShape(c, link);
+            link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        catch
+        {
+            if (link.Component == null)
+            {
+                DestroyLink(link);
+            }
+
+            throw;
+        }
+
         link.Colliders.Add(c);
         c.Link = link;
         c.Shape = shape;

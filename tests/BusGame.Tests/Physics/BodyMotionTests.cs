@@ -317,6 +317,24 @@ public sealed class BodyMotionTests
     }
 
     [Fact]
+    public void A_collider_the_solver_cannot_take_is_logged_and_left_out_while_the_rest_simulates()
+    {
+        PhysicsBody box = null!;
+        using var f = new PhysicsFixture().Start(scene =>
+        {
+            PhysicsFixture.Floor(scene);
+            scene.CreateObject("Broken", new Vector3(float.NaN, 0f, 0f)).Add(new BoxCollider());
+            box = PhysicsFixture.Box(scene, "Box", new Vector3(0f, 2f, 0f));
+        });
+
+        f.RunSeconds(2f);
+
+        Assert.InRange(box.Owner.Position.Y, 0.48f, 0.505f);
+        Assert.Equal(1, f.World.ComponentErrorCount);
+        Assert.Contains(f.Log.Lines, l => l.Text.StartsWith("BoxCollider on 'Broken' failed in physics setup", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Loading_another_scene_drops_every_body_and_the_next_scene_simulates_afresh()
     {
         ReportRecorder zone = null!;
