@@ -9,7 +9,8 @@ namespace BusGame.Content.Models;
 /// Builds the game's buses as object trees: 0 the 12 m city bus, 1 the 9 m midibus, 2 the 13 m
 /// coach with a tag axle. The front faces +Z and the doors are on the right (+X). Each bus is a
 /// handful of meshes (paint, trim, glass, lamps, sign) plus separate wheel and door objects, so it
-/// draws in few calls and its wheels and doors can move.
+/// draws in few calls and its wheels and doors can move. Empty children "PlateFront" and "PlateRear"
+/// sit just off the number plates, turned so a 3D text placed on them reads from outside.
 /// </summary>
 public static class BusModelBuilder
 {
@@ -109,10 +110,10 @@ public static class BusModelBuilder
 
         // Anchors for number plates: a text on them reads correctly from outside the bus.
         var front = root.AddChild("PlateFront");
-        front.LocalPosition = new Vector3(0f, 0.47f, (spec.Length * 0.5f) + 0.095f);
+        front.LocalPosition = new Vector3(0f, 0.47f, (spec.Length * 0.5f) + 0.1f);
         front.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var rear = root.AddChild("PlateRear");
-        rear.LocalPosition = new Vector3(0f, 0.47f, (-spec.Length * 0.5f) - 0.095f);
+        rear.LocalPosition = new Vector3(0f, 0.47f, (-spec.Length * 0.5f) - 0.1f);
 
         return new BusModel(root, body, lamps, sign, wheels, doors, spec.Length, spec.Width, spec.Height);
     }
