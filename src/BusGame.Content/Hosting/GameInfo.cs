@@ -8,7 +8,11 @@ public static class GameInfo
     /// <summary>Folder name of the per-user progress store.</summary>
     public const string DataFolderName = "BusGame";
 
+    /// <summary>The app's package identifier: the store page of the rate link is this app's.</summary>
     public const string PackageIdentifier = "com.busgame.citybus";
+
+    /// <summary>The web host of the app store whose details page the rate link opens.</summary>
+    public const string StoreWebHost = BusGame.Game.Menus.StoreLink.DefaultWebHost;
 
     /// <summary>The scene a normal start opens.</summary>
     public const string FirstScene = "MainMenu";

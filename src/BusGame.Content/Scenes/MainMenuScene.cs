@@ -1,95 +1,93 @@
-using System.Numerics;
 using BusGame.Content.Audio;
+using BusGame.Content.Hosting;
+using BusGame.Content.Level;
+using BusGame.Content.Menus;
 using BusGame.Content.Ui;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
+using BusGame.Game.Level;
+using BusGame.Game.Menus;
 using BusGame.Game.State;
 
 namespace BusGame.Content.Scenes;
 
-/// <summary>The first scene: the bus on its turntable in the garage, with the coin balance and the wallet's buttons.</summary>
+/// <summary>
+/// The menus, in the garage showroom: the language screen on a first start, the registration panel
+/// over the main menu until a name is saved, then the main menu with play, levels, statistics,
+/// settings, rate and exit, and the exit question that Escape brings up.
+/// </summary>
 public static class MainMenuScene
 {
+    /// <summary>Where Play leads.</summary>
+    public const string GarageScene = "garaj";
+
+    /// <summary>Levels offered by the level list.</summary>
+    public const int LevelCount = 10;
+
     public static void Build(Scene scene)
     {
-        ShowroomBackdrop.Build(scene);
+        var backdrop = ShowroomBackdrop.Build(scene);
+        var sounds = MenuSounds.Build(scene, backdrop.Camera);
 
         var walletObject = scene.CreateObject(T_Money.ObjectName);
-        walletObject.Add(new SoundSource { Group = SoundGroup.Effects });
+        var walletSound = walletObject.Add(new SoundSource { Group = SoundGroup.Effects });
         var wallet = walletObject.Add(new T_Money { buyClip = ClipSynth.BuyChime(), errorClip = ClipSynth.ErrorBuzz() });
+        scene.FindIncludingInactive(MenuNames.UiSounds)!.Add(new sesradyo { AudioSrc = sounds.Interface, AudioSrc1 = walletSound });
+
+        var menus = scene.CreateObject(MenuNames.Menus);
+        var utility = menus.Add(new MainUtility());
+        var leave = menus.Add(new MainMenu());
+        menus.Add(new editdil());
+        menus.Add(new garagecevr());
+        menus.Add(new MenuLabels());
+        menus.Add(new oyuncuismikayit { storeHost = GameInfo.StoreWebHost });
 
         var canvas = UiKit.Canvas(scene);
-        var title = UiKit.Title(scene, canvas, "Title", Hosting.GameInfo.Title);
-        title.Alignment = TextAlignment.MiddleLeft;
-        title.Rect!.Place(new Vector2(0f, 1f), new Vector2(700f, 72f), new Vector2(40f, -28f));
-        var subtitle = UiKit.Text(scene, canvas, "Subtitle", "Garage", UiStyle.HeadingSize, TextAlignment.MiddleLeft);
-        subtitle.Shadow = true;
-        subtitle.Rect!.Place(new Vector2(0f, 1f), new Vector2(500f, 48f), new Vector2(42f, -96f));
+        var ctx = new MenuContext(scene, canvas, menus);
 
-        var balance = UiKit.CoinBadge(scene, canvas, "Balance", 0);
-        balance.Owner.Parent!.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(260f, 64f), new Vector2(-32f, -32f));
-        wallet.totalMoneyText = balance;
+        // Children draw in order: the menu, then the panels over it, the entry screen, the exit
+        // question, and the loading panel over everything.
+        var buttons = MainMenuPanelBuilder.Build(ctx, wallet);
+        var walletPanel = WalletPanelBuilder.Build(ctx, wallet);
+        var statistics = StatisticsPanelBuilder.Build(ctx);
 
-        BuildWalletPanel(scene, canvas, wallet);
-    }
+        var progress = new StoredLevelProgress(scene.World.Store);
+        var levels = LevelSelectionBuilder.Build(scene, canvas, LevelCount, progress, title: "Select Level");
+        levels.Owner.SetActive(false);
+        ctx.MoreLabels.Add(levels.Owner.FindChild("Panel/Title")?.Get<UiText>(), "Bölüm Seç", "Select Level");
 
-    private static void BuildWalletPanel(Scene scene, SceneObject canvas, T_Money wallet)
-    {
-        const float width = 400f;
-        const float rowHeight = 64f;
-        const float gap = 12f;
-        var rows = 5;
-        var height = 84f + (rows * (rowHeight + gap)) + 12f;
-        var panel = UiKit.Panel(scene, canvas, "WalletPanel", new Vector2(width, height));
-        panel.Rect!.Place(new Vector2(0f, 0f), new Vector2(width, height), new Vector2(32f, 32f));
+        var settings = SettingsPanelBuilder.Build(ctx, sounds.Music);
+        var firstVisit = RegistrationPanelBuilder.Build(ctx);
+        LanguageScreenBuilder.Build(ctx, GameInfo.StoreWebHost, firstVisit);
+        ExitMenuBuilder.Build(ctx, leave);
 
-        var heading = UiKit.Text(scene, panel.Owner, "Heading", "Coins", UiStyle.HeadingSize, TextAlignment.MiddleLeft);
-        heading.Bold = true;
-        heading.Rect!.Place(new Vector2(0f, 1f), new Vector2(width - 48f, 52f), new Vector2(24f, -16f));
+        var loading = LoadingScreenBuilder.Build(scene, canvas, progress);
+        levels.Loading = loading;
+        utility.Loading = loading.Panel;
+        leave.Loading = loading.Panel;
+        ctx.MoreLabels.Add(loading.Panel?.FindChild("Title")?.Get<UiText>(), "Yükleniyor", LoadingScreenBuilder.DefaultTitle);
+        ctx.MoreLabels.Add(
+            loading.Panel?.FindChild("Hint")?.Get<UiText>(),
+            "Bölümü bitirmek için işaretli alana park et ve 4 saniye bekle.",
+            LoadingScreenBuilder.DefaultHint);
 
-        var y = -84f;
-        AddRow(scene, panel.Owner, "Daily", "Daily bonus  +500", ButtonKind.Secondary, ref y, () =>
+        buttons.Play.OnClick.Add(() => utility.LoadLevel(GarageScene));
+        buttons.Levels.OnClick.Add(() =>
         {
-            wallet.bir();
-            wallet.PlayAudio(0);
+            utility.SetTrue(levels.Owner);
+            levels.Refresh();
         });
-        AddRow(scene, panel.Owner, "Random", "Random bonus", ButtonKind.Secondary, ref y, () =>
+        buttons.Statistics.OnClick.Add(() =>
         {
-            wallet.rastgele();
-            wallet.PlayAudio(0);
+            utility.SetTrue(statistics.Owner);
+            statistics.LoadState();
         });
-        var lucky = AddRow(scene, panel.Owner, "Lucky", "Lucky grant", ButtonKind.Primary, ref y, () =>
-        {
-            wallet.rastgelepara();
-            wallet.PlayAudio(0);
-        });
+        buttons.Settings.OnClick.Add(settings.Open);
+        buttons.Rate.OnClick.Add(ctx.Registration.rate);
+        buttons.Exit.OnClick.Add(() => utility.SetTrue(utility.exitMenu));
+        buttons.Wallet.OnClick.Add(() => utility.ToggleObject(walletPanel));
 
-        // The amount of the scene's lucky grant shows on its button.
-        var amount = UiKit.Text(scene, lucky.Owner, "Amount", "", UiStyle.BodySize, TextAlignment.MiddleRight);
-        amount.Bold = true;
-        amount.Rect!.Stretch(left: 200f, right: 20f);
-        lucky.Owner.FindChild("Label")!.Get<UiText>()!.Alignment = TextAlignment.MiddleLeft;
-        wallet.paras = amount;
-
-        AddRow(scene, panel.Owner, "Paint", "Repaint  -50", ButtonKind.Neutral, ref y, () => Spend(wallet, wallet.boya));
-        AddRow(scene, panel.Owner, "Wash", "Bus wash  -150", ButtonKind.Neutral, ref y, () => Spend(wallet, wallet.kazass));
-    }
-
-    private static UiButton AddRow(Scene scene, SceneObject panel, string name, string label, ButtonKind kind, ref float y, Action onClick)
-    {
-        var button = UiKit.Button(scene, panel, name, label, kind, new Vector2(352f, 64f), 26f);
-        button.Rect!.Place(new Vector2(0.5f, 1f), new Vector2(352f, 64f), new Vector2(0f, y), new Vector2(0.5f, 1f));
-        button.OnClick.Add(onClick);
-        y -= 76f;
-        return button;
-    }
-
-    /// <summary>A spend sounds like a purchase when it went through and buzzes when the balance was too low.</summary>
-    private static void Spend(T_Money wallet, Action spend)
-    {
-        var before = wallet.World.Store.GetInt(wallet.totalMoneyKey);
-        spend();
-        wallet.PlayAudio(wallet.World.Store.GetInt(wallet.totalMoneyKey) < before ? 0 : 1);
+        canvas.Add(new ClickSounds { source = sounds.Interface, clip = ClipSynth.ButtonClick() });
     }
 }

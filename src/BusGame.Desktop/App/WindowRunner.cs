@@ -7,6 +7,7 @@ using BusGame.Desktop.Ui;
 using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
 using BusGame.Engine.Ui;
+using BusGame.Game.Menus;
 using Raylib_cs;
 
 namespace BusGame.Desktop.App;
@@ -23,7 +24,8 @@ public static class WindowRunner
     public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, string scene, int seed)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | RaylibRenderer.WindowFlagsFor(2);
+        // Smoothing is fixed when the window opens: open it for the quality the player chose.
+        var flags = ConfigFlags.ResizableWindow | RaylibRenderer.WindowFlagsFor(StoredSettings.StartupQuality(store, 2));
         if (options.Hidden)
         {
             flags |= ConfigFlags.HiddenWindow;
@@ -45,6 +47,7 @@ public static class WindowRunner
         var world = GameBootstrap.CreateWorld(store, log, platform, seed);
         world.DeveloperMode = options.Dev;
         world.InputSource = new RaylibInput();
+        StoredSettings.Attach(world);
 
         var renderer = new RaylibRenderer(log);
         var ui = new UiDrawer(log);

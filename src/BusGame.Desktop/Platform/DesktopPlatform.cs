@@ -25,23 +25,40 @@ public sealed class DesktopPlatform : IPlatformServices
 
     public void RequestResolution(int width, int height, bool fullScreen)
     {
-        // A window larger than the monitor falls back to the largest that fits.
         var monitor = Raylib.GetCurrentMonitor();
         var mw = Raylib.GetMonitorWidth(monitor);
         var mh = Raylib.GetMonitorHeight(monitor);
-        if (mw > 0 && mh > 0 && (width > mw || height > mh))
-        {
-            var k = Math.Min((float)mw / width, (float)mh / height);
-            width = (int)(width * k);
-            height = (int)(height * k);
-        }
+        (width, height) = FitToScreen(width, height, mw, mh);
 
         if (Raylib.IsWindowFullscreen() != fullScreen)
         {
             Raylib.ToggleFullscreen();
         }
 
+        if (width == Raylib.GetScreenWidth() && height == Raylib.GetScreenHeight())
+        {
+            return;
+        }
+
         Raylib.SetWindowSize(width, height);
+
+        // A window that changed size is centred, so a larger one does not run off the screen.
+        if (!fullScreen && mw > 0 && mh > 0)
+        {
+            Raylib.SetWindowPosition(Math.Max(0, (mw - width) / 2), Math.Max(0, (mh - height) / 2));
+        }
+    }
+
+    /// <summary>A window larger than the screen falls back to the largest of the same shape that fits; an unknown screen (0) fits anything.</summary>
+    public static (int Width, int Height) FitToScreen(int width, int height, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight))
+        {
+            return (width, height);
+        }
+
+        var k = Math.Min((float)screenWidth / width, (float)screenHeight / height);
+        return ((int)(width * k), (int)(height * k));
     }
 
     public void OpenUrl(string url) => BrowserLauncher.Open(url, _log);

@@ -49,6 +49,10 @@ public static class StoreKeys
     public const string Resolution = "Resolution";
     public const string ControlType = "ControlType";
 
+    // Volume sliders of the settings panel, 0..1 (missing: full volume)
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+
     // First-run bookkeeping
     public const string FirstRun = "FirstRun";
     public const string CarLevelNum = "CarLevelNum";

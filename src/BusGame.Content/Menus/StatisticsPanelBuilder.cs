@@ -1,0 +1,77 @@
+using System.Numerics;
+using BusGame.Content.Ui;
+using BusGame.Engine.Core;
+using BusGame.Engine.Rendering;
+using BusGame.Engine.Ui;
+using BusGame.Game.Level;
+using static BusGame.Content.Menus.MenuWidgets;
+
+namespace BusGame.Content.Menus;
+
+/// <summary>The statistics panel: the stored level counters, the balance and the experience bar.</summary>
+internal static class StatisticsPanelBuilder
+{
+    /// <summary>The experience bar is full at this many points.</summary>
+    public const float ExperienceMax = 5000f;
+
+    private static readonly Vector2 PanelSize = new(640f, 500f);
+    private const float RowStep = 62f;
+
+    public static Statistics Build(MenuContext ctx)
+    {
+        var scene = ctx.Scene;
+        var root = scene.CreateObject(MenuNames.StatisticsPanel, ctx.Canvas);
+        root.Add<UiRect>().Stretch();
+        UiKit.Backdrop(scene, root);
+        var panel = UiKit.Panel(scene, root, "Panel", PanelSize, solid: true).Owner;
+
+        var title = UiKit.Title(scene, panel, "Heading", "Statistics", UiStyle.HeadingSize + 4f);
+        title.Rect!.Place(TopCentre, new Vector2(480f, 56f), new Vector2(0f, -22f));
+        ctx.MoreLabels.Add(title, "İstatistikler", "Statistics");
+        var close = CloseButton(scene, panel, MenuNames.StatisticsClose);
+        close.OnClick.Add(() => root.SetActive(false));
+
+        var stats = root.Add(new Statistics());
+        var y = -100f;
+        stats.TotalPassed = Row(ctx, panel, "Passed", SpriteFactory.Check(), UiStyle.Success, "Geçilen bölümler", "Levels passed", ref y);
+        stats.TotalFailed = Row(ctx, panel, "Failed", MenuIcons.Close(), UiStyle.Danger, "Kaybedilen bölümler", "Levels failed", ref y);
+        stats.PassedLevels = Row(ctx, panel, "Unlocked", MenuIcons.Levels(), UiStyle.Secondary, "Açılan bölümler", "Levels unlocked", ref y);
+        stats.TotalCollisions = Row(ctx, panel, "Collisions", MenuIcons.Crash(), UiStyle.Accent, "Çarpışmalar", "Collisions", ref y);
+        stats.TotalScores = Row(ctx, panel, "Coins", SpriteFactory.Coin(), Rgba.White, "Para", "Coins", ref y);
+        stats.TotalScores.Color = UiStyle.Gold;
+
+        var xpLabel = Label(scene, panel, "ExperienceLabel", "Experience", new Vector2(40f, y - 8f), new Vector2(300f, 36f));
+        ctx.MoreLabels.Add(xpLabel, "Deneyim", "Experience");
+        var xpValue = UiKit.Text(scene, panel, "ExperienceValue", "0", UiStyle.BodySize, TextAlignment.MiddleRight, UiStyle.Text);
+        xpValue.Bold = true;
+        xpValue.Rect!.Place(TopRight, new Vector2(200f, 36f), new Vector2(-40f, y - 8f));
+        var bar = UiKit.Slider(scene, panel, "ExperienceBar", 0f, ExperienceMax, 0f, width: PanelSize.X - 56f);
+        bar.Rect.Place(TopCentre, new Vector2(PanelSize.X - 56f, 44f), new Vector2(0f, y - 46f));
+        bar.Interactable = false;
+        bar.Owner.FindChild("Handle Area")!.SetActive(false);
+        stats.levelXP = bar;
+        stats.levelXpTXT = xpValue;
+
+        root.SetActive(false);
+        return stats;
+    }
+
+    private static UiText Row(MenuContext ctx, SceneObject panel, string name, Sprite icon, Rgba tint, string turkish, string english, ref float y)
+    {
+        var scene = ctx.Scene;
+        var row = scene.CreateObject(name, panel);
+        row.Add<UiRect>().Place(TopCentre, new Vector2(PanelSize.X - 56f, 52f), new Vector2(0f, y));
+        row.Add(new UiImage { Color = UiStyle.Field, CornerRadius = 14f, RaycastTarget = false });
+
+        var image = UiKit.Icon(scene, row, "Icon", icon, 30f, tint);
+        image.Rect!.Place(new Vector2(0f, 0.5f), new Vector2(30f), new Vector2(16f, 0f), new Vector2(0f, 0.5f));
+        var label = Label(scene, row, "Label", english, new Vector2(62f, -8f), new Vector2(360f, 36f));
+        ctx.MoreLabels.Add(label, turkish, english);
+
+        var value = UiKit.Text(scene, row, "Value", "0", UiStyle.BodySize + 2f, TextAlignment.MiddleRight, UiStyle.Text);
+        value.Bold = true;
+        value.Rect!.Place(new Vector2(1f, 0.5f), new Vector2(200f, 40f), new Vector2(-18f, 0f), new Vector2(1f, 0.5f));
+        y -= RowStep;
+        return value;
+    }
+}

@@ -1,0 +1,114 @@
+using BusGame.Engine.Audio;
+using BusGame.Engine.Core;
+using BusGame.Engine.Input;
+using BusGame.Engine.Ui;
+using BusGame.Game.State;
+
+namespace BusGame.Game.Menus;
+
+/// <summary>
+/// The main menu's utilities: the window format and the first-run values at creation, the generic
+/// button handlers (show, hide, toggle, load, open an address, quit, quality, music slider), Escape
+/// for the exit menu, and the developer keys of a development run.
+/// </summary>
+public sealed class MainUtility : Component
+{
+    /// <summary>The log line written when the developer key clears the store.</summary>
+    public const string ClearedLogLine = "MainUtility: DeleteAll cleared every key of the preferences store.";
+
+    /// <summary>Coins the developer key E adds.</summary>
+    public const int DeveloperCoins = 14000;
+
+    public SoundSource? muzik;
+    public UiSlider? ayar;
+    public SceneObject? Loading;
+    public SceneObject? exitMenu;
+    public int startingScore = 1400;
+    public int xx = 1280;
+    public int yy = 720;
+
+    // Whether a text field had the keyboard when the previous frame ended: the Escape or letter that
+    // ends an edit belongs to the field, not to the menu.
+    private bool _typedLastFrame;
+
+    protected override void OnCreate()
+    {
+        // A desktop game keeps its window: the menu asks for a window of this size, never full screen.
+        // The cameras take the window's own aspect, so no aspect ratio is forced on them.
+        World.Platform.RequestResolution(xx, yy, fullScreen: false);
+
+        if (Store.GetInt(StoreKeys.FirstRun) == StoreKeys.Yes)
+        {
+            return;
+        }
+
+        foreach (var (key, value) in StoreKeys.FirstRunValues(startingScore))
+        {
+            Store.SetInt(key, value);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        var world = World;
+        var typing = world.TextInputFocused || _typedLastFrame;
+        if (Input.WasPressed(Key.Escape) && !typing)
+        {
+            ToggleObject(exitMenu);
+        }
+
+        if (!world.DeveloperMode || typing)
+        {
+            return;
+        }
+
+        if (Input.WasPressed(Key.H))
+        {
+            Store.DeleteAll();
+            Log.Info(ClearedLogLine);
+        }
+
+        if (Input.WasPressed(Key.E))
+        {
+            Store.SetInt(StoreKeys.Coins, CoinMath.Add(Store.GetInt(StoreKeys.Coins), DeveloperCoins));
+        }
+    }
+
+    protected override void OnLateFrame() => _typedLastFrame = World.TextInputFocused;
+
+    public void high() => World.QualityLevel = 2;
+
+    public void med() => World.QualityLevel = 1;
+
+    public void low() => World.QualityLevel = 0;
+
+    /// <summary>Puts the music slider where the music's volume is.</summary>
+    public void degis()
+    {
+        if (ayar != null && muzik != null)
+        {
+            ayar.Value = muzik.Volume;
+        }
+    }
+
+    public void Exit() => World.Platform.Quit();
+
+    public void SetTrue(SceneObject? target) => target?.SetActive(true);
+
+    public void SetFalse(SceneObject? target) => target?.SetActive(false);
+
+    public void ToggleObject(SceneObject? target) => target?.SetActive(!target.ActiveSelf);
+
+    /// <summary>Shows the loading panel and starts loading the scene in the background.</summary>
+    public void LoadLevel(string name)
+    {
+        Loading?.SetActive(true);
+        if (World.LoadSceneInBackground(name) == null)
+        {
+            // An unknown scene (the engine logs it) must not leave the player behind a panel that never ends.
+            Loading?.SetActive(false);
+        }
+    }
+
+    public void OpenURL(string val) => World.Platform.OpenUrl(val);
+}
