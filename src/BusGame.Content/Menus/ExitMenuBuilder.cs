@@ -25,7 +25,7 @@ internal static class ExitMenuBuilder
         var question = UiKit.Text(scene, panel, "Question", "Exit the game?", 32f);
         question.Bold = true;
         question.Rect!.Place(TopCentre, new Vector2(PanelSize.X - 60f, 56f), new Vector2(0f, -110f));
-        ctx.MoreLabels.Add(question, "Oyundan çıkmak istiyor musun?", "Exit the game?");
+        ctx.MoreLabels.Add(question, "Oyundan çıkılsın mı?", "Exit the game?");
 
         var size = new Vector2(220f, 68f);
         var no = UiKit.Button(scene, panel, MenuNames.ExitNo, "No", ButtonKind.Neutral, size);

@@ -114,7 +114,7 @@ internal static class SettingsPanelBuilder
         more.Add(Heading(scene, panel, "ControlsHeading", "Controls", new Vector2(RightX, -400f), ColumnWidth), "Kontroller", "Controls");
         var controls = root.Add(new ControlChoice { selectedColor = Chosen, normalColor = NotChosen });
         var tile = new Vector2(152f, 96f);
-        var (wheel, wheelLabel) = TileButton(scene, panel, MenuNames.ControlWheel, SpriteFactory.SteeringWheel(), "Steering wheel", tile);
+        var (wheel, wheelLabel) = TileButton(scene, panel, MenuNames.ControlWheel, SpriteFactory.SteeringWheel(), "Wheel", tile);
         var (arrows, arrowsLabel) = TileButton(scene, panel, MenuNames.ControlArrows, MenuIcons.ArrowPair(), "Arrows", tile);
         var (tilt, tiltLabel) = TileButton(scene, panel, MenuNames.ControlTilt, MenuIcons.Tilt(), "Tilt", tile);
         wheel.Rect.Place(TopLeft, tile, new Vector2(RightX, -440f));
@@ -126,7 +126,7 @@ internal static class SettingsPanelBuilder
         controls.wheelImage = wheel.Owner.Get<UiImage>();
         controls.arrowsImage = arrows.Owner.Get<UiImage>();
         controls.tiltImage = tilt.Owner.Get<UiImage>();
-        more.Add(wheelLabel, "Direksiyon", "Steering wheel");
+        more.Add(wheelLabel, "Direksiyon", "Wheel");
         more.Add(arrowsLabel, "Oklar", "Arrows");
         more.Add(tiltLabel, "Eğim", "Tilt");
 
