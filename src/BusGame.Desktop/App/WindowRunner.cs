@@ -6,7 +6,6 @@ using BusGame.Desktop.Rendering;
 using BusGame.Desktop.Ui;
 using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
-using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
 using Raylib_cs;
 
@@ -52,11 +51,6 @@ public static class WindowRunner
         var renderer = new RaylibRenderer(log);
         var ui = new UiDrawer(log);
         var audio = new RaylibAudio(log);
-        if (UiSystem.Of(world) is { } uiSystem)
-        {
-            uiSystem.Measurer = ui.Measurer;
-        }
-
         renderer.DrawOverlay = ui.Draw;
         renderer.Draw3DOverlay = ui.Draw3D;
         world.Renderer = renderer;
