@@ -1,0 +1,16 @@
+using BusGame.Engine.Core;
+using BusGame.Game.Level;
+
+namespace BusGame.Content.Levels;
+
+/// <summary>What a composed level scene is made of, for the scene's own wiring, tools and tests.</summary>
+public sealed record LevelScene(
+    LevelLoader Loader,
+    VehicleLoader Vehicles,
+    ParkingManager Manager,
+    LevelHud Hud,
+    RouteGuide Guide,
+    LevelOutcomeWatch Outcome,
+    IReadOnlyList<SceneObject> Levels,
+    IReadOnlyList<ParkingSpotBuilder.Spot> Spots,
+    IReadOnlyList<LevelRoute> Routes);

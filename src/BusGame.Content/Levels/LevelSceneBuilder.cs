@@ -1,0 +1,225 @@
+using BusGame.Content.Audio;
+using BusGame.Content.Models;
+using BusGame.Engine.Audio;
+using BusGame.Engine.Core;
+using BusGame.Engine.Ui;
+using BusGame.Game.Driving;
+using BusGame.Game.Level;
+using BusGame.Game.State;
+using BusGame.Kits.Cameras;
+using LevelTimer = BusGame.Game.Level.Timer;
+
+namespace BusGame.Content.Levels;
+
+/// <summary>
+/// Puts the levels into a town: the bus loader with the chosen level's start points and the bus
+/// templates, one level object per level (stop and destination spawners, the parking spot and its
+/// spawner), the level result manager, the driving screen and its controls, the route guide and
+/// the clock. Which level and bus are read from the store, as the level scene is loaded.
+/// </summary>
+public static class LevelSceneBuilder
+{
+    public const string ManagerName = "LevelManager";
+
+    public static LevelScene Compose(Scene scene, ILevelMap map)
+    {
+        var store = scene.World.Store;
+        var language = store.GetString(StoreKeys.Language);
+        var chosen = store.GetInt(StoreKeys.TruckLevelID);
+        var current = LevelCatalog.Get(chosen);
+        var model = store.GetInt(StoreKeys.TruckID);
+        var busSpec = BusModelBuilder.SpecFor(model >= 0 && model < BusModelBuilder.ModelCount ? model : 0);
+
+        // The loader first: it must switch the level objects before any of them starts.
+        var loaderObject = scene.CreateObject("Levels");
+        var loader = loaderObject.Add(new LevelLoader());
+        scene.CreateObject("Map").Add(new LevelMapHolder { Map = map });
+
+        var managerObject = scene.CreateObject(ManagerName);
+        managerObject.Tag = ParkingManager.ManagerTag;
+        var alarm = managerObject.Add(new SoundSource { Clip = ClipSynth.CollisionAlarm(), SpatialBlend = 0f, Volume = 0.7f });
+        var hud = LevelHudBuilder.Build(scene, current, language);
+        var manager = new ParkingManager
+        {
+            FinishMenu = hud.Finish.Root,
+            TimerCountMen = hud.CountdownPanel,
+            Controller = hud.Controller,
+            FailedMenu = hud.Failure.Root,
+            CountDownText = hud.Countdown,
+            CollistionCountText = hud.Collisions,
+            FinishScoreText = hud.Finish.Score,
+            Helper = hud.Help.Root,
+            AlarmSound = alarm,
+            star1 = hud.Finish.OneStar,
+            star2 = hud.Finish.TwoStars,
+            star3 = hud.Finish.ThreeStars,
+            clipSucces = ClipSynth.WinJingle(),
+            clipLost = ClipSynth.LoseJingle(),
+            timeLimit = current?.TimeLimit ?? false,
+            minutes = current?.Minutes ?? 0f,
+            TimeDownMenu = hud.TimePanel,
+            bestTime = hud.Finish.BestTime,
+            currentTime = hud.Finish.CurrentTime,
+            _text = hud.TimeLeft,
+        };
+
+        var levels = new List<SceneObject>();
+        var spots = new List<ParkingSpotBuilder.Spot>();
+        var routes = new List<LevelRoute>();
+        foreach (var level in LevelCatalog.Levels)
+        {
+            var route = LevelRouteChooser.Choose(map, level);
+            routes.Add(route);
+            var levelObject = scene.CreateObject("Level" + (level.Number + 1), loaderObject);
+            levelObject.SetActive(false);
+            var seed = 1000 + (level.Number * 97);
+            var spot = ParkingSpotBuilder.Build(scene, levelObject, level.Parking(busSpec.Length, busSpec.Width, map.KerbHeight), seed);
+            spots.Add(spot);
+            levelObject.Add(new durakspawn
+            {
+                Spawnyerler = new List<Placement>(route.Stops),
+                Vehicle = { StopTemplate.Stop("Stop", level.StopName, level.Passengers, seed, map.KerbHeight, hud.BoardedToast) },
+            });
+            levelObject.Add(new gecikme
+            {
+                Spawnyerler = new List<Placement>(route.Destinations),
+                Vehicle = { StopTemplate.Destination("Destination", level.DestinationName, level.Passengers, seed, map.KerbHeight, hud.DroppedToast) },
+            });
+            levelObject.Add(new geciktirpark
+            {
+                Spawnyerler = new List<Placement>(route.Bays),
+                Vehicle = spot.Root,
+                parkyer = spot.Marking,
+            });
+            loader.Levels.Add(levelObject);
+            levels.Add(levelObject);
+        }
+
+        var active = current != null ? spots[current.Number] : null;
+        manager.ParkRenderer = active?.MarkingRenderer;
+        manager.yolcular = active?.Riders;
+        managerObject.Add(manager);
+
+        var vehicles = scene.CreateObject("Vehicles").Add(new VehicleLoader
+        {
+            Spawnyerler = current != null ? new List<Placement>(routes[current.Number].Starts) : new List<Placement>(),
+            Vehicle = BusTemplates.Create(store),
+        });
+
+        WireControls(scene, hud);
+        var success = hud.Canvas.Add(new Success { finishler = hud.FinishHint });
+        WirePanels(hud, success, current);
+        var timer = hud.Canvas.Add(new LevelTimer { timerLabel = hud.Clock });
+
+        var guide = scene.CreateObject("Route").Add(new RouteGuide
+        {
+            ExpectDestination = current != null && routes[current.Number].Destinations.Count > 0,
+            Spot = active?.Root,
+            SpotMarking = active?.Marking,
+            SpotBeacon = active?.Beacon,
+            Manager = manager,
+            FinishHint = hud.FinishHint,
+            ObjectiveText = hud.Objective,
+            ObjectiveIcon = hud.ObjectiveIcon,
+            DistanceText = hud.Distance,
+            Arrow = hud.Arrow,
+            BoardingPanel = hud.BoardingPanel,
+            BoardingFill = hud.BoardingFill,
+            BoardingText = HudTexts.Boarding.In(language),
+        });
+        SetStages(guide, current, language);
+
+        var outcome = managerObject.Add(new LevelOutcomeWatch
+        {
+            Manager = manager,
+            FailedMenu = hud.Failure.Root,
+            LevelClock = timer,
+            ReasonText = hud.Failure.Reason,
+            CollisionsReason = HudTexts.TooManyCollisions.In(language),
+            TimeReason = HudTexts.TimeUp.In(language),
+            LevelNumber = chosen,
+        });
+
+        scene.CreateObject("CitySound").Add(new SoundSource
+        {
+            Clip = ClipSynth.AmbientCity(),
+            Loop = true,
+            PlayOnCreate = true,
+            SpatialBlend = 0f,
+            Volume = 0.35f,
+            Group = SoundGroup.Ambient,
+        });
+
+        return new LevelScene(loader, vehicles, manager, hud, guide, outcome, levels, spots, routes);
+    }
+
+    private static void WireControls(Scene scene, LevelHud hud)
+    {
+        var controls = scene.CreateObject("Controls");
+        var inputs = controls.Add(new InputSystem
+        {
+            sWheel = hud.WheelPanel,
+            arrowKeys = hud.ArrowPanel,
+            steeringWheel = hud.Wheel,
+            reverseImage = hud.ReverseImage,
+            reverseOffSprite = HudIcons.ReverseOff(),
+            reverseOnSprite = HudIcons.ReverseOn(),
+        });
+        controls.Add(new DesktopDriveControls { Inputs = inputs, Wheel = hud.Wheel });
+        var drag = controls.Add(new DragCamera());
+        DriveHud.Bind(inputs, hud.Throttle, hud.Brake, hud.Reverse, left: hud.Left, right: hud.Right, dragArea: hud.DragArea, dragCamera: drag);
+
+        // The bus and its cameras only exist once the scene is created, so the rig is looked up on the click.
+        var world = scene.World;
+        hud.CameraButton.OnClick.Add(() => world.FindFirst<CameraRig>()?.NextCamera());
+    }
+
+    private static void WirePanels(LevelHud hud, Success success, LevelDefinition? current)
+    {
+        var f = hud.Finish;
+        f.Continue.OnClick.Add(success.Continue);
+        f.Retry.OnClick.Add(success.Retry);
+        f.Garage.OnClick.Add(success.Exit);
+        f.Help.OnClick.Add(success.ActiveHelper);
+        f.Low.OnClick.Add(success.low);
+        f.Medium.OnClick.Add(success.med);
+        f.High.OnClick.Add(success.highgs);
+        hud.Failure.Retry.OnClick.Add(success.Retry);
+        hud.Failure.Garage.OnClick.Add(success.Exit);
+        hud.HelpButton.OnClick.Add(success.ActiveHelper);
+        hud.Help.Close.OnClick.Add(success.ActiveHelper);
+
+        // After the last level there is nothing to continue to: the garage is the way on.
+        if (current == null || current.Number == LevelCatalog.Count - 1)
+        {
+            f.Continue.Owner.SetActive(false);
+            if (f.Garage.Owner.Get<UiImage>() is { } image)
+            {
+                image.Color = Ui.UiStyle.Accent;
+            }
+        }
+
+    }
+
+    private static void SetStages(RouteGuide guide, LevelDefinition? level, string language)
+    {
+        var stop = level?.StopName ?? string.Empty;
+        var destination = level?.DestinationName ?? string.Empty;
+        guide.StageTexts[(int)RouteStage.AwaitStop] = HudTexts.FindingStop.In(language);
+        guide.StageTexts[(int)RouteStage.Stop] = HudTexts.GoToStop.In(language) + ": " + stop;
+        guide.StageTexts[(int)RouteStage.AwaitDestination] = HudTexts.OnBoard.In(language);
+        guide.StageTexts[(int)RouteStage.Destination] = HudTexts.DropOff.In(language) + ": " + destination;
+        guide.StageTexts[(int)RouteStage.Park] = HudTexts.Park.In(language);
+        guide.StageTexts[(int)RouteStage.Done] = HudTexts.Done.In(language);
+        guide.StageIcons[(int)RouteStage.AwaitStop] = HudIcons.StopSign();
+        guide.StageIcons[(int)RouteStage.Stop] = HudIcons.StopSign();
+        guide.StageIcons[(int)RouteStage.AwaitDestination] = Ui.SpriteFactory.Check();
+        guide.StageIcons[(int)RouteStage.Destination] = HudIcons.Flag();
+        guide.StageIcons[(int)RouteStage.Park] = HudIcons.ParkingP();
+        guide.StageIcons[(int)RouteStage.Done] = HudIcons.Flag();
+        guide.StageColours[(int)RouteStage.Stop] = BeaconModel.ColourOf(BeaconKind.Stop);
+        guide.StageColours[(int)RouteStage.AwaitDestination] = Ui.UiStyle.Success;
+        guide.StageColours[(int)RouteStage.Destination] = BeaconModel.ColourOf(BeaconKind.Destination);
+        guide.StageColours[(int)RouteStage.Park] = BeaconModel.ColourOf(BeaconKind.Parking);
+    }
+}

@@ -1,0 +1,32 @@
+using BusGame.Content.Ui;
+using BusGame.Engine.Core;
+using BusGame.Engine.Ui;
+
+namespace BusGame.Content.Levels;
+
+/// <summary>Shows which graphics quality is in use: the matching button of the finish panel glows in the accent colour.</summary>
+public sealed class QualityMarks : Component
+{
+    private int _shown = -1;
+
+    /// <summary>Low, medium and high, in quality order.</summary>
+    public List<UiButton> Buttons { get; } = new();
+
+    protected override void OnFrame()
+    {
+        var level = World.QualityLevel;
+        if (level == _shown)
+        {
+            return;
+        }
+
+        _shown = level;
+        for (var i = 0; i < Buttons.Count; i++)
+        {
+            if (Buttons[i].Owner.Get<UiImage>() is { } image)
+            {
+                image.Color = i == level ? UiStyle.Accent : UiStyle.Neutral;
+            }
+        }
+    }
+}
