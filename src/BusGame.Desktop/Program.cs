@@ -31,7 +31,7 @@ public static class Program
 
         var log = new GameLog { Sink = WriteLogLine };
         var scenes = GameBootstrap.CreateScenes();
-        var scene = options.Scene ?? GameInfo.FirstScene;
+        var scene = options.Scene ?? (options.Level != null ? LevelRun.LevelScene : GameInfo.FirstScene);
         if (!scenes.Contains(scene))
         {
             Console.Error.WriteLine($"BusGame: no scene named '{scene}'. Scenes: {string.Join(", ", scenes.Names)}");
@@ -58,6 +58,11 @@ public static class Program
 
         using (store)
         {
+            if (!LevelRun.Prepare(options, store, Console.Out))
+            {
+                return 2;
+            }
+
             var seed = options.Seed ?? Environment.TickCount;
             return options.Headless
                 ? HeadlessRunner.Run(options, store, log, scene, seed)

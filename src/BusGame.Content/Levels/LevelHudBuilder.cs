@@ -128,7 +128,7 @@ public static class LevelHudBuilder
 
         var speedometer = BuildSpeedometer(scene, canvas);
 
-        var keys = Panel(scene, canvas, "KeyHints", Bottom, new Vector2(600f, 36f), new Vector2(0f, 222f));
+        var keys = Panel(scene, canvas, "KeyHints", Bottom, new Vector2(600f, 36f), new Vector2(0f, 12f));
         keys.Get<UiImage>()!.CornerRadius = 18f;
         var keysText = UiKit.Text(scene, keys, "Text", HudTexts.KeyHints.In(language), 16f, TextAlignment.MiddleCenter, UiStyle.TextMuted);
         keysText.WordWrap = false;
@@ -261,19 +261,19 @@ public static class LevelHudBuilder
     private static Speedometer BuildSpeedometer(Scene scene, SceneObject canvas)
     {
         var root = scene.CreateObject("Speedometer", canvas);
-        root.Add<UiRect>().Place(Bottom, new Vector2(196f), new Vector2(0f, 14f), Bottom);
+        root.Add<UiRect>().Place(BottomRight, new Vector2(176f), new Vector2(-40f, 306f), BottomRight);
         root.Add(new UiImage { Sprite = HudIcons.Dial(), Color = Rgba.White, RaycastTarget = false });
         var needle = scene.CreateObject("Needle", root);
         needle.Add<UiRect>().Stretch();
         needle.Add(new UiImage { Sprite = HudIcons.Needle(), Color = Rgba.White, RaycastTarget = false });
-        var speed = UiKit.Title(scene, root, "Speed", "0", 44f);
-        speed.Rect!.Place(Middle, new Vector2(120f, 56f), new Vector2(0f, -34f));
-        var unit = UiKit.Text(scene, root, "Unit", "km/h", 15f, TextAlignment.MiddleCenter, UiStyle.TextMuted);
-        unit.Rect!.Place(Middle, new Vector2(80f, 22f), new Vector2(0f, -66f));
-        var gear = UiKit.Title(scene, root, "Gear", "D", 24f);
+        var speed = UiKit.Title(scene, root, "Speed", "0", 40f);
+        speed.Rect!.Place(Middle, new Vector2(110f, 50f), new Vector2(0f, -30f));
+        var unit = UiKit.Text(scene, root, "Unit", "km/h", 14f, TextAlignment.MiddleCenter, UiStyle.TextMuted);
+        unit.Rect!.Place(Middle, new Vector2(80f, 20f), new Vector2(0f, -59f));
+        var gear = UiKit.Title(scene, root, "Gear", "D", 22f);
         gear.Color = UiStyle.Accent;
         gear.Shadow = false;
-        gear.Rect!.Place(Middle, new Vector2(40f, 32f), new Vector2(0f, 42f));
+        gear.Rect!.Place(Middle, new Vector2(40f, 30f), new Vector2(0f, 38f));
         return root.Add(new Speedometer { Needle = needle, SpeedText = speed, GearText = gear });
     }
 }

@@ -21,11 +21,12 @@ public static class HeadlessRunner
         var platform = new HeadlessPlatform(GameInfo.PackageIdentifier);
         var world = GameBootstrap.CreateWorld(store, log, platform, seed);
         world.DeveloperMode = options.Dev;
+        var run = LevelRun.Attach(options, world, Console.Out);
         world.LoadScene(scene);
-        return Loop(world, platform, options.Frames);
+        return Loop(world, platform, options.Frames, run);
     }
 
-    private static int Loop(GameWorld world, HeadlessPlatform platform, int? frames)
+    private static int Loop(GameWorld world, HeadlessPlatform platform, int? frames, LevelRun? run)
     {
         for (long n = 0; frames == null || n < frames; n++)
         {
@@ -35,9 +36,14 @@ public static class HeadlessRunner
             }
 
             world.Step(FrameDuration);
+            run?.AfterFrame(world, lingers: false);
+            if (run is { Finished: true })
+            {
+                break;
+            }
         }
 
         world.Store.Flush();
-        return 0;
+        return run?.ReportUnfinished(world) == true ? 1 : 0;
     }
 }

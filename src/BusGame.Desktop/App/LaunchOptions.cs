@@ -26,6 +26,18 @@ public sealed class LaunchOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Level to start in the level scene.</summary>
+    public int? Level { get; private set; }
+
+    /// <summary>The autopilot drives every level the run plays.</summary>
+    public bool Autopilot { get; private set; }
+
+    /// <summary>End the run once the level is decided, printing how it went.</summary>
+    public bool UntilResult { get; private set; }
+
+    /// <summary>Print frame-time and memory figures when the window closes.</summary>
+    public bool Stats { get; private set; }
+
     public const string Usage = """
         Usage: BusGame [options]
           --frames N         run N frames, then exit 0
@@ -37,6 +49,12 @@ public sealed class LaunchOptions
           --seed N           seed of the random draws, to replay a run
           --fps N            frame-rate cap of the window (0: uncapped; default 60)
           --dev              enable the developer keys (H clears all progress, E adds coins)
+          --level N          play level N (0 is the first): stores it as the chosen level and starts in "city"
+          --autopilot        the autopilot drives (a demo; also what the level tests use)
+          --until-result     exit once the level is won or failed, printing one line:
+                             "level N: won stars=S coins=+C collisions=K time=MM:SS",
+                             "level N: failed (collisions)" or "level N: failed (time)"
+          --stats            print frame-time and memory figures when the window closes
           --help             this text
         """;
 
@@ -106,6 +124,23 @@ public sealed class LaunchOptions
                     break;
                 case "--dev":
                     o.Dev = true;
+                    break;
+                case "--level":
+                    if (!TryInt(args, ref i, a, int.MinValue, out var level, out error))
+                    {
+                        return null;
+                    }
+
+                    o.Level = level;
+                    break;
+                case "--autopilot":
+                    o.Autopilot = true;
+                    break;
+                case "--until-result":
+                    o.UntilResult = true;
+                    break;
+                case "--stats":
+                    o.Stats = true;
                     break;
                 case "--help":
                 case "-h":

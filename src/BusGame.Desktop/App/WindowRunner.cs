@@ -54,6 +54,8 @@ public static class WindowRunner
         renderer.DrawOverlay = ui.Draw;
         renderer.Draw3DOverlay = ui.Draw3D;
         world.Renderer = renderer;
+        var run = LevelRun.Attach(options, world, Console.Out);
+        var stats = options.Stats ? new FrameTimes() : null;
         world.LoadScene(scene);
 
         long frame = 0;
@@ -65,19 +67,28 @@ public static class WindowRunner
                 break;
             }
 
-            if (options.ScreenshotPath != null && options.Frames is { } last && frame == last - 1)
+            if (options.ScreenshotPath != null && ((options.Frames is { } last && frame == last - 1) || run is { IsLastFrame: true }))
             {
                 renderer.RequestScreenshot(options.ScreenshotPath);
             }
 
             var dt = first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDuration);
             first = false;
+            stats?.BeginFrame();
             world.Step(dt);
             audio.Update(world);
+            stats?.EndFrame();
             frame++;
+            run?.AfterFrame(world, lingers: true);
+            if (run is { Finished: true })
+            {
+                break;
+            }
         }
 
         store.Flush();
+        var unfinished = run?.ReportUnfinished(world) == true;
+        stats?.Print(Console.Out);
         world.Renderer = null;
 
         // GPU and audio resources go before the window and its context do.
@@ -85,6 +96,6 @@ public static class WindowRunner
         ui.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return unfinished ? 1 : 0;
     }
 }

@@ -1,0 +1,99 @@
+using System.Globalization;
+using BusGame.Content.Levels;
+using BusGame.Engine.Ui;
+using BusGame.Game.State;
+
+namespace BusGame.Tests.Levels;
+
+public sealed class LevelPlaythroughTests
+{
+    public static TheoryData<int> AllLevels()
+    {
+        var data = new TheoryData<int>();
+        for (var i = 0; i < LevelCatalog.Count; i++)
+        {
+            data.Add(i);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void The_autopilot_boards_drops_off_parks_and_the_store_holds_the_result(int level)
+    {
+        using var play = LevelPlay.Start(level, autopilot: true);
+        var stages = new List<RouteStage>();
+        var ok = play.Host.StepUntil(
+            () =>
+            {
+                if (play.World.FindFirst<RouteGuide>() is { } g && (stages.Count == 0 || stages[^1] != g.Stage))
+                {
+                    stages.Add(g.Stage);
+                }
+
+                return play.IsDecided;
+            },
+            360f);
+
+        Assert.True(ok, $"level {level} was not decided; stages {string.Join(", ", stages)}");
+
+        // The guide notices the decided level in the frame after.
+        play.Host.Step();
+        stages.Add(play.Guide.Stage);
+        var outcome = play.Outcome;
+        Assert.Equal(LevelOutcome.Won, outcome.Outcome);
+        Assert.Equal(new[] { RouteStage.AwaitStop, RouteStage.Stop, RouteStage.AwaitDestination, RouteStage.Destination, RouteStage.Park, RouteStage.Done }, stages);
+
+        var store = play.Host.Store;
+        var collisions = outcome.Collisions;
+        Assert.InRange(collisions, 0, 2);
+        var payout = 3 - collisions;
+        Assert.Equal(payout, store.GetInt(StoreKeys.Coins));
+        Assert.Equal(payout, store.GetInt(StoreKeys.LevelXP));
+        Assert.Equal(3 - collisions, store.GetInt(StoreKeys.Star(level)));
+        Assert.Equal(1, store.GetInt(StoreKeys.TotalPassed));
+        Assert.Equal(collisions, store.GetInt(StoreKeys.TotalCollisions));
+
+        // The best time is the remaining time at the finish: the whole limit less the time taken, and less
+        // the second the clock skips each time its minute changes.
+        var definition = LevelCatalog.Get(level)!;
+        var minutes = store.GetFloat(StoreKeys.TruckMinutes(level));
+        var seconds = store.GetFloat(StoreKeys.TruckSeconds(level));
+        if (definition.TimeLimit)
+        {
+            var left = (minutes * 60f) + seconds;
+            var expected = (definition.Minutes * 60f) + 59f - play.World.Clock.Time - (definition.Minutes - minutes);
+            Assert.InRange(left, expected - 0.2f, expected + 0.2f);
+        }
+        else
+        {
+            Assert.Equal(0f, minutes);
+            Assert.Equal(59f, seconds);
+        }
+
+        // The finish panel shows it all, and continuing unlocks and starts the next level.
+        var finish = play.World.FindObject("FinishMenu")!;
+        Assert.True(finish.ActiveSelf);
+        Assert.Equal(LevelTimeTextOf(minutes, seconds), finish.FindDescendant("Best")!.FindChild("Value")!.Get<UiText>()!.Text);
+        Assert.Equal(string.Create(CultureInfo.InvariantCulture, $"level {level}: won stars={3 - collisions} coins=+{payout} collisions={collisions} time={outcome.ClockText}"), outcome.Summary);
+        var unlockedBefore = store.GetInt(StoreKeys.TruckLevelNum);
+        if (level == LevelCatalog.Count - 1)
+        {
+            // Nothing follows the last level: the garage is the way on.
+            Assert.False(finish.FindDescendant("Continue")!.ActiveSelf);
+            play.Host.Click(finish.FindDescendant("Garage")!);
+            play.Host.Step();
+            Assert.Equal(BusGame.Game.Level.Success.GarageScene, play.World.ActiveScene!.Name);
+            return;
+        }
+
+        play.Host.Click(finish.FindDescendant("Continue")!);
+        play.Host.Step(2);
+        Assert.Equal(unlockedBefore + 1, store.GetInt(StoreKeys.TruckLevelNum));
+        Assert.Equal(level + 1, store.GetInt(StoreKeys.TruckLevelID));
+        Assert.Equal(3, store.GetInt(StoreKeys.Star(level + 1)));
+    }
+
+    private static string LevelTimeTextOf(float minutes, float seconds) => BusGame.Game.Level.LevelTimeText.Format(minutes, seconds);
+}
