@@ -108,7 +108,7 @@ public static class LevelHudBuilder
 
         // The parking countdown, big in the upper middle of the view.
         var countdown = scene.CreateObject("Countdown", canvas);
-        countdown.Add<UiRect>().Place(Middle, new Vector2(180f), new Vector2(0f, 120f));
+        countdown.Add<UiRect>().Place(Middle, new Vector2(180f), new Vector2(0f, 30f));
         countdown.Add(new UiImage { Sprite = SpriteFactory.Circle(), Color = Pill, RaycastTarget = false });
         var ring = UiKit.Icon(scene, countdown, "Ring", SpriteFactory.Ring(), 172f, UiStyle.Success);
         ring.Rect!.Stretch(left: 4f, right: 4f, top: 4f, bottom: 4f);

@@ -1,0 +1,90 @@
+using BusGame.Content.Levels;
+using BusGame.Engine.Ui;
+using BusGame.Game.Level;
+
+namespace BusGame.Tests.Levels;
+
+public sealed class LevelSceneTests
+{
+    [Fact]
+    public void Every_level_has_its_own_route_and_only_the_chosen_one_is_switched_on()
+    {
+        LevelScene parts = null!;
+        using var play = LevelPlay.Start(4, autopilot: false, build: FlatTown.Scene(l => parts = l));
+        play.Host.Step();
+
+        Assert.Equal(LevelCatalog.Count, parts.Loader.Levels.Count);
+        Assert.True(LevelCatalog.Count >= 12);
+        for (var i = 0; i < parts.Levels.Count; i++)
+        {
+            var level = parts.Levels[i];
+            Assert.Equal(i == 4, level.ActiveSelf);
+            Assert.NotEmpty(level.Get<durakspawn>()!.Spawnyerler);
+            Assert.NotEmpty(level.Get<gecikme>()!.Spawnyerler);
+            Assert.NotEmpty(level.Get<geciktirpark>()!.Spawnyerler);
+            Assert.Same(parts.Spots[i].Root, level.Get<geciktirpark>()!.Vehicle);
+            Assert.Same(parts.Spots[i].Marking, level.Get<geciktirpark>()!.parkyer);
+        }
+
+        // The chosen level's bay is the one the manager paints, and its start points are the loader's.
+        Assert.Same(parts.Spots[4].MarkingRenderer, parts.Manager.ParkRenderer);
+        Assert.Equal(parts.Routes[4].Starts, parts.Vehicles.Spawnyerler);
+    }
+
+    [Fact]
+    public void The_levels_grow_harder_and_four_race_the_clock()
+    {
+        var levels = LevelCatalog.Levels;
+        Assert.Equal(4, levels.Count(l => l.TimeLimit));
+        Assert.All(levels.Where(l => l.TimeLimit), l => Assert.True(l.Minutes >= 1f));
+        for (var i = 1; i < levels.Count; i++)
+        {
+            var before = levels[i - 1];
+            var now = levels[i];
+            Assert.True(Route(now) >= Route(before), $"level {i} has a shorter route than level {i - 1}");
+            Assert.True(now.LengthTolerance <= before.LengthTolerance && now.SideTolerance <= before.SideTolerance, $"level {i} parks more loosely than level {i - 1}");
+        }
+
+        Assert.True(Obstacles(levels[^1]) > Obstacles(levels[0]) + 5);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Nothing_on_the_driving_screen_overlaps(int width, int height)
+    {
+        using var play = LevelPlay.Start(3, autopilot: false);
+        play.Host.Platform.RequestResolution(width, height, false);
+        play.Host.Step();
+        var scene = play.World.ActiveScene!;
+
+        // Elements shown together; the boarding bar and the bay hint share a slot and never show at once, as do the two notes.
+        string[] names =
+        {
+            "LevelBadge", "Objective", "Boarding", "BoardedToast", "Collisions", "Camera", "Help", "TimeLimit",
+            "Countdown", "SteeringWheelPanel", "Throttle", "Brake", "Reverse", "Speedometer", "KeyHints",
+        };
+        var rects = new List<(string Name, RectF Rect)>();
+        foreach (var name in names)
+        {
+            var rect = scene.FindIncludingInactive(name)!.Get<UiRect>()!.ScreenRect;
+            Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.X + rect.Width <= width && rect.Y + rect.Height <= height, $"{name} leaves the screen: {rect}");
+            rects.Add((name, rect));
+        }
+
+        for (var i = 0; i < rects.Count; i++)
+        {
+            for (var j = i + 1; j < rects.Count; j++)
+            {
+                Assert.False(Overlaps(rects[i].Rect, rects[j].Rect), $"{rects[i].Name} overlaps {rects[j].Name}");
+            }
+        }
+    }
+
+    private static bool Overlaps(RectF a, RectF b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private static float Route(LevelDefinition l) => l.StopDistance + l.DestinationDistance + l.BayDistance;
+
+    private static int Obstacles(LevelDefinition l) => l.SideCones + l.EndCones + (l.CarsAhead * 2) + (l.CarBehind ? 2 : 0);
+}
