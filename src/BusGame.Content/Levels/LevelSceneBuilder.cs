@@ -5,6 +5,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
 using BusGame.Game.Driving;
 using BusGame.Game.Level;
+using BusGame.Game.Menus;
 using BusGame.Game.State;
 using BusGame.Kits.Cameras;
 using LevelTimer = BusGame.Game.Level.Timer;
@@ -139,6 +140,10 @@ public static class LevelSceneBuilder
             TimeReason = HudTexts.TimeUp.In(language),
             LevelNumber = chosen,
         });
+
+        // Every button of the driving screen clicks.
+        var clicks = scene.CreateObject("UiSounds").Add(new SoundSource { SpatialBlend = 0f, Volume = 0.6f });
+        hud.Canvas.Add(new ClickSounds { source = clicks, clip = ClipSynth.ButtonClick() });
 
         scene.CreateObject("CitySound").Add(new SoundSource
         {

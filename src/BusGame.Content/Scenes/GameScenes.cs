@@ -8,5 +8,7 @@ public static class GameScenes
     public static void RegisterAll(SceneRegistry scenes)
     {
         scenes.Register(Hosting.GameInfo.FirstScene, MainMenuScene.Build);
+        scenes.Register(Garage.GarajStandIn.Name, Garage.GarajStandIn.Build);
+        scenes.Register(Levels.LevelSelectScene.Name, Levels.LevelSelectScene.Build);
     }
 }

@@ -1,0 +1,51 @@
+using BusGame.Content.Audio;
+using BusGame.Content.Level;
+using BusGame.Content.Scenes;
+using BusGame.Content.Ui;
+using BusGame.Engine.Audio;
+using BusGame.Engine.Core;
+using BusGame.Engine.Ui;
+using BusGame.Game.Level;
+using BusGame.Game.Menus;
+using BusGame.Game.State;
+
+namespace BusGame.Content.Levels;
+
+/// <summary>
+/// The level-selection scene: the showroom with the chosen bus behind the level cards (one per
+/// level of the city), and the loading panel over them under the same canvas. Choosing an unlocked
+/// level starts it in "city"; the back button returns to the garage.
+/// </summary>
+public static class LevelSelectScene
+{
+    public const string Name = "LevelSelectMenu";
+    public const string BackScene = "garaj";
+    public const string LevelScene = Kits.Level.LoadingScreen.LevelScene;
+
+    public static readonly Words Title = new("Bölüm Seç", "Select Level");
+    public static readonly Words LoadingTitle = new("Yükleniyor", "Loading");
+    public static readonly Words LoadingHint = new(
+        "Bölümü bitirmek için işaretli alana park et ve 4 saniye bekle.",
+        "Park inside the marked spot and hold still for 4 seconds to finish a level.");
+
+    public static void Build(Scene scene)
+    {
+        var store = scene.World.Store;
+        var language = store.GetString(StoreKeys.Language);
+        var model = store.GetInt(StoreKeys.TruckID);
+        ShowroomBackdrop.Build(scene, model >= 0 && model < Models.BusModelBuilder.ModelCount ? model : 0, BusTemplates.PaintFor(store, model));
+
+        var canvas = UiKit.Canvas(scene);
+        var progress = new StoredLevelProgress(store);
+        var screen = LevelSelectionBuilder.Build(scene, canvas, LevelCatalog.Count, progress, title: Title.In(language));
+        var loading = LoadingScreenBuilder.Build(scene, canvas, progress, LoadingTitle.In(language), LoadingHint.In(language));
+        screen.Loading = loading;
+        var clicks = scene.CreateObject("UiSounds").Add(new SoundSource { SpatialBlend = 0f, Volume = 0.6f });
+        canvas.Add(new ClickSounds { source = clicks, clip = ClipSynth.ButtonClick() });
+
+        // Here the selection is the whole scene: going back leaves it.
+        var world = scene.World;
+        var back = screen.Owner.FindDescendant("Back")?.Get<UiButton>();
+        back?.OnClick.Add(() => world.LoadScene(BackScene));
+    }
+}
