@@ -15,6 +15,9 @@ public sealed class SceneRegistry
 
     public bool Contains(string name) => _builders.ContainsKey(name);
 
+    /// <summary>Forgets a scene (tests that check what happens when one is missing).</summary>
+    public bool Remove(string name) => _builders.Remove(name);
+
     internal Action<Scene> Get(string name) =>
         _builders.TryGetValue(name, out var b) ? b : throw new KeyNotFoundException($"No scene named '{name}'.");
 }

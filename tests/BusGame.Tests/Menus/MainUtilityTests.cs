@@ -8,6 +8,8 @@ using BusGame.Engine.Storage;
 using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
 
+using BusGame.Content.Scenes;
+
 namespace BusGame.Tests.Menus;
 
 public sealed class MainUtilityTests
@@ -170,7 +172,7 @@ public sealed class MainUtilityTests
         utility.LoadLevel("garaj");
         Assert.True(utility.Loading!.ActiveInHierarchy);
 
-        Assert.True(menu.Host.StepUntil(() => menu.World.FindObject(MenuHost.GarageStandIn) != null, 1f));
+        Assert.True(menu.Host.StepUntil(() => menu.World.ActiveScene?.Name == MainMenuScene.GarageScene, 1f));
     }
 
     [Fact]

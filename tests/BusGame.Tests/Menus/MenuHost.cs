@@ -33,7 +33,11 @@ internal sealed class MenuHost : IDisposable
     {
         var scenes = new SceneRegistry();
         GameScenes.RegisterAll(scenes);
-        if (withGarage && !scenes.Contains(MainMenuScene.GarageScene))
+        if (!withGarage)
+        {
+            scenes.Remove(MainMenuScene.GarageScene);
+        }
+        else if (!scenes.Contains(MainMenuScene.GarageScene))
         {
             scenes.Register(MainMenuScene.GarageScene, s => s.CreateObject(GarageStandIn));
         }
