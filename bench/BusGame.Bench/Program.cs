@@ -20,6 +20,11 @@ public static class Program
             PhysicsBench.Run();
         }
 
+        if (only is "city-render" or "city-render-window")
+        {
+            CityRenderBench.Run(args);
+        }
+
         return 0;
     }
 }

@@ -10,5 +10,6 @@ public static class GameScenes
         scenes.Register(Hosting.GameInfo.FirstScene, MainMenuScene.Build);
         scenes.Register(Garage.GarajStandIn.Name, Garage.GarajStandIn.Build);
         scenes.Register(Levels.LevelSelectScene.Name, Levels.LevelSelectScene.Build);
+        scenes.Register(City.CityPreviewScene.Name, City.CityPreviewScene.Build);
     }
 }

@@ -1,0 +1,90 @@
+using System.Numerics;
+using BusGame.Engine.Core;
+using BusGame.Engine.Rendering;
+
+namespace BusGame.Content.City;
+
+/// <summary>
+/// Shows each area's detailed props only while the main camera is near it (further away their
+/// stand-ins in the merged geometry carry the look), with a margin so areas do not flicker on the
+/// boundary. One loop over about a hundred areas a frame; nothing is allocated.
+/// </summary>
+public sealed class CityDetailLevels : Component
+{
+    /// <summary>Within this distance (metres, height included) an area shows its full detail.</summary>
+    public float NearDistance { get; set; } = 115f;
+
+    /// <summary>Extra distance before a near area falls back to its stand-ins.</summary>
+    public float Margin { get; set; } = 16f;
+
+    private DetailArea[] _areas = Array.Empty<DetailArea>();
+
+    /// <summary>Areas showing full detail now.</summary>
+    public int NearAreaCount { get; private set; }
+
+    public int AreaCount => _areas.Length;
+
+    internal void SetAreas(IEnumerable<DetailArea> areas) => _areas = new List<DetailArea>(areas).ToArray();
+
+    protected override void OnLateFrame()
+    {
+        var camera = MainCamera();
+        if (camera == null)
+        {
+            return;
+        }
+
+        Apply(camera.Owner.Position);
+    }
+
+    /// <summary>Chooses the detail of every area for a viewer at <paramref name="viewer"/>.</summary>
+    public void Apply(Vector3 viewer)
+    {
+        var near = 0;
+        var enter = NearDistance * NearDistance;
+        var leave = (NearDistance + Margin) * (NearDistance + Margin);
+        for (var i = 0; i < _areas.Length; i++)
+        {
+            var a = _areas[i];
+            var flat = a.Rect.DistanceTo(viewer);
+            var d2 = (flat * flat) + (viewer.Y * viewer.Y);
+            var show = a.IsNear ? d2 < leave : d2 < enter;
+            if (show != a.IsNear)
+            {
+                a.IsNear = show;
+                Set(a.Near, show);
+            }
+
+            if (show)
+            {
+                near++;
+            }
+        }
+
+        NearAreaCount = near;
+    }
+
+    private Camera? MainCamera()
+    {
+        Camera? best = null;
+        var cams = World.AllOfKind<Camera>();
+        for (var i = 0; i < cams.Count; i++)
+        {
+            var c = (Camera)cams[i];
+            if (c.IsActiveAndEnabled && c.TargetTexture == null && (best == null || c.Depth > best.Depth))
+            {
+                best = c;
+            }
+        }
+
+        return best;
+    }
+
+    private static void Set(List<MeshRenderer> renderers, bool visible)
+    {
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            renderers[i].Visible = visible;
+        }
+    }
+}

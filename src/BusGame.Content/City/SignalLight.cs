@@ -1,0 +1,11 @@
+namespace BusGame.Content.City;
+
+/// <summary>What a signal head shows.</summary>
+public enum SignalLight
+{
+    Off,
+    Red,
+    RedAmber,
+    Amber,
+    Green,
+}

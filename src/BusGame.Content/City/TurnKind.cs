@@ -1,0 +1,8 @@
+namespace BusGame.Content.City;
+
+public enum TurnKind
+{
+    Straight,
+    Right,
+    Left,
+}

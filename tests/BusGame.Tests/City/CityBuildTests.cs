@@ -1,0 +1,217 @@
+using System.Numerics;
+using BusGame.Content.City;
+using BusGame.Content.Hosting;
+using BusGame.Engine.Core;
+using BusGame.Engine.Physics;
+using BusGame.Engine.Rendering;
+
+namespace BusGame.Tests.City;
+
+public sealed class CityBuildTests : IClassFixture<CityFixture>
+{
+    private readonly CityFixture _city;
+
+    public CityBuildTests(CityFixture city) => _city = city;
+
+    private CityLayout Layout => _city.Layout;
+
+    private static (CityLayout Layout, HeadlessHost Host) Build(int seed)
+    {
+        CityLayout? layout = null;
+        var host = HeadlessHost.ForScene(s => layout = CityBuilder.Build(s, seed));
+        host.Step();
+        return (layout!, host);
+    }
+
+    private static List<T> All<T>(GameWorld world)
+        where T : Component
+    {
+        var list = new List<T>();
+        world.FindObject(CityBuilder.RootName)!.GetAllInDescendants(list, includeInactive: true);
+        return list;
+    }
+
+    private static long MeshHash(GameWorld world)
+    {
+        long h = 17;
+        foreach (var r in All<MeshRenderer>(world))
+        {
+            h = (h * 31) + r.Mesh!.VertexCount;
+            foreach (var v in r.Mesh.Vertices)
+            {
+                h = (h * 31) + BitConverter.SingleToInt32Bits(v.X + v.Y + v.Z);
+            }
+        }
+
+        return h;
+    }
+
+    [Fact]
+    public void A_seed_builds_the_same_town_every_time_and_another_seed_a_different_one_on_the_same_streets()
+    {
+        var (a, hostA) = Build(3);
+        var (b, hostB) = Build(3);
+        var (c, hostC) = Build(4);
+        using (hostA)
+        using (hostB)
+        using (hostC)
+        {
+            Assert.Equal(a.Buildings.Select(x => (x.Rect, x.Height, x.Facade, x.Roof, x.HasShops)), b.Buildings.Select(x => (x.Rect, x.Height, x.Facade, x.Roof, x.HasShops)));
+            Assert.Equal(a.ParkedCars, b.ParkedCars);
+            Assert.Equal(a.Trees, b.Trees);
+            Assert.Equal(MeshHash(hostA.World), MeshHash(hostB.World));
+
+            Assert.NotEqual(a.Buildings.Select(x => (x.Rect, x.Height)), c.Buildings.Select(x => (x.Rect, x.Height)));
+            Assert.NotEqual(MeshHash(hostA.World), MeshHash(hostC.World));
+            Assert.Equal(a.Lanes.Select(l => (l.Start, l.End)), c.Lanes.Select(l => (l.Start, l.End)));
+            Assert.Equal(a.StopPoints.Select(s => s.Position), c.StopPoints.Select(s => s.Position));
+            Assert.Equal(a.ParkingBays.Select(s => s.Rect), c.ParkingBays.Select(s => s.Rect));
+        }
+    }
+
+    [Fact]
+    public void The_town_is_static_merged_geometry_with_nothing_running_per_frame_but_its_detail_switch()
+    {
+        var world = _city.World;
+        Assert.Same(Layout, world.FindFirst<CityMap>()!.Layout);
+        var root = world.FindObject(CityBuilder.RootName)!;
+        var details = root.FindChild("Details")!;
+        var renderers = All<MeshRenderer>(world);
+        var merged = renderers.Where(r => r.Owner.IsStatic).ToList();
+        Assert.True(merged.Count > 20);
+        foreach (var r in renderers.Where(r => !r.Owner.IsStatic))
+        {
+            // Only the near-the-camera detail is left unmerged, so it can be switched on and off.
+            Assert.True(r.Owner.Parent == details || r.Owner.Name is "Red" or "Amber" or "Green", $"{r.Owner.Name} is not static");
+        }
+
+        // Few materials: everything but the signal lamps shares the town's handful.
+        var materials = world.FindFirst<CityMap>()!.Materials;
+        var townMaterials = Enum.GetValues<CityMaterialKind>().Select(k => materials[k]).ToHashSet();
+        var signalMaterials = Layout.Signals.SelectMany(s => new[] { s.RedMaterial, s.AmberMaterial, s.GreenMaterial }).ToHashSet();
+        Assert.All(renderers, r => Assert.True(townMaterials.Contains(r.Material!) || signalMaterials.Contains(r.Material!), $"{r.Owner.Name} has a material of its own"));
+
+        var perFrame = All<Component>(world).Where(c => ComponentPhases.Of(c.GetType()) != 0).ToList();
+        Assert.IsType<CityDetailLevels>(Assert.Single(perFrame));
+        // A few static bodies, each made of many boxes.
+        var colliders = All<Collider>(world);
+        Assert.All(colliders, c => Assert.True(c.Owner.IsStatic && c.AttachedBody is { Kind: BodyKind.Static }, $"collider on {c.Owner.Name} is not static"));
+        var bodies = All<PhysicsBody>(world);
+        Assert.InRange(bodies.Count, 1, 20);
+        Assert.True(colliders.Count > 20 * bodies.Count);
+    }
+
+    [Fact]
+    public void Rays_find_tagged_road_under_lanes_raised_sidewalks_fields_below_and_building_roofs()
+    {
+        var physics = _city.World.PhysicsWorld;
+        var lane = Layout.Lanes.First(l => l.Road.Kind == RoadKind.Street && l.Length > 40f);
+        var onLane = lane.PointAt(20f);
+        Assert.True(physics.Raycast(onLane + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var road));
+        Assert.Equal(0f, road.Point.Y, 3);
+        Assert.Equal(CityBuilder.RoadTag, road.Collider.Owner.Tag);
+
+        // Where a crossing lands, the sidewalk is kept clear of furniture.
+        var crossing = Layout.Crosswalks[0];
+        var sidewalk = crossing.Start + (Vector3.Normalize(crossing.Start - crossing.End) * 1.5f);
+        Assert.True(physics.Raycast(sidewalk + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var walk));
+        Assert.Equal(CityDimensions.KerbHeight, walk.Point.Y, 3);
+        Assert.NotEqual(CityBuilder.RoadTag, walk.Collider.Owner.Tag);
+
+        var field = Layout.Center + new Vector3(900f, 0f, 0f);
+        Assert.True(physics.Raycast(field + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var ground));
+        Assert.Equal(CityDimensions.FieldLevel, ground.Point.Y, 3);
+
+        var building = Layout.Buildings.OrderByDescending(b => b.Height).First();
+        Assert.True(physics.Raycast(building.Rect.Center + new Vector3(0f, 100f, 0f), -Vector3.UnitY, 200f, out var roof));
+        Assert.InRange(roof.Point.Y, building.Height - 0.01f, building.Height + 0.01f);
+    }
+
+    [Fact]
+    public void A_vehicle_low_down_meets_the_kerb_wall_at_the_kerb_line_and_walkers_can_be_let_through_it()
+    {
+        var physics = _city.World.PhysicsWorld;
+        var lane = Layout.Lanes.First(l => l.Road.Kind == RoadKind.Street && l.Length > 40f);
+        var kerb = lane.Road.HalfWidth - lane.Road.LaneOffset;
+        var from = lane.PointAt(30f) + new Vector3(0f, 0.45f, 0f);
+
+        Assert.True(physics.Raycast(from, lane.Right, 10f, out var hit));
+        Assert.Equal(kerb, hit.Distance, 2);
+        Assert.Equal(CityBuilder.KerbLayer, hit.Collider.Layer);
+
+        // Above the wall the ray passes over the sidewalk, and with the kerb layer left out it goes through.
+        Assert.False(physics.Raycast(from + new Vector3(0f, CityDimensions.KerbWallHeight, 0f), lane.Right, kerb + 1f, out _));
+        var through = physics.Raycast(from, lane.Right, 10f, out var beyond, layerMask: ~(1 << CityBuilder.KerbLayer));
+        Assert.True(!through || beyond.Distance > kerb + 0.3f, $"hit {beyond.Collider?.Owner.Name} at {beyond.Distance}");
+    }
+
+    [Fact]
+    public void Detail_shows_only_round_the_viewer_and_switches_back_with_a_margin()
+    {
+        var levels = _city.World.FindFirst<CityMap>()!.DetailLevels;
+        var details = _city.World.FindObject("Details")!;
+        var near = new List<MeshRenderer>();
+        details.GetAllInDescendants(near, includeInactive: true);
+        Assert.True(near.Count > 20);
+        Assert.True(levels.AreaCount > 30);
+
+        levels.Apply(Layout.Center + new Vector3(0f, 2000f, 0f));
+        Assert.Equal(0, levels.NearAreaCount);
+        Assert.All(near, r => Assert.False(r.Visible));
+
+        var street = Layout.Lanes[40].PointAt(10f) + new Vector3(0f, 2f, 0f);
+        levels.Apply(street);
+        var shown = levels.NearAreaCount;
+        Assert.InRange(shown, 1, 30);
+        var visible = near.Where(r => r.Visible).ToList();
+        Assert.NotEmpty(visible);
+        Assert.All(visible, r => Assert.True(CityGeometryAssert.FlatDistance(r.Mesh!.Bounds.Transformed(r.Owner.LocalToWorld).Center, street) < levels.NearDistance + 100f));
+
+        // Stepping just past the near distance keeps the areas on; well past it they go.
+        levels.Apply(street + new Vector3(levels.Margin * 0.5f, 0f, 0f));
+        Assert.True(levels.NearAreaCount >= shown - 2);
+        levels.Apply(street + new Vector3(0f, 2000f, 0f));
+        Assert.Equal(0, levels.NearAreaCount);
+    }
+
+    [Fact]
+    public void Each_signal_approach_switches_its_own_lamps_and_no_other()
+    {
+        var signals = Layout.Signals;
+        Assert.True(signals.Count >= 20);
+        Assert.All(signals, s => Assert.True(s.Junction.HasSignals && s.Junction.Degree == 4 && s.Lane.To == s.Junction));
+        var a = signals[0];
+        var b = signals[1];
+        var before = b.Showing;
+
+        a.Show(SignalLight.Green);
+        Assert.True(a.GreenMaterial.EmissionEnabled);
+        Assert.False(a.RedMaterial.EmissionEnabled);
+        Assert.False(a.AmberMaterial.EmissionEnabled);
+        a.Show(SignalLight.RedAmber);
+        Assert.True(a.RedMaterial.EmissionEnabled && a.AmberMaterial.EmissionEnabled && !a.GreenMaterial.EmissionEnabled);
+        Assert.Equal(before, b.Showing);
+
+        var head = Assert.Single(a.Heads);
+        Assert.Same(a.RedMaterial, head.Red.Get<MeshRenderer>()!.Material);
+        Assert.Same(a.GreenMaterial, head.Green.Get<MeshRenderer>()!.Material);
+        Assert.True(head.Red.Position.Y > head.Green.Position.Y);
+
+        // The head faces the traffic it holds, on the kerb beside the stop line.
+        Assert.True(Vector3.Dot(head.Housing.Forward, -a.Lane.Direction) > 0.99f);
+        Assert.True(CityGeometryAssert.FlatDistance(head.Housing.Position, a.StopLine) < a.Lane.Road.HalfWidth + 1f);
+    }
+
+    [Fact]
+    public void Lights_on_makes_windows_shop_fronts_and_lamps_glow_and_off_stops_it()
+    {
+        var materials = _city.World.FindFirst<CityMap>()!.Materials;
+        var glowing = new[] { CityMaterialKind.FacadePunched, CityMaterialKind.FacadeRibbon, CityMaterialKind.ShopGlass, CityMaterialKind.Lamp };
+        Assert.All(glowing, k => Assert.False(materials[k].EmissionEnabled));
+        materials.SetLightsOn(true);
+        Assert.All(glowing, k => Assert.True(materials[k].EmissionEnabled));
+        Assert.False(materials[CityMaterialKind.Plain].EmissionEnabled);
+        materials.SetLightsOn(false);
+        Assert.All(glowing, k => Assert.False(materials[k].EmissionEnabled));
+    }
+}
