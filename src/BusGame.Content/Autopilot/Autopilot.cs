@@ -18,8 +18,8 @@ public sealed class Autopilot : Component
 {
     // Comfortable figures for a loaded bus.
     private const float CruiseSpeed = 8.6f;
-    private const float CornerAcceleration = 1.5f;
-    private const float Deceleration = 0.9f;
+    private const float CornerAcceleration = 1.0f;
+    private const float Deceleration = 0.8f;
     private const float CreepSpeed = 1.1f;
     private const float ApproachLength = 42f;
     private const float TailLength = 10f;
@@ -27,9 +27,17 @@ public sealed class Autopilot : Component
     private const float ParkedCheckDelay = 0.6f;
     private const float BackUpDistance = 9f;
     private const float StuckTime = 6f;
+    private const float BendRate = 0.03f;
+    private static readonly float[] LeftTurnShifts = { 0f, 1f, 1.6f, 2.2f, 3f };
+    private static readonly float[] RightTurnShifts = { 0f, 1f, 2f, 3f, -0.6f };
+    private static readonly bool Pursuit = true;
+    private const float LookBase = 4.5f;
+    private const float LookGain = 0.9f;
+    private const float TurnRamp = 12f;
 
     private readonly List<Vector3> _path = new();
     private readonly List<float> _along = new();
+    private readonly List<Vector3> _scratch = new();
     private readonly List<Obstacle> _obstacles = new();
     private InputSystem? _inputs;
     private SteeringWheel? _wheel;
@@ -38,10 +46,13 @@ public sealed class Autopilot : Component
     private IRoutePlanner? _planner;
     private SceneObject? _pathTarget;
     private int _nearest;
+    private int _targetIndex;
     private float _stillFor;
     private float _stuckFor;
     private int _attempts;
     private bool _handBrake;
+    private bool _backingOff;
+    private Vector3 _backOffFrom;
 
     /// <summary>The planner to use; found on the scene's map when not given.</summary>
     public IRoutePlanner? Planner { get; set; }
@@ -50,6 +61,12 @@ public sealed class Autopilot : Component
 
     /// <summary>The way being followed, in driving order.</summary>
     public IReadOnlyList<Vector3> Path => _path;
+
+    /// <summary>The point of the way the steering aims at now.</summary>
+    public Vector3 Aim { get; private set; }
+
+    /// <summary>The speed the autopilot wants now, m/s.</summary>
+    public float WantedSpeed { get; private set; }
 
     /// <summary>Parking tries that ended off the mark and were backed out of.</summary>
     public int Retries { get; private set; }
@@ -73,6 +90,9 @@ public sealed class Autopilot : Component
         {
             case AutopilotMode.Holding:
                 Hold(AutopilotMode.Holding);
+                return;
+            case AutopilotMode.Reversing when _backingOff:
+                BackOff();
                 return;
             case AutopilotMode.Reversing:
                 BackUp(guide);
@@ -130,11 +150,19 @@ public sealed class Autopilot : Component
             return false;
         }
 
-        // Leave the lane for the target on a smooth curve that ends lined up with it.
-        TrimToApproach(target, heading);
-        AddApproach(target, heading);
+        // The way is first shaped for the front axle: along the lanes, wide through the bends, round
+        // parked cars, and on a smooth curve to where the front axle stands when the bus's middle is
+        // at the target. The back wheels follow it on the inside; that is the way the bus steers by.
+        var frontTarget = target + (heading * FrontZ());
+        TrimToApproach(frontTarget, heading);
+        AddApproach(frontTarget, heading);
         Measure();
+        ShapeTurns(_along[_targetIndex] - 4f);
         Avoid(target, heading);
+        Tow(_path, _scratch);
+        _path.Clear();
+        _path.AddRange(_scratch);
+        Measure();
         _pathTarget = guide.Target;
         _nearest = 0;
         _attempts = 0;
@@ -144,24 +172,39 @@ public sealed class Autopilot : Component
 
     private void TrimToApproach(Vector3 target, Vector3 heading)
     {
-        // Keep the lane points until the last one a full approach length before the target.
+        // Drop the end of the lane way where it runs up to the target along its line, no more: the
+        // approach curve replaces only that straight stretch, never a corner before it.
+        var right = new Vector3(heading.Z, 0f, -heading.X);
         var cut = _path.Count;
-        for (var i = 0; i < _path.Count; i++)
+        for (var i = _path.Count - 1; i >= 0; i--)
         {
-            if (Vector3.Dot(target - _path[i], heading) < ApproachLength && Vector3.Distance(_path[i], target) < ApproachLength * 1.5f)
+            var to = target - _path[i];
+            var behind = Vector3.Dot(to, heading);
+            var along = i > 0 ? Flat(_path[i] - _path[i - 1]) : heading;
+            var straight = along.LengthSquared() < 1e-6f || Vector3.Dot(Vector3.Normalize(along), heading) > 0.97f;
+            if (behind > ApproachLength || MathF.Abs(Vector3.Dot(to, right)) > 3.2f || behind < -2f || !straight)
             {
-                cut = i;
                 break;
             }
+
+            cut = i;
         }
 
-        // Always start from where the bus is.
-        var start = Flat(_bus!.Owner.Position);
         if (cut < _path.Count)
         {
             _path.RemoveRange(cut, _path.Count - cut);
         }
 
+        // Always start from where the front axle is, without first going back to a lane point behind it.
+        var start = FrontAxle();
+        var forward = Flat(_bus!.Owner.Forward);
+        var skip = 0;
+        while (skip < _path.Count - 1 && Vector3.Dot(Flat(_path[skip]) - start, forward) < 1f && Vector3.DistanceSquared(Flat(_path[skip]), start) < 100f)
+        {
+            skip++;
+        }
+
+        _path.RemoveRange(0, skip);
         if (_path.Count == 0 || Vector3.DistanceSquared(Flat(_path[0]), start) > 1f)
         {
             _path.Insert(0, start);
@@ -191,6 +234,7 @@ public sealed class Autopilot : Component
         }
 
         // A short run on past the target, so the steering always has a point ahead to aim at.
+        _targetIndex = _path.Count - 1;
         for (var s = 2f; s <= TailLength; s += 2f)
         {
             _path.Add(to + (heading * s));
@@ -212,6 +256,205 @@ public sealed class Autopilot : Component
         }
     }
 
+    /// <summary>
+    /// A 12 m bus cannot hold the tight lane curves of a junction: its front swings out past the far
+    /// kerb of a left turn and its back cuts the corner of a right one. Each bend is tried with the
+    /// way moved a little to the left by different amounts (wide into the junction and the other
+    /// lane, as bus drivers do), driven in thought, and the first that clears everything is kept.
+    /// </summary>
+    private void ShapeTurns(float keepFrom)
+    {
+        var count = _path.Count;
+        if (count < 3)
+        {
+            return;
+        }
+
+        var bend = new float[count];
+        for (var i = 1; i < count - 1; i++)
+        {
+            var span = MathF.Max(_along[i + 1] - _along[i - 1], 0.1f);
+            bend[i] = SignedAngle(Direction(i - 1), Direction(i + 1)) / span;
+        }
+
+        var swept = Sweeper();
+        var i0 = 1;
+        while (i0 < count - 1)
+        {
+            if (MathF.Abs(bend[i0]) < BendRate)
+            {
+                i0++;
+                continue;
+            }
+
+            var i1 = i0;
+            while (i1 + 1 < count - 1 && MathF.Abs(bend[i1 + 1]) >= BendRate && MathF.Sign(bend[i1 + 1]) == MathF.Sign(bend[i0]))
+            {
+                i1++;
+            }
+
+            if (_along[i0] < keepFrom)
+            {
+                var left = bend[i0] < 0f;
+                ShapeTurn(i0, i1, left ? LeftTurnShifts : RightTurnShifts, swept, keepFrom, exitOnly: left);
+            }
+
+            i0 = i1 + 1;
+        }
+    }
+
+    private void ShapeTurn(int first, int last, float[] shifts, SweptPath swept, float keepFrom, bool exitOnly)
+    {
+        var start = IndexAt(_along[first] - TurnRamp - 10f);
+        var end = IndexAt(_along[last] + TurnRamp + 16f);
+        var original = _path.ToArray();
+        var bestShift = shifts[0];
+        var bestScrapes = int.MaxValue;
+        foreach (var shift in shifts)
+        {
+            ApplyTurnShift(original, first, last, shift, keepFrom, exitOnly);
+            Tow(_path, _scratch);
+            var scrapes = swept.Scrapes(_scratch, start, end);
+            if (scrapes < bestScrapes)
+            {
+                bestScrapes = scrapes;
+                bestShift = shift;
+            }
+
+            if (scrapes == 0)
+            {
+                break;
+            }
+        }
+
+        ApplyTurnShift(original, first, last, bestShift, keepFrom, exitOnly);
+    }
+
+    /// <summary>
+    /// The way through one bend moved left by <paramref name="shift"/>, easing in before it and out
+    /// after. A left turn keeps its way in and only comes out of the bend further left, into the near
+    /// lane of the road it turns into: its front swings out toward the far kerb there.
+    /// </summary>
+    private void ApplyTurnShift(Vector3[] original, int first, int last, float shift, float keepFrom, bool exitOnly)
+    {
+        var a = _along[first];
+        var b = _along[last];
+        for (var j = 0; j < original.Length; j++)
+        {
+            var d = _along[j] < a ? a - _along[j] : _along[j] > b ? _along[j] - b : 0f;
+            var w = d >= TurnRamp || _along[j] >= keepFrom ? 0f : 1f - (d / TurnRamp);
+            if (exitOnly && _along[j] <= b)
+            {
+                w = _along[j] < a ? 0f : (_along[j] - a) / MathF.Max(b - a, 0.1f);
+            }
+
+
+            // Back on the planned way before the target.
+            w = MathF.Min(w, MathX.Clamp01((keepFrom - _along[j]) / 6f));
+            var offset = shift * w * w * (3f - (2f * w));
+            var dir = DirectionOf(original, j);
+            _path[j] = original[j] - (new Vector3(dir.Z, 0f, -dir.X) * offset);
+        }
+    }
+
+    /// <summary>
+    /// Where the rear axle is while the front axle runs along <paramref name="front"/>: dragged one
+    /// wheelbase behind it, cutting in on the bends. One rear point for each front point.
+    /// </summary>
+    private void Tow(List<Vector3> front, List<Vector3> rear)
+    {
+        rear.Clear();
+        if (front.Count == 0)
+        {
+            return;
+        }
+
+        var wheelbase = Wheelbase();
+        var first = Flat(front[0]);
+        var start = front.Count > 1 ? Flat(front[1] - front[0]) : Flat(_bus!.Owner.Forward);
+        start = start.LengthSquared() > 1e-6f ? Vector3.Normalize(start) : Flat(_bus!.Owner.Forward);
+        var r = first - (start * wheelbase);
+        rear.Add(r);
+        for (var i = 1; i < front.Count; i++)
+        {
+            var a = Flat(front[i - 1]);
+            var b = Flat(front[i]);
+            var steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / 0.25f));
+            for (var k = 1; k <= steps; k++)
+            {
+                var p = Vector3.Lerp(a, b, (float)k / steps);
+                var d = p - r;
+                var length = d.Length();
+                if (length > 1e-4f)
+                {
+                    r = p - (d / length * wheelbase);
+                }
+            }
+
+            rear.Add(r);
+        }
+    }
+
+    private int IndexAt(float along)
+    {
+        for (var i = 0; i < _along.Count; i++)
+        {
+            if (_along[i] >= along)
+            {
+                return i;
+            }
+        }
+
+        return _along.Count - 1;
+    }
+
+    private SweptPath Sweeper()
+    {
+        var bus = _bus!;
+        return new SweptPath(World.PhysicsWorld, bus.Owner, Wheelbase(), RearZ(), BusLength(), BusHalfWidth() * 2f, bus.MaxSteerAngle);
+    }
+
+    private static Vector3 DirectionOf(Vector3[] path, int i)
+    {
+        var a = path[Math.Max(0, i - 1)];
+        var b = path[Math.Min(path.Length - 1, i + 1)];
+        var d = Flat(b - a);
+        return d.LengthSquared() > 1e-6f ? Vector3.Normalize(d) : Vector3.UnitZ;
+    }
+
+    private float KeepFrom(Vector3 target, Vector3 heading)
+    {
+        // The last stretch before the target stays as planned: the bus must come in straight.
+        var length = BusLength();
+        for (var i = 0; i < _path.Count; i++)
+        {
+            if (Vector3.Dot(target - _path[i], heading) < (length * 0.5f) + 2f && Vector3.Distance(target, _path[i]) < ApproachLength)
+            {
+                return _along[i];
+            }
+        }
+
+        return float.MaxValue;
+    }
+
+    /// <summary>Moves each point sideways by its offset times <paramref name="sign"/> (positive: to the right).</summary>
+    private void Shift(float[] offsets, float sign)
+    {
+        var moved = new Vector3[_path.Count];
+        for (var i = 0; i < _path.Count; i++)
+        {
+            var dir = Direction(i);
+            moved[i] = _path[i] + (new Vector3(dir.Z, 0f, -dir.X) * (offsets[i] * sign));
+        }
+
+        for (var i = 0; i < _path.Count; i++)
+        {
+            _path[i] = moved[i];
+        }
+
+        Measure();
+    }
+
     /// <summary>Pushes the way sideways round parked cars and cones near it, away from the side they are on.</summary>
     private void Avoid(Vector3 target, Vector3 heading)
     {
@@ -223,17 +466,7 @@ public sealed class Autopilot : Component
 
         var halfWidth = BusHalfWidth() + 0.55f;
         var length = BusLength();
-
-        // The last stretch before the target stays as planned: the bus must come in straight.
-        var keepFrom = float.MaxValue;
-        for (var i = 0; i < _path.Count; i++)
-        {
-            if (Vector3.Dot(target - _path[i], heading) < (length * 0.5f) + 2f)
-            {
-                keepFrom = _along[i];
-                break;
-            }
-        }
+        var keepFrom = KeepFrom(target, heading);
 
         var offsets = new float[_path.Count];
         foreach (var o in _obstacles)
@@ -286,16 +519,7 @@ public sealed class Autopilot : Component
             }
         }
 
-        for (var i = 0; i < _path.Count; i++)
-        {
-            if (offsets[i] != 0f)
-            {
-                var dir = Direction(i);
-                _path[i] += new Vector3(dir.Z, 0f, -dir.X) * offsets[i];
-            }
-        }
-
-        Measure();
+        Shift(offsets, 1f);
     }
 
     private void CollectObstacles()
@@ -342,7 +566,7 @@ public sealed class Autopilot : Component
         var parking = guide.Stage == RouteStage.Park;
 
         UpdateNearest();
-        SteerAlongPath(speed, false);
+        SteerAlongPath(speed);
 
         // Arrived: halt where the bus's middle meets the target.
         var stopAt = parking ? 0.35f : 0.6f;
@@ -354,8 +578,11 @@ public sealed class Autopilot : Component
         }
 
         _stillFor = 0f;
+        // Slow for the bends ahead and for the target at the end of the way.
+        var remaining = MathF.Max(_along[_targetIndex] - _along[_nearest], toTarget);
         var wanted = MathF.Min(CruiseSpeed, CornerLimit());
-        wanted = MathF.Min(wanted, MathF.Max(CreepSpeed, MathF.Sqrt(2f * Deceleration * MathF.Max(0f, toTarget - stopAt))));
+        wanted = MathF.Min(wanted, MathF.Max(CreepSpeed, MathF.Sqrt(2f * Deceleration * MathF.Max(0f, remaining - stopAt))));
+        WantedSpeed = wanted;
         Pedals(speed, wanted);
         WatchForStuck(speed, wanted);
     }
@@ -420,21 +647,117 @@ public sealed class Autopilot : Component
         Pedals(speed, -1.2f);
     }
 
-    private void SteerAlongPath(float speed, bool reverse)
+    /// <summary>
+    /// Keeps the front axle on the way: the heading error, the distance off the way (Stanley's rule)
+    /// and the bend of the way ahead. Measured a little ahead of the axle, as the wheel takes a moment
+    /// to turn.
+    /// </summary>
+    /// <summary>Straight back, away from whatever the bus ran into, then a fresh plan.</summary>
+    private void BackOff()
     {
-        var look = Math.Clamp(4.5f + (MathF.Abs(speed) * 0.9f), 5.5f, 15f);
-        var from = RearAxle();
-        var aim = _path[^1];
-        for (var i = _nearest; i < _path.Count; i++)
+        var speed = _bus!.SpeedKmh / 3.6f;
+        _wheel!.SetHeld(0f);
+        if (Vector3.Distance(_bus.Owner.Position, _backOffFrom) >= 4f || _stuckFor > StuckTime)
         {
-            if (Vector3.DistanceSquared(Flat(_path[i]), from) >= look * look)
+            Hold(AutopilotMode.Reversing);
+            if (MathF.Abs(speed) < 0.15f)
             {
-                aim = _path[i];
-                break;
+                _backingOff = false;
+                _stuckFor = 0f;
+                _pathTarget = null;
+                Mode = AutopilotMode.Driving;
+            }
+
+            return;
+        }
+
+        // Blocked behind as well: give up backing after a while.
+        _stuckFor += MathF.Abs(speed) < 0.1f ? Clock.DeltaTime : 0f;
+        Pedals(speed, -1f);
+    }
+
+    private void SteerAlongPath(float speed)
+    {
+        if (Pursuit)
+        {
+            var look = Math.Clamp(LookBase + (MathF.Abs(speed) * LookGain), 5.5f, 16f);
+            var from = RearAxle();
+
+            // The first point a look-ahead away along the way from where the bus is.
+            var aim = _path[^1];
+            var start = NearestSegment(from);
+            for (var k = start; k < _path.Count; k++)
+            {
+                if (Vector3.DistanceSquared(Flat(_path[k]), from) >= look * look)
+                {
+                    aim = _path[k];
+                    break;
+                }
+            }
+
+            Aim = aim;
+            SteerTowards(aim, Flat(_bus!.Owner.Forward), false, speed);
+            return;
+        }
+
+        var bus = _bus!;
+        var forward = Flat(bus.Owner.Forward);
+        var probe = FrontAxle() + (forward * MathF.Min(0.8f + (MathF.Abs(speed) * 0.55f), 6f));
+        var i = NearestSegment(probe);
+        var a = Flat(_path[i]);
+        var b = Flat(_path[Math.Min(i + 1, _path.Count - 1)]);
+        var dir = b - a;
+        dir = dir.LengthSquared() > 1e-6f ? Vector3.Normalize(dir) : forward;
+        var t = Math.Clamp(Vector3.Dot(probe - a, dir), 0f, MathF.Max(Vector3.Distance(a, b), 0f));
+        var closest = a + (dir * t);
+        var right = new Vector3(dir.Z, 0f, -dir.X);
+        var off = Vector3.Dot(probe - closest, right);
+        var headingError = SignedAngle(forward, dir);
+        var ahead = Direction(Math.Min(i + 2, _path.Count - 1));
+        var span = MathF.Max(_along[Math.Min(i + 2, _path.Count - 1)] - _along[i], 0.5f);
+        var curvature = SignedAngle(dir, ahead) / span;
+        var angle = headingError + MathF.Atan2(-0.8f * off, MathF.Abs(speed) + 1.5f) + MathF.Atan(Wheelbase() * curvature);
+        SetSteering(angle * MathX.Rad2Deg, speed, false);
+    }
+
+    private int NearestSegment(Vector3 p)
+    {
+        var best = _nearest;
+        var bestD = float.MaxValue;
+        var end = Math.Min(_path.Count - 1, _nearest + 40);
+        for (var i = _nearest; i <= end; i++)
+        {
+            var d = Vector3.DistanceSquared(Flat(_path[i]), p);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = i;
             }
         }
 
-        SteerTowards(aim, Flat(_bus!.Owner.Forward), reverse, speed);
+        // The segment from the nearest point, or the one before it when the point lies behind it.
+        if (best > 0 && best < _path.Count - 1)
+        {
+            var dir = Flat(_path[best + 1] - _path[best]);
+            if (Vector3.Dot(p - Flat(_path[best]), dir) < 0f)
+            {
+                best--;
+            }
+        }
+
+        return Math.Min(best, _path.Count - 2);
+    }
+
+    private static float SignedAngle(Vector3 from, Vector3 to) =>
+        MathF.Atan2((from.Z * to.X) - (from.X * to.Z), (from.X * to.X) + (from.Z * to.Z));
+
+    private void SetSteering(float degrees, float speed, bool reverse)
+    {
+        var bus = _bus!;
+        var share = Math.Clamp(MathF.Abs(speed * 3.6f) / MathF.Max(bus.MaxSpeed, 1f), 0f, 1f);
+        var lockAngle = bus.MaxSteerAngle + ((bus.HighSpeedSteerAngle - bus.MaxSteerAngle) * share);
+        var input = Math.Clamp(degrees / MathF.Max(lockAngle, 1f), -1f, 1f);
+        _wheel!.SetHeld(reverse ? -input : input);
     }
 
     /// <summary>Pure pursuit: the steering that carries the reference axle on an arc through the aim point.</summary>
@@ -451,11 +774,7 @@ public sealed class Autopilot : Component
 
         to /= distance;
         var sin = (travel.Z * to.X) - (travel.X * to.Z);
-        var angle = MathF.Atan(2f * Wheelbase() * sin / distance) * MathX.Rad2Deg;
-        var share = Math.Clamp(MathF.Abs(speed * 3.6f) / MathF.Max(bus.MaxSpeed, 1f), 0f, 1f);
-        var lockAngle = bus.MaxSteerAngle + ((bus.HighSpeedSteerAngle - bus.MaxSteerAngle) * share);
-        var input = Math.Clamp(angle / MathF.Max(lockAngle, 1f), -1f, 1f);
-        _wheel!.SetHeld(reverse ? -input : input);
+        SetSteering(MathF.Atan(2f * Wheelbase() * sin / distance) * MathX.Rad2Deg, speed, reverse);
     }
 
     private float CornerLimit()
@@ -515,7 +834,7 @@ public sealed class Autopilot : Component
             SetHandBrake(false);
             SetThrottle(1);
         }
-        else if (speed > wanted + 1.2f)
+        else if (speed > wanted + 0.35f)
         {
             // Well over: brake with the pedal against the direction of travel, then the hand brake near a halt.
             if (speed > 1.2f)
@@ -602,9 +921,11 @@ public sealed class Autopilot : Component
             _stuckFor += Clock.DeltaTime;
             if (_stuckFor > StuckTime)
             {
-                // Pinned against something: plan again from where the bus is.
+                // Pinned against something: back off a few metres, then plan again from there.
                 _stuckFor = 0f;
-                _pathTarget = null;
+                _backOffFrom = _bus!.Owner.Position;
+                Mode = AutopilotMode.Reversing;
+                _backingOff = true;
             }
         }
         else

@@ -74,6 +74,8 @@ public static class BusTemplates
                 WheelRadius = spec.WheelRadius,
             },
             ClipSynth.EngineLoop());
+        // A bus's front wheels turn further than a car's; city junctions need it.
+        controller.MaxSteerAngle = 48f;
         var t = Tables[model];
         controller.EnginePower = t.Engine;
         controller.MaxSpeed = t.Speed;

@@ -76,8 +76,8 @@ public static class LevelCatalog
             Number = 7, Region = 180f, StopName = "ÜNİVERSİTE", DestinationName = "YURT", Passengers = 5,
             Title = new("Kampüs Hattı", "Campus Line"),
             Help = new(
-                "Öğrencileri üniversiteden yurda taşı. Park alanının arkasında da bir araba var: etrafından dolaş ve düz gir.",
-                "Run the students from the university to the halls. A car is parked behind the bay too: pull round it and come in straight."),
+                "Öğrencileri üniversiteden yurda taşı. Park alanının karşısında bir araba duruyor: yol daralıyor, düz gir.",
+                "Run the students from the university to the halls. A car is parked across the road from the bay: the way in is narrow, come in straight."),
             StopDistance = 270f, DestinationDistance = 320f, BayDistance = 220f, LengthTolerance = 1.1f, SideTolerance = 0.5f, SideCones = 3, CarsAhead = 1, CarBehind = true, GapAhead = 2f,
         },
         new()
@@ -103,8 +103,8 @@ public static class LevelCatalog
             Number = 10, Region = 75f, StopName = "FABRİKA", DestinationName = "SANAYİ", Passengers = 6,
             Title = new("Vardiya Değişimi", "Shift Change"),
             Help = new(
-                "Vardiya bitti: işçileri fabrikadan sanayi sitesine götür. Önde ve arkada arabalar, yanda dubalar var.",
-                "The shift is over: take the workers from the factory to the industrial estate. Cars ahead and behind, cones beside the bay."),
+                "Vardiya bitti: işçileri fabrikadan sanayi sitesine götür. Önde ve karşıda arabalar, yanda dubalar var.",
+                "The shift is over: take the workers from the factory to the industrial estate. Cars ahead and across the road, cones beside the bay."),
             StopDistance = 340f, DestinationDistance = 380f, BayDistance = 260f, LengthTolerance = 0.9f, SideTolerance = 0.45f, SideCones = 5, CarsAhead = 2, CarBehind = true, GapAhead = 1.6f,
         },
         new()

@@ -25,14 +25,14 @@ public sealed record ParkingLayout
     /// <summary>Cars parked in the lane ahead of the bay.</summary>
     public int CarsAhead { get; init; }
 
-    /// <summary>A car parked in the lane behind the bay that the bus must pull round.</summary>
+    /// <summary>A car parked across the road behind the bay, narrowing the way in.</summary>
     public bool CarBehind { get; init; }
 
     /// <summary>Gap between the bay's front line and the first car ahead.</summary>
     public float GapAhead { get; init; } = 2.5f;
 
-    /// <summary>Gap between the bay's back line and the car behind.</summary>
-    public float GapBehind { get; init; } = 24f;
+    /// <summary>Where the car across the road stands, from the bay's centre line to the left (the road's far kerb).</summary>
+    public float AcrossRoad { get; init; } = 5.1f;
 
     public float KerbHeight { get; init; } = 0.15f;
 

@@ -141,11 +141,13 @@ public static class ParkingSpotBuilder
 
         if (layout.CarBehind)
         {
-            Car(cars, new Vector3(0.15f, 0f, -hl - layout.GapBehind - (ParkedCarModel.Length * 0.5f)), seed + 7, counters);
+            // Across the road at the bay's back end, facing the other way as cars park on that side.
+            var across = Car(cars, new Vector3(-layout.AcrossRoad, 0f, -hl + (ParkedCarModel.Length * 0.5f)), seed + 7, counters);
+            across.LocalRotation = MathX.Euler(0f, 180f, 0f);
         }
     }
 
-    private static void Car(SceneObject parent, Vector3 at, int paint, List<CollisionCounter> counters)
+    private static SceneObject Car(SceneObject parent, Vector3 at, int paint, List<CollisionCounter> counters)
     {
         var car = ParkedCarModel.Build(Math.Abs(paint * 3) % PaletteColors.VehiclePaints.Length, out var indicators);
         car.SetParent(parent);
@@ -157,5 +159,6 @@ public static class ParkingSpotBuilder
             Size = new Vector3(ParkedCarModel.Width, ParkedCarModel.Height, ParkedCarModel.Length),
         });
         counters.Add(car.Add(new CollisionCounter { AlarmMaterial = indicators }));
+        return car;
     }
 }

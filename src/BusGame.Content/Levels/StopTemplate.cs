@@ -24,6 +24,9 @@ public static class StopTemplate
     public const string LoadName = "Load";
     public const string BeaconName = "Beacon";
     public const float LaneWidth = 3.5f;
+
+    /// <summary>Room a stopped bus leaves between its middle and the kerb.</summary>
+    public const float BusKerbGap = 1.65f;
     public const float ZoneLength = 16f;
 
     /// <summary>The bus stops this far behind the zone's middle, which puts its front door at the shelter.</summary>
@@ -99,10 +102,10 @@ public static class StopTemplate
         paint.Add(new MeshRenderer(RoadBoxMesh.Value, StopModels.Paint));
 
         var point = root.AddChild(BusPointName);
-        point.LocalPosition = new Vector3(laneX, 0f, -BusPointBehind);
+        point.LocalPosition = new Vector3(-BusKerbGap, 0f, -BusPointBehind);
 
         load = root.AddChild(LoadName);
-        load.LocalPosition = new Vector3(laneX, 0f, -BusPointBehind);
+        load.LocalPosition = new Vector3(-BusKerbGap, 0f, -BusPointBehind);
         BoardingRing.AddTo(load, 2.6f, yolcual.BoardingTime);
         load.SetActive(false);
 
