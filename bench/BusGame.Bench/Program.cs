@@ -20,6 +20,11 @@ public static class Program
             PhysicsBench.Run();
         }
 
+        if (only == null || only == "level")
+        {
+            LevelBench.Run();
+        }
+
         if (only is "city-render" or "city-render-window")
         {
             CityRenderBench.Run(args);

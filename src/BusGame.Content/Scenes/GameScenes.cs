@@ -10,6 +10,7 @@ public static class GameScenes
         scenes.Register(Hosting.GameInfo.FirstScene, MainMenuScene.Build);
         scenes.Register(Garage.GarajStandIn.Name, Garage.GarajStandIn.Build);
         scenes.Register(Levels.LevelSelectScene.Name, Levels.LevelSelectScene.Build);
+        scenes.Register(Levels.CityLevelScene.Name, Levels.CityLevelScene.Build);
         scenes.Register(City.CityPreviewScene.Name, City.CityPreviewScene.Build);
     }
 }

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Globalization;
+using BusGame.Content.Hosting;
+using BusGame.Content.Levels;
+using BusGame.Game.State;
+using AutopilotDriver = BusGame.Content.Autopilot.Autopilot;
+
+namespace BusGame.Bench;
+
+/// <summary>
+/// The busiest level with the autopilot driving: 60 s of game time headless (time and bytes
+/// allocated per frame), then the same level in the game's window at 1280x720 with the frame-rate
+/// cap off (median frame rate, 95th percentile frame time, peak working set), run as a child process.
+/// </summary>
+public static class LevelBench
+{
+    public const string LevelScene = "city";
+    private const float WarmUpSeconds = 5f;
+    private const float MeasuredSeconds = 60f;
+
+    public static void Run()
+    {
+        var level = Busiest();
+        Headless(level);
+        Rendered(level);
+    }
+
+    /// <summary>The level with the most cones, parked cars and passengers around its route.</summary>
+    public static int Busiest()
+    {
+        var best = 0;
+        var most = -1;
+        foreach (var l in LevelCatalog.Levels)
+        {
+            var things = l.SideCones + l.EndCones + (l.CarsAhead * 4) + (l.CarBehind ? 4 : 0) + l.Passengers;
+            if (things > most)
+            {
+                most = things;
+                best = l.Number;
+            }
+        }
+
+        return best;
+    }
+
+    private static void Headless(int level)
+    {
+        using var host = new HeadlessHost();
+        if (!host.World.Scenes.Contains(LevelScene))
+        {
+            Console.WriteLine("level: no level scene registered; skipped");
+            return;
+        }
+
+        host.Store.SetInt(StoreKeys.TruckLevelID, level);
+        host.World.SceneLoaded += s => s.CreateObject("Autopilot").Add(new AutopilotDriver());
+        var load = Stopwatch.StartNew();
+        host.Load(LevelScene);
+        host.Step();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level}: scene built and started in {load.Elapsed.TotalMilliseconds:F0} ms"));
+        host.StepSeconds(WarmUpSeconds);
+
+        var stats = new FrameStats();
+        var frames = (int)(MeasuredSeconds / host.FrameDuration);
+        for (var i = 0; i < frames; i++)
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var t = Stopwatch.GetTimestamp();
+            host.Step();
+            stats.Add(FrameStats.Micros(Stopwatch.GetTimestamp() - t), GC.GetAllocatedBytesForCurrentThread() - bytes);
+        }
+
+        var guide = host.World.FindFirst<RouteGuide>();
+        stats.Print(string.Create(CultureInfo.InvariantCulture, $"level {level} headless, autopilot, 60 s (reached: {guide?.Stage})"));
+    }
+
+    private static void Rendered(int level)
+    {
+        var root = RepositoryRoot();
+        if (root == null)
+        {
+            Console.WriteLine("level rendered: the repository was not found; skipped");
+            return;
+        }
+
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var args = new List<string> { "run", "--project", Path.Combine(root, "src", "BusGame.Desktop"), "-c", "Release", "--" };
+        args.AddRange(new[] { "--level", level.ToString(CultureInfo.InvariantCulture), "--autopilot", "--fps", "0", "--frames", "3600", "--stats", "--data-dir", Directory.CreateTempSubdirectory("busgame-bench-").FullName });
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            psi.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" })
+            {
+                psi.ArgumentList.Add(a);
+            }
+        }
+        else
+        {
+            psi.FileName = "dotnet";
+        }
+
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(600_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Console.WriteLine("level rendered: the game did not finish within 10 minutes");
+            return;
+        }
+
+        var line = output.Result.Split('\n').LastOrDefault(l => l.StartsWith("stats:", StringComparison.Ordinal));
+        Console.WriteLine(line != null
+            ? $"level {level} rendered 1280x720, autopilot, uncapped: {line["stats:".Length..].Trim()}"
+            : $"level rendered: no figures (exit {p.ExitCode}): {errors.Result.Trim()}");
+    }
+
+    private static string? RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "BusGame.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        return null;
+    }
+}
