@@ -42,14 +42,6 @@ internal static class BuildingBuilder
     private static readonly Color32 WindowGlass = CityGeometry.Color(new Rgba(0.36f, 0.47f, 0.56f));
     private static readonly Color32 ShopWindow = CityGeometry.Color(new Rgba(0.42f, 0.55f, 0.62f));
 
-    /// <summary>A side of a rectangle: its ends as seen from outside (left, right) and its outward normal.</summary>
-    private readonly record struct Side(Vector3 Left, Vector3 Right, Vector3 Normal)
-    {
-        public float Length => Vector3.Distance(Left, Right);
-
-        public Vector3 At(float t, float y, float outward) => Vector3.Lerp(Left, Right, t) + (Normal * outward) + new Vector3(0f, y, 0f);
-    }
-
     /// <summary>0 south (-Z), 1 east (+X), 2 north (+Z), 3 west (-X).</summary>
     public static Vector3 SideNormal(int side) => side switch
     {
@@ -59,12 +51,12 @@ internal static class BuildingBuilder
         _ => -Vector3.UnitX,
     };
 
-    private static Side SideOf(RectXZ r, int side) => side switch
+    private static WallSide SideOf(RectXZ r, int side) => side switch
     {
-        0 => new Side(new Vector3(r.MinX, 0f, r.MinZ), new Vector3(r.MaxX, 0f, r.MinZ), -Vector3.UnitZ),
-        1 => new Side(new Vector3(r.MaxX, 0f, r.MinZ), new Vector3(r.MaxX, 0f, r.MaxZ), Vector3.UnitX),
-        2 => new Side(new Vector3(r.MaxX, 0f, r.MaxZ), new Vector3(r.MinX, 0f, r.MaxZ), Vector3.UnitZ),
-        _ => new Side(new Vector3(r.MinX, 0f, r.MaxZ), new Vector3(r.MinX, 0f, r.MinZ), -Vector3.UnitX),
+        0 => new WallSide(new Vector3(r.MinX, 0f, r.MinZ), new Vector3(r.MaxX, 0f, r.MinZ), -Vector3.UnitZ),
+        1 => new WallSide(new Vector3(r.MaxX, 0f, r.MinZ), new Vector3(r.MaxX, 0f, r.MaxZ), Vector3.UnitX),
+        2 => new WallSide(new Vector3(r.MaxX, 0f, r.MaxZ), new Vector3(r.MinX, 0f, r.MaxZ), Vector3.UnitZ),
+        _ => new WallSide(new Vector3(r.MinX, 0f, r.MaxZ), new Vector3(r.MinX, 0f, r.MinZ), -Vector3.UnitX),
     };
 
     public static void Add(CityMeshes meshes, BuildingFootprint f, Color32 wall, int front, GameRandom rng)
@@ -124,7 +116,7 @@ internal static class BuildingBuilder
         }
     }
 
-    private static void WallQuad(MeshBuilder b, Side side, float y0, float y1, Color32 color, Vector2 uvTl, Vector2 uvTr, Vector2 uvBr, Vector2 uvBl)
+    private static void WallQuad(MeshBuilder b, WallSide side, float y0, float y1, Color32 color, Vector2 uvTl, Vector2 uvTr, Vector2 uvBr, Vector2 uvBl)
     {
         var up0 = new Vector3(0f, y0, 0f);
         var up1 = new Vector3(0f, y1, 0f);
@@ -132,7 +124,7 @@ internal static class BuildingBuilder
     }
 
     /// <summary>A projecting band along a wall: its front, top and underside.</summary>
-    private static void Ledge(MeshBuilder b, Side side, float y, Color32 color)
+    private static void Ledge(MeshBuilder b, WallSide side, float y, Color32 color)
     {
         const float half = 0.11f, reach = 0.12f;
         var n = side.Normal * reach;
@@ -228,7 +220,7 @@ internal static class BuildingBuilder
         near.ResetTransform();
     }
 
-    private static void ShopFronts(CityMeshes meshes, Side side, Color32 wall, GameRandom rng)
+    private static void ShopFronts(CityMeshes meshes, WallSide side, Color32 wall, GameRandom rng)
     {
         var center = side.At(0.5f, 0f, 0f);
         var plain = meshes.For(CityMaterialKind.Plain, DetailTier.Near, center);
@@ -265,14 +257,14 @@ internal static class BuildingBuilder
         }
     }
 
-    private static void Panel(MeshBuilder b, Side side, float t0, float t1, float y0, float y1, float proud, Color32 color)
+    private static void Panel(MeshBuilder b, WallSide side, float t0, float t1, float y0, float y1, float proud, Color32 color)
     {
         var a = side.At(t0, 0f, proud);
         var c = side.At(t1, 0f, proud);
         b.AddQuad(a + new Vector3(0f, y1, 0f), c + new Vector3(0f, y1, 0f), c + new Vector3(0f, y0, 0f), a + new Vector3(0f, y0, 0f), side.Normal, color);
     }
 
-    private static void Awning(MeshBuilder plain, Side side, float t0, float t1, Color32 color)
+    private static void Awning(MeshBuilder plain, WallSide side, float t0, float t1, Color32 color)
     {
         const float yWall = 3.12f, yFront = 2.62f, reach = 1.35f, valance = 0.24f;
         var length = (t1 - t0) * side.Length;
@@ -294,7 +286,7 @@ internal static class BuildingBuilder
         plain.AddQuad(side.At(t0, yWall, 0.05f), side.At(t1, yWall, 0.05f), side.At(t1, yFront, reach), side.At(t0, yFront, reach), -slope, shade);
     }
 
-    private static void Entrance(CityMeshes meshes, Side side, Color32 wall, GameRandom rng)
+    private static void Entrance(CityMeshes meshes, WallSide side, Color32 wall, GameRandom rng)
     {
         var center = side.At(0.5f, 0f, 0f);
         var plain = meshes.For(CityMaterialKind.Plain, DetailTier.Near, center);
@@ -306,7 +298,7 @@ internal static class BuildingBuilder
     }
 
     /// <summary>Ground-floor windows every 3 m, leaving a gap of <paramref name="gap"/> metres in the middle for a door.</summary>
-    private static void GroundWindows(MeshBuilder glass, Side side, float gap)
+    private static void GroundWindows(MeshBuilder glass, WallSide side, float gap)
     {
         var count = (int)MathF.Floor(side.Length / 3f);
         for (var i = 0; i < count; i++)

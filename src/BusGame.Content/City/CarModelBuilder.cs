@@ -111,8 +111,6 @@ public static class CarModelBuilder
         };
     }
 
-    private sealed record CarMeshes(Mesh Paint, Mesh Trim, Mesh ParkedTrim, Mesh Glass, Mesh Lamps, Mesh Wheel, Mesh StandIn);
-
     private static CarMeshes MakeMeshes(int variant)
     {
         var hatch = variant == 1;
@@ -138,11 +136,12 @@ public static class CarModelBuilder
         paint.AddBox(new Vector3(0f, (roofY + 0.9f) * 0.5f, (roofFront + roofBack) * 0.5f - 0.05f), new Vector3(1.58f, roofY - 0.9f, 0.1f), Color32.White);
 
         // Bumpers, grille and plates.
-        trim.AddBox(new Vector3(0f, 0.4f, half - 0.02f), new Vector3(Width - 0.08f, 0.16f, 0.1f), TrimDark);
-        trim.AddBox(new Vector3(0f, 0.4f, -half + 0.02f), new Vector3(Width - 0.08f, 0.16f, 0.1f), TrimDark);
-        Face(trim, new Vector3(0f, 0.62f, half + 0.005f), 0.7f, 0.12f, 1f, TrimDark);
-        Face(trim, new Vector3(0f, 0.4f, half + 0.035f), 0.5f, 0.11f, 1f, Plate);
-        Face(trim, new Vector3(0f, 0.62f, -half - 0.005f), 0.5f, 0.11f, -1f, Plate);
+        // Everything stays within the car's length: bumpers end at it, plates sit just on them.
+        trim.AddBox(new Vector3(0f, 0.4f, half - 0.05f), new Vector3(Width - 0.08f, 0.16f, 0.1f), TrimDark);
+        trim.AddBox(new Vector3(0f, 0.4f, -half + 0.05f), new Vector3(Width - 0.08f, 0.16f, 0.1f), TrimDark);
+        Face(trim, new Vector3(0f, 0.62f, half - 0.01f), 0.7f, 0.12f, 1f, TrimDark);
+        Face(trim, new Vector3(0f, 0.4f, half + 0.004f), 0.5f, 0.11f, 1f, Plate);
+        Face(trim, new Vector3(0f, 0.62f, -half - 0.004f), 0.5f, 0.11f, -1f, Plate);
         if (variant == 2)
         {
             trim.AddBox(new Vector3(0f, roofY + 0.13f, -0.4f), new Vector3(0.55f, 0.16f, 0.24f), CityGeometry.Hex(0xF6F3E8));
@@ -151,8 +150,8 @@ public static class CarModelBuilder
 
         foreach (var x in new[] { -0.6f, 0.6f })
         {
-            Face(lamps, new Vector3(x, 0.66f, half + 0.005f), 0.36f, 0.12f, 1f, Headlamp);
-            Face(lamps, new Vector3(x * 1.08f, 0.75f, -half - 0.005f), 0.3f, 0.12f, -1f, Taillamp);
+            Face(lamps, new Vector3(x, 0.66f, half - 0.005f), 0.36f, 0.12f, 1f, Headlamp);
+            Face(lamps, new Vector3(x * 1.08f, 0.75f, -half + 0.005f), 0.3f, 0.12f, -1f, Taillamp);
         }
 
         // Parked cars carry their lamps in the trim; moving ones light them.
@@ -161,9 +160,10 @@ public static class CarModelBuilder
 
         var wheel = new MeshBuilder();
         const float w = 0.22f;
-        wheel.AddLathe(Vector3.Zero, new[] { new Vector2(WheelRadius, -w * 0.5f), new Vector2(WheelRadius, w * 0.5f) }, 5, Axis.X, Tyre);
-        wheel.AddLathe(Vector3.Zero, new[] { new Vector2(WheelRadius, w * 0.5f), new Vector2(0f, w * 0.5f) }, 5, Axis.X, Tyre);
-        wheel.AddLathe(new Vector3(0.012f, 0f, 0f), new[] { new Vector2(WheelRadius * 0.62f, w * 0.5f), new Vector2(0f, w * 0.5f) }, 5, Axis.X, Hub);
+        // An even number of sides puts a corner at the bottom, on the ground.
+        wheel.AddLathe(Vector3.Zero, new[] { new Vector2(WheelRadius, -w * 0.5f), new Vector2(WheelRadius, w * 0.5f) }, 6, Axis.X, Tyre);
+        wheel.AddLathe(Vector3.Zero, new[] { new Vector2(WheelRadius, w * 0.5f), new Vector2(0f, w * 0.5f) }, 6, Axis.X, Tyre);
+        wheel.AddLathe(new Vector3(0.012f, 0f, 0f), new[] { new Vector2(WheelRadius * 0.62f, w * 0.5f), new Vector2(0f, w * 0.5f) }, 6, Axis.X, Hub);
 
         // Far away: one block inside the full car, painted on the sides and dark on top like the glass seen from above.
         var standIn = new MeshBuilder();

@@ -1,4 +1,5 @@
 using BusGame.Engine.Core;
+using BusGame.Engine.Rendering;
 
 namespace BusGame.Content.City;
 
@@ -37,7 +38,7 @@ internal sealed class CityBuildContext
     public List<Driveway> Driveways { get; } = new();
 
     /// <summary>Renderers of separate objects (signal lamps) that only show near the camera.</summary>
-    public List<Engine.Rendering.MeshRenderer> NearRenderers { get; } = new();
+    public List<MeshRenderer> NearRenderers { get; } = new();
 
     public float TallestBuilding { get; set; }
 }

@@ -19,6 +19,9 @@ public sealed class CityDetailLevels : Component
 
     private DetailArea[] _areas = Array.Empty<DetailArea>();
 
+    /// <summary>Whose distance counts; when unset, the camera that fills most of the screen (an inset map view does not count).</summary>
+    public SceneObject? Viewer { get; set; }
+
     /// <summary>Areas showing full detail now.</summary>
     public int NearAreaCount { get; private set; }
 
@@ -28,13 +31,11 @@ public sealed class CityDetailLevels : Component
 
     protected override void OnLateFrame()
     {
-        var camera = MainCamera();
-        if (camera == null)
+        var viewer = Viewer is { IsDestroyed: false } v ? v : MainCamera()?.Owner;
+        if (viewer != null)
         {
-            return;
+            Apply(viewer.Position);
         }
-
-        Apply(camera.Owner.Position);
     }
 
     /// <summary>Chooses the detail of every area for a viewer at <paramref name="viewer"/>.</summary>
@@ -67,13 +68,21 @@ public sealed class CityDetailLevels : Component
     private Camera? MainCamera()
     {
         Camera? best = null;
+        var bestArea = 0f;
         var cams = World.AllOfKind<Camera>();
         for (var i = 0; i < cams.Count; i++)
         {
             var c = (Camera)cams[i];
-            if (c.IsActiveAndEnabled && c.TargetTexture == null && (best == null || c.Depth > best.Depth))
+            if (!c.IsActiveAndEnabled || c.TargetTexture != null)
+            {
+                continue;
+            }
+
+            var area = c.Viewport.Width * c.Viewport.Height;
+            if (best == null || area > bestArea + 1e-4f || (MathF.Abs(area - bestArea) <= 1e-4f && c.Depth < best.Depth))
             {
                 best = c;
+                bestArea = area;
             }
         }
 

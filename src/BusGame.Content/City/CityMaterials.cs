@@ -20,11 +20,12 @@ public sealed class CityMaterials
         Set(CityMaterialKind.Markings, new Material("CityMarkings", Rgba.White) { MainTexture = CityTextures.Markings() });
         Set(CityMaterialKind.Paving, new Material("CityPaving", Rgba.White) { MainTexture = CityTextures.Paving() });
         Set(CityMaterialKind.FacadePunched, Facade("CityFacadePunched", punched.Color, punched.Glow, new Rgba(1f, 0.82f, 0.55f), 0f));
-        Set(CityMaterialKind.FacadeRibbon, Facade("CityFacadeRibbon", ribbon.Color, ribbon.Glow, new Rgba(0.9f, 0.92f, 0.85f), 0.3f));
+        Set(CityMaterialKind.FacadeRibbon, Facade("CityFacadeRibbon", ribbon.Color, ribbon.Glow, new Rgba(0.72f, 0.74f, 0.68f), 0.3f));
         Set(CityMaterialKind.Plain, new Material("CityPlain", Rgba.White));
         Set(CityMaterialKind.Paint, new Material("CityPaint", Rgba.White) { Smoothness = 0.55f });
         Set(CityMaterialKind.Glass, new Material("CityGlass", Rgba.White) { Smoothness = 0.85f });
-        Set(CityMaterialKind.ShopGlass, new Material("CityShopGlass", Rgba.White) { Smoothness = 0.8f, EmissionColor = new Rgba(0.95f, 0.8f, 0.55f) });
+        // The glow is multiplied by the glass's own blue-grey, so it is set warm and strong to come out warm.
+        Set(CityMaterialKind.ShopGlass, new Material("CityShopGlass", Rgba.White) { Smoothness = 0.8f, EmissionColor = new Rgba(2.1f, 1.35f, 0.75f) });
         Set(CityMaterialKind.Lamp, new Material("CityLamp", Rgba.White) { Smoothness = 0.5f, EmissionColor = new Rgba(1f, 0.86f, 0.6f) });
         Set(CityMaterialKind.Water, new Material("CityWater", new Rgba(0.36f, 0.6f, 0.7f)) { Smoothness = 0.9f });
     }

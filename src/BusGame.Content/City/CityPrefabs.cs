@@ -35,7 +35,7 @@ internal static class CityPrefabs
     private static readonly Lazy<Mesh> BinLazy = new(MakeBin);
     private static readonly Lazy<(Mesh Frame, Mesh Glass)> ShelterLazy = new(MakeShelter);
 
-    /// <summary>Crowns of broad-leaved trees about 7.5 m tall, in three shapes and greens; 14 triangles each.</summary>
+    /// <summary>Crowns of broad-leaved trees about 7.5 m tall, in three shapes and greens; 16 triangles each.</summary>
     public static IReadOnlyList<Mesh> Crowns => CrownsLazy.Value;
 
     /// <summary>Narrow crowns for the avenue's median.</summary>
@@ -72,7 +72,7 @@ internal static class CityPrefabs
             var (top, bottom) = Greens[v];
             var radii = CrownRadii(v, slim);
             var b = new MeshBuilder();
-            CityGeometry.FacetedBlob(b, new Vector3(0f, CrownBottom + radii.Y, 0f), radii, 2, 7, CityGeometry.Hex(bottom), CityGeometry.Hex(top), (uint)(3 + v), 0.3f);
+            CityGeometry.FacetedBlob(b, new Vector3(0f, CrownBottom + radii.Y, 0f), radii, 3, 4, CityGeometry.Hex(bottom), CityGeometry.Hex(top), (uint)(3 + v), 0.25f);
             meshes[v] = b.ToMesh(slim ? $"SlimCrown {v}" : $"Crown {v}");
         }
 

@@ -12,7 +12,6 @@ namespace BusGame.Content.City;
 internal static class CountrysideBuilder
 {
     public const float Extent = 1900f;
-    private const float Parcel = 136f;
 
     /// <summary>Fields are laid out to this distance from the middle; beyond, the haze covers plain meadow.</summary>
     private const float FieldReach = 950f;
@@ -33,8 +32,12 @@ internal static class CountrysideBuilder
         var ground = ctx.Meshes.Scenery(CityMaterialKind.Ground);
         var plain = ctx.Meshes.Scenery(CityMaterialKind.Plain);
         var level = CityDimensions.FieldLevel;
-        var half = (int)MathF.Ceiling(FieldReach / Parcel);
-        var fields = new RectXZ(c.X - (half * Parcel), c.Z - (half * Parcel), c.X + (half * Parcel), c.Z + (half * Parcel));
+        // Fields in a grid that starts at the verge: four across the town each way, so none overlaps it.
+        var cellX = edge.Width / 4f;
+        var cellZ = edge.Depth / 4f;
+        var reachX = (int)MathF.Ceiling((FieldReach - (edge.Width * 0.5f)) / cellX);
+        var reachZ = (int)MathF.Ceiling((FieldReach - (edge.Depth * 0.5f)) / cellZ);
+        var fields = new RectXZ(edge.MinX - (reachX * cellX), edge.MinZ - (reachZ * cellZ), edge.MaxX + (reachX * cellX), edge.MaxZ + (reachZ * cellZ));
         var world = RectXZ.FromCenter(c, Extent * 2f, Extent * 2f);
         foreach (var r in new[]
         {
@@ -47,36 +50,16 @@ internal static class CountrysideBuilder
             CityGeometry.GroundRect(ground, r, level, Meadow, 10f);
         }
 
-
-        // The cells touching the town are meadow; the meadow fills from the verge out to them.
-        var keep = edge.Inflate(20f);
-        int Cell(float v, float origin) => (int)MathF.Floor((v - origin) / Parcel);
-        var i0 = Cell(keep.MinX, c.X);
-        var i1 = Cell(keep.MaxX, c.X);
-        var j0 = Cell(keep.MinZ, c.Z);
-        var j1 = Cell(keep.MaxZ, c.Z);
-        var meadow = new RectXZ(c.X + (i0 * Parcel), c.Z + (j0 * Parcel), c.X + ((i1 + 1) * Parcel), c.Z + ((j1 + 1) * Parcel));
-        foreach (var r in new[]
+        for (var i = -reachX; i < 4 + reachX; i++)
         {
-            new RectXZ(meadow.MinX, meadow.MinZ, meadow.MaxX, edge.MinZ),
-            new RectXZ(meadow.MinX, edge.MaxZ, meadow.MaxX, meadow.MaxZ),
-            new RectXZ(meadow.MinX, edge.MinZ, edge.MinX, edge.MaxZ),
-            new RectXZ(edge.MaxX, edge.MinZ, meadow.MaxX, edge.MaxZ),
-        })
-        {
-            CityGeometry.GroundRect(ground, r, level, Meadow, 10f);
-        }
-
-        for (var i = -half; i < half; i++)
-        {
-            for (var j = -half; j < half; j++)
+            for (var j = -reachZ; j < 4 + reachZ; j++)
             {
-                if (i >= i0 && i <= i1 && j >= j0 && j <= j1)
+                if (i >= 0 && i < 4 && j >= 0 && j < 4)
                 {
                     continue;
                 }
 
-                var cell = new RectXZ(c.X + (i * Parcel), c.Z + (j * Parcel), c.X + ((i + 1) * Parcel), c.Z + ((j + 1) * Parcel));
+                var cell = new RectXZ(edge.MinX + (i * cellX), edge.MinZ + (j * cellZ), edge.MinX + ((i + 1) * cellX), edge.MinZ + ((j + 1) * cellZ));
                 var color = Fields[rng.Range(0, Fields.Length)];
                 if (rng.Value < 0.3f)
                 {
@@ -99,17 +82,18 @@ internal static class CountrysideBuilder
                     CityGeometry.GroundRect(ground, cell, level, color, 10f);
                 }
 
-                // A hedgerow along the south or west edge of some fields near town.
+                // A hedgerow along the south or west edge of some fields.
                 if (rng.Value < 0.35f)
                 {
                     var south = rng.Value < 0.5f;
                     var mid = south ? new Vector3(cell.Center.X, level, cell.MinZ) : new Vector3(cell.MinX, level, cell.Center.Z);
-                    var size = south ? new Vector3(Parcel - 6f, 1.6f, 1.6f) : new Vector3(1.6f, 1.6f, Parcel - 6f);
+                    var size = south ? new Vector3(cell.Width - 6f, 1.6f, 1.6f) : new Vector3(1.6f, 1.6f, cell.Depth - 6f);
                     Hedge(plain, mid, size);
                 }
             }
         }
 
+        var keep = edge.Inflate(20f);
         Farms(ctx, plain, keep);
         TreeLines(ctx, keep);
         Hills(ctx, plain, c);
@@ -210,16 +194,16 @@ internal static class CountrysideBuilder
     private static void Hills(CityBuildContext ctx, MeshBuilder plain, Vector3 c)
     {
         var rng = ctx.Random;
-        var low = CityGeometry.Hex(0x5E9448);
-        var high = CityGeometry.Hex(0x7FA85C);
-        const int count = 22;
+        var low = CityGeometry.Hex(0x6E9C58);
+        var high = CityGeometry.Hex(0x86AD68);
+        const int count = 10;
         for (var i = 0; i < count; i++)
         {
             var a = (MathF.PI * 2f * i / count) + rng.Range(-0.1f, 0.1f);
-            var d = rng.Range(1350f, 1650f);
-            var at = c + new Vector3(MathF.Cos(a) * d, -8f, MathF.Sin(a) * d);
-            var radii = new Vector3(rng.Range(170f, 260f), rng.Range(45f, 95f), rng.Range(170f, 260f));
-            CityGeometry.FacetedBlob(plain, at, radii, 3, 9, low, high, (uint)(200 + i), 0.15f, dome: true);
+            var d = rng.Range(1400f, 1700f);
+            var at = c + new Vector3(MathF.Cos(a) * d, -10f, MathF.Sin(a) * d);
+            var radii = new Vector3(rng.Range(300f, 420f), rng.Range(60f, 110f), rng.Range(300f, 420f));
+            CityGeometry.FacetedBlob(plain, at, radii, 3, 12, low, high, (uint)(200 + i), 0.1f, dome: true);
         }
     }
 }

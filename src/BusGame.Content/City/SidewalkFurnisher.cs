@@ -9,7 +9,7 @@ namespace BusGame.Content.City;
 internal static class SidewalkFurnisher
 {
     private const float LampSpacing = 36f;
-    private const float TreeSpacing = 17f;
+    private const float TreeSpacing = 20f;
 
     public static void Build(CityBuildContext ctx)
     {
