@@ -37,11 +37,12 @@ internal static class BlockSurfaceBuilder
         var rect = block.Rect;
         var b = ctx.Meshes.For(CityMaterialKind.Paving, rect.Center);
         var outline = CityGeometry.RoundedOutline(rect, r, CornerSteps);
-        var stoneRect = rect.Inflate(-0.3f);
-        var inner = CityGeometry.RoundedOutline(stoneRect, r - 0.3f, CornerSteps);
         CityGeometry.OutlineWall(b, outline, 0f, top, KerbFace);
-        CityGeometry.Band(b, outline, inner, top, KerbTop, 2f);
-        SidewalkRing(b, stoneRect, r - 0.3f, block.Lot, top);
+        SidewalkRing(b, rect, r, block.Lot, top);
+
+        // The lighter kerb stones along the edge, laid just over the paving where they are seen from close by.
+        var stones = CityGeometry.RoundedOutline(rect.Inflate(-0.3f), r - 0.3f, CornerSteps);
+        CityGeometry.Band(ctx.Meshes.For(CityMaterialKind.Paving, DetailTier.Near, rect.Center), outline, stones, top + 0.01f, KerbTop, 2f);
 
         // Car parks count as road for tyre marks; other blocks are sidewalk.
         var group = block.Use == BlockUse.CarPark ? ctx.Colliders.Group("Road", CityBuilder.RoadTag) : ctx.Colliders.Group("Blocks");

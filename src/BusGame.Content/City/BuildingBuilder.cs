@@ -140,13 +140,13 @@ internal static class BuildingBuilder
 
     private static void FlatRoof(MeshBuilder plain, MeshBuilder near, RectXZ r, float top, float wallTop, Color32 wall, GameRandom rng)
     {
+        // The roof lies flush with the top of the walls: two triangles, where a sunken roof behind a
+        // parapet would cost ten for a rim a pixel wide from the sky.
         const float rim = 0.3f;
         var roof = FlatRoofs[rng.Range(0, FlatRoofs.Length)];
         var inner = r.Inflate(-rim);
-        CityGeometry.GroundRect(plain, inner, top + 0.05f, roof);
-        var innerOutline = Corners(inner, top);
-        CityGeometry.OutlineWall(plain, innerOutline, top + 0.05f, wallTop, CityGeometry.Shade(wall, 0.82f), outward: false);
-        CityGeometry.Band(near, Corners(r, wallTop), Corners(inner, wallTop), wallTop, CityGeometry.Mix(wall, Cream, 0.6f), 4f);
+        CityGeometry.GroundRect(plain, r, wallTop, roof);
+        top = wallTop;
 
         // A stair and lift housing, water tanks and a few boxes of plant.
         if (inner.Width > 8f && inner.Depth > 8f)
@@ -170,14 +170,6 @@ internal static class BuildingBuilder
             }
         }
     }
-
-    private static List<Vector3> Corners(RectXZ r, float y) => new()
-    {
-        new Vector3(r.MinX, y, r.MinZ),
-        new Vector3(r.MaxX, y, r.MinZ),
-        new Vector3(r.MaxX, y, r.MaxZ),
-        new Vector3(r.MinX, y, r.MaxZ),
-    };
 
     private static void PitchedRoof(MeshBuilder plain, MeshBuilder near, RectXZ r, float top, Color32 wall, GameRandom rng)
     {

@@ -87,7 +87,7 @@ internal static class ParkBuilder
         // Trees on the lawns, off the paths and the plaza.
         var planted = new List<Vector3>();
         var tries = 0;
-        while (planted.Count < 55 && tries++ < 2000)
+        while (planted.Count < 42 && tries++ < 2000)
         {
             var at = new Vector3(rng.Range(lot.MinX + 3f, lot.MaxX - 3f), lawnY, rng.Range(lot.MinZ + 3f, lot.MaxZ - 3f));
             if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(c.X, c.Z)) < 21f || OnAny(paths, at, 2.8f) || Near(planted, at, 5.5f))

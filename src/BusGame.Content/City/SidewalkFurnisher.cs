@@ -9,7 +9,7 @@ namespace BusGame.Content.City;
 internal static class SidewalkFurnisher
 {
     private const float LampSpacing = 36f;
-    private const float TreeSpacing = 20f;
+    private const float TreeSpacing = 23f;
 
     public static void Build(CityBuildContext ctx)
     {
@@ -38,7 +38,7 @@ internal static class SidewalkFurnisher
             Run(ctx, a, b, inward, TreeSpacing);
             var dir = Vector3.Normalize(b - a);
             var length = Vector3.Distance(a, b);
-            for (var t = 8f; t < length - 8f; t += 22f)
+            for (var t = 8f; t < length - 8f; t += 30f)
             {
                 var at = a + (dir * t) + (inward * (CityDimensions.SidewalkWidth + 6f)) + new Vector3(0f, CityDimensions.KerbHeight, 0f);
                 StreetProps.Tree(ctx, at, ctx.Random.Range(1f, 1.3f), conifer: ctx.Random.Value < 0.3f);
