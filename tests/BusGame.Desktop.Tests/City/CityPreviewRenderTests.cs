@@ -11,14 +11,14 @@ public sealed class CityPreviewRenderTests
     private const int W = RenderRig.Width;
     private const int H = RenderRig.Height;
 
-    /// <summary>The mean colour of the rows from <paramref name="top"/> to <paramref name="bottom"/> (fractions of the height).</summary>
-    private static (double R, double G, double B) Mean(Frame f, float top, float bottom)
+    /// <summary>The mean colour of the rows from <paramref name="top"/> to <paramref name="bottom"/> and the columns from <paramref name="left"/> to <paramref name="right"/> (fractions of the frame).</summary>
+    private static (double R, double G, double B) Mean(Frame f, float top, float bottom, float left = 0f, float right = 1f)
     {
         double r = 0, g = 0, b = 0;
         var n = 0;
         for (var y = (int)(top * f.Height); y < (int)(bottom * f.Height); y++)
         {
-            for (var x = 0; x < f.Width; x += 2)
+            for (var x = (int)(left * f.Width); x < (int)(right * f.Width); x += 2)
             {
                 var c = f.At(x, y);
                 r += c.R;
@@ -48,9 +48,10 @@ public sealed class CityPreviewRenderTests
 
     private static bool SkyLike((double R, double G, double B) c) => c.B > 170 && c.B > c.R + 25 && c.B >= c.G;
 
-    private static void AssertSkyAboveAndTownBelow(RenderRig rig, Frame frame)
+    /// <summary>Sky at the top (across the middle <paramref name="skyWidth"/> of the frame), something else at the bottom.</summary>
+    private static void AssertSkyAboveAndTownBelow(RenderRig rig, Frame frame, float skyWidth = 1f)
     {
-        var sky = Mean(frame, 0f, 0.08f);
+        var sky = Mean(frame, 0f, 0.08f, 0.5f - (skyWidth * 0.5f), 0.5f + (skyWidth * 0.5f));
         var ground = Mean(frame, 0.8f, 1f);
         Assert.True(SkyLike(sky), $"the top is not sky: {sky}");
         Assert.False(SkyLike(ground), $"the bottom looks like sky: {ground}");
@@ -89,7 +90,8 @@ public sealed class CityPreviewRenderTests
         rig.Host.Step(2);
         var frame = rig.Capture();
 
-        AssertSkyAboveAndTownBelow(rig, frame);
+        // Between the buildings on both sides.
+        AssertSkyAboveAndTownBelow(rig, frame, skyWidth: 0.2f);
 
         // Straight ahead at the bottom: asphalt, a dark neutral grey.
         var road = Mean(frame, 0.9f, 1f);
