@@ -9,8 +9,9 @@ namespace BusGame.Content.City;
 /// avenue, parking streets, junctions with crossings and traffic lights, sidewalks behind 0.15 m
 /// kerbs, blocks of pastel buildings with shops, a park, a school ground, two car parks with bus
 /// bays, street trees and lamps, parked cars, and fields to the horizon under a sunny sky.
-/// Everything is static and merged by material; the street plan is the same for every seed, the
-/// seed changes buildings, colours, trees and cars.
+/// What is seen from afar is static and merged by material; small props' full detail is drawn
+/// only near the camera. The street plan is the same for every seed; the seed changes buildings,
+/// colours, trees and cars.
 /// </summary>
 public static class CityBuilder
 {

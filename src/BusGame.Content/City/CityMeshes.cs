@@ -7,8 +7,8 @@ namespace BusGame.Content.City;
 
 /// <summary>
 /// Collects the town's geometry per material, per area and per detail tier. The always-drawn
-/// geometry of each quarter of the town is one mesh per material (a draw costs more than a few
-/// thousand triangles on a software rasteriser); props' full detail is kept per small area and
+/// geometry of each of nine squares of the town is one mesh per material (every draw has a fixed
+/// cost, on a software rasteriser a large one); props' full detail is kept per small area and
 /// drawn only near the camera (see <see cref="CityDetailLevels"/>).
 /// </summary>
 internal sealed class CityMeshes

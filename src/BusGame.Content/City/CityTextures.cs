@@ -141,6 +141,7 @@ internal static class CityTextures
                     {
                         var x = (cx * Cell) + px;
                         var y = (cy * Cell) + py;
+                        // The pixel functions mark wall with alpha 1 and glass with alpha 0; only wall gets grain.
                         var (c, g) = ribbon ? RibbonPixel(px, py, lit, warmth) : PunchedPixel(px, py, lit, warmth, curtain);
                         var wallGrain = 0.985f + (0.015f * Noise(x, y, seed + 3u));
                         color.SetPixel(x, y, c.A > 0.5f ? new Rgba(c.R * wallGrain, c.G * wallGrain, c.B * wallGrain) : c with { A = 1f });
