@@ -59,7 +59,7 @@ public static class BusTemplates
 
     public static SceneObject Build(int model, Rgba? paint)
     {
-        var spec = BusModelBuilder.SpecFor(model);
+        var dims = BusModelBuilder.SpecFor(model);
         var bus = BusModelBuilder.Build(model, paint);
         var root = bus.Root;
         root.Tag = VehicleLoader.PlayerTag;
@@ -67,11 +67,11 @@ public static class BusTemplates
             root,
             new VehicleBodySpec
             {
-                Length = spec.Length,
-                Width = spec.Width,
-                Height = spec.RoofHeight,
+                Length = dims.Length,
+                Width = dims.Width,
+                Height = dims.RoofHeight,
                 Mass = Masses[model],
-                WheelRadius = spec.WheelRadius,
+                WheelRadius = dims.WheelRadius,
             },
             ClipSynth.EngineLoop());
         // A bus's front wheels turn further than a car's; city junctions need it.
@@ -86,7 +86,7 @@ public static class BusTemplates
             maxSpeed = Table(t.Speed, t.SpeedStep),
             brakeUpgrade = Table(t.Brake, t.BrakeStep),
         });
-        BusCameras.Add(root, CameraRigLayout.ForLength(spec.Length));
+        BusCameras.Add(root, CameraRigLayout.ForLength(dims.Length));
         return root;
     }
 

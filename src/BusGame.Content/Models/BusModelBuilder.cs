@@ -60,7 +60,7 @@ public static class BusModelBuilder
     /// <summary>Builds a bus as a detached object tree; add <see cref="BusModel.Root"/> to a scene or under another object.</summary>
     public static BusModel Build(int model, Rgba? paint = null, string name = "Bus")
     {
-        var spec = SpecFor(model);
+        var dims = SpecFor(model);
         var meshes = MeshesFor(model);
         var body = new Material("BusPaint", paint ?? DefaultPaint(model)) { Smoothness = 0.55f };
         var trim = new Material("BusTrim", Rgba.White) { Smoothness = 0.25f };
@@ -68,7 +68,7 @@ public static class BusModelBuilder
         var lamps = new Material("BusLamps", Rgba.White) { Smoothness = 0.6f, EmissionColor = new Rgba(0.55f, 0.55f, 0.55f) };
         lamps.EnableKeyword(Material.EmissionKeyword);
         var sign = new Material("BusSign", new Rgba(0.06f, 0.06f, 0.06f)) { Smoothness = 0.5f, EmissionColor = PaletteColors.SignAmber };
-        sign.SetTexture(Material.EmissionMapProperty, SignTexture(spec.SignText));
+        sign.SetTexture(Material.EmissionMapProperty, SignTexture(dims.SignText));
         sign.EnableKeyword(Material.EmissionKeyword);
         var wheelMat = new Material("BusWheel", Rgba.White) { Smoothness = 0.2f };
 
@@ -79,23 +79,23 @@ public static class BusModelBuilder
         Part(root, "Lamps", meshes.Lamps, lamps);
         Part(root, "Sign", meshes.Sign, sign);
 
-        root.Add(new BlobShadow { Width = spec.Width + 1.1f, Length = spec.Length + 1.2f, Opacity = 0.7f });
+        root.Add(new BlobShadow { Width = dims.Width + 1.1f, Length = dims.Length + 1.2f, Opacity = 0.7f });
 
         var wheels = new List<SceneObject>();
-        var wheelX = (spec.Width * 0.5f) - 0.18f;
-        AddWheelPair(root, wheels, "F", spec.FrontAxle, wheelX, spec, meshes.Wheel, wheelMat);
-        AddWheelPair(root, wheels, "R", spec.RearAxle, wheelX, spec, meshes.Wheel, wheelMat);
-        if (spec.TagAxle is { } tag)
+        var wheelX = (dims.Width * 0.5f) - 0.18f;
+        AddWheelPair(root, wheels, "F", dims.FrontAxle, wheelX, dims, meshes.Wheel, wheelMat);
+        AddWheelPair(root, wheels, "R", dims.RearAxle, wheelX, dims, meshes.Wheel, wheelMat);
+        if (dims.TagAxle is { } tag)
         {
-            AddWheelPair(root, wheels, "R2", tag, wheelX, spec, meshes.Wheel, wheelMat);
+            AddWheelPair(root, wheels, "R2", tag, wheelX, dims, meshes.Wheel, wheelMat);
         }
 
         var doors = new List<SceneObject>();
-        for (var i = 0; i < spec.DoorCenters.Length; i++)
+        for (var i = 0; i < dims.DoorCenters.Length; i++)
         {
             var door = root.AddChild($"Door_{i + 1}");
-            door.LocalPosition = new Vector3(spec.Width * 0.5f, 0f, spec.DoorCenters[i]);
-            var quarter = spec.DoorWidth * 0.25f;
+            door.LocalPosition = new Vector3(dims.Width * 0.5f, 0f, dims.DoorCenters[i]);
+            var quarter = dims.DoorWidth * 0.25f;
             foreach (var (leafName, z) in new[] { ("Leaf_Front", quarter), ("Leaf_Rear", -quarter) })
             {
                 var leaf = door.AddChild(leafName);
@@ -110,12 +110,12 @@ public static class BusModelBuilder
 
         // Anchors for number plates: a text on them reads correctly from outside the bus.
         var front = root.AddChild("PlateFront");
-        front.LocalPosition = new Vector3(0f, 0.47f, (spec.Length * 0.5f) + 0.1f);
+        front.LocalPosition = new Vector3(0f, 0.47f, (dims.Length * 0.5f) + 0.1f);
         front.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var rear = root.AddChild("PlateRear");
-        rear.LocalPosition = new Vector3(0f, 0.47f, (-spec.Length * 0.5f) - 0.1f);
+        rear.LocalPosition = new Vector3(0f, 0.47f, (-dims.Length * 0.5f) - 0.1f);
 
-        return new BusModel(root, body, lamps, sign, wheels, doors, spec.Length, spec.Width, spec.Height);
+        return new BusModel(root, body, lamps, sign, wheels, doors, dims.Length, dims.Width, dims.Height);
     }
 
     private static void Part(SceneObject root, string name, Mesh mesh, Material material)
@@ -124,13 +124,13 @@ public static class BusModelBuilder
         part.Add(new MeshRenderer(mesh, material));
     }
 
-    private static void AddWheelPair(SceneObject root, List<SceneObject> wheels, string axle, float z, float x, BusModelSpec spec, Mesh mesh, Material material)
+    private static void AddWheelPair(SceneObject root, List<SceneObject> wheels, string axle, float z, float x, BusModelSpec dims, Mesh mesh, Material material)
     {
         foreach (var (side, sx) in new[] { ("L", -1f), ("R", 1f) })
         {
             // The named object is the hub, free to spin and steer; the mesh child only faces it outward.
             var wheel = root.AddChild(WheelName(side, axle));
-            wheel.LocalPosition = new Vector3(sx * x, spec.WheelRadius, z);
+            wheel.LocalPosition = new Vector3(sx * x, dims.WheelRadius, z);
             var tyre = wheel.AddChild("Tyre");
             if (sx < 0f)
             {

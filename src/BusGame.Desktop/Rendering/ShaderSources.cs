@@ -99,7 +99,7 @@ internal static class ShaderSources
                 float ndl = dot(n, -sunDir);
                 float diffuse = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
                 vec3 light = ambient + sunColor * diffuse;
-                vec3 spec = vec3(0.0);
+                vec3 specular = vec3(0.0);
                 if (quality > 0)
                 {
                     for (int i = 0; i < 4; i++)
@@ -115,11 +115,11 @@ internal static class ShaderSources
                     {
                         vec3 h = normalize(v - sunDir);
                         float shininess = mix(8.0, 160.0, smoothness);
-                        spec = sunColor * pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.7;
+                        specular = sunColor * pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.7;
                     }
                 }
 
-                color = base.rgb * light + spec;
+                color = base.rgb * light + specular;
 
                 if (smoothness > 0.0 && quality > 1)
                 {

@@ -16,32 +16,32 @@ public static class VehicleBuilder
     public const string FrontTag = "Front";
     public const string BackTag = "Back";
 
-    public static VehicleController MakeDrivable(SceneObject root, VehicleBodySpec? spec = null, SoundClip? engineLoop = null)
+    public static VehicleController MakeDrivable(SceneObject root, VehicleBodySpec? dims = null, SoundClip? engineLoop = null)
     {
         ArgumentNullException.ThrowIfNull(root);
-        spec ??= new VehicleBodySpec();
+        dims ??= new VehicleBodySpec();
 
         root.Add(new PhysicsBody
         {
-            Mass = spec.Mass,
-            CenterOfMass = new Vector3(0f, spec.CenterOfMassHeight, spec.CenterOfMassOffset),
+            Mass = dims.Mass,
+            CenterOfMass = new Vector3(0f, dims.CenterOfMassHeight, dims.CenterOfMassOffset),
             AngularDamping = 0.05f,
         });
 
-        var bodyHeight = spec.Height - spec.GroundClearance;
+        var bodyHeight = dims.Height - dims.GroundClearance;
         root.Add(new BoxCollider
         {
-            Center = new Vector3(0f, spec.GroundClearance + (bodyHeight * 0.5f), 0f),
-            Size = new Vector3(spec.Width - 0.05f, bodyHeight, spec.Length - 0.05f),
+            Center = new Vector3(0f, dims.GroundClearance + (bodyHeight * 0.5f), 0f),
+            Size = new Vector3(dims.Width - 0.05f, bodyHeight, dims.Length - 0.05f),
         });
 
-        AddEnd(root, FrontTag, spec, +1f);
-        AddEnd(root, BackTag, spec, -1f);
+        AddEnd(root, FrontTag, dims, +1f);
+        AddEnd(root, BackTag, dims, -1f);
 
-        var controller = root.Add(new VehicleController { WheelRadius = spec.WheelRadius });
+        var controller = root.Add(new VehicleController { WheelRadius = dims.WheelRadius });
 
         var engine = root.AddChild("EngineSound");
-        engine.LocalPosition = new Vector3(0f, 1f, (-spec.Length * 0.5f) + 1f);
+        engine.LocalPosition = new Vector3(0f, 1f, (-dims.Length * 0.5f) + 1f);
         engine.Add(new SoundSource
         {
             Clip = engineLoop,
@@ -55,11 +55,11 @@ public static class VehicleBuilder
         return controller;
     }
 
-    private static void AddEnd(SceneObject root, string tag, VehicleBodySpec spec, float sign)
+    private static void AddEnd(SceneObject root, string tag, VehicleBodySpec dims, float sign)
     {
         var end = root.AddChild(tag);
         end.Tag = tag;
-        end.LocalPosition = new Vector3(0f, spec.GroundClearance + 0.8f, sign * ((spec.Length * 0.5f) - 0.3f));
-        end.Add(new BoxCollider { Size = new Vector3(spec.Width - 0.3f, 1.2f, 0.5f) });
+        end.LocalPosition = new Vector3(0f, dims.GroundClearance + 0.8f, sign * ((dims.Length * 0.5f) - 0.3f));
+        end.Add(new BoxCollider { Size = new Vector3(dims.Width - 0.3f, 1.2f, 0.5f) });
     }
 }

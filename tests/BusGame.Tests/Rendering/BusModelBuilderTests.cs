@@ -32,15 +32,15 @@ public class BusModelBuilderTests
     [MemberData(nameof(Models))]
     public void The_bus_has_its_size_its_wheels_on_the_ground_and_its_front_along_plus_z(int model)
     {
-        var spec = BusModelBuilder.SpecFor(model);
+        var dims = BusModelBuilder.SpecFor(model);
         var bus = BusModelBuilder.Build(model);
-        Assert.Equal((spec.Length, spec.Width, spec.Height), (bus.Length, bus.Width, bus.Height));
+        Assert.Equal((dims.Length, dims.Width, dims.Height), (bus.Length, bus.Width, bus.Height));
 
         var body = BoundsOf(Renderers(bus.Root).Where(r => r.Material == bus.BodyMaterial));
-        Assert.Equal(spec.Length, body.Size.Z, 1);
-        Assert.Equal(spec.Width, body.Size.X, 2);
+        Assert.Equal(dims.Length, body.Size.Z, 1);
+        Assert.Equal(dims.Width, body.Size.X, 2);
         Assert.InRange(body.Min.Y, 0.25f, 0.35f);
-        Assert.Equal(spec.Height, BoundsOf(Renderers(bus.Root)).Max.Y, 1);
+        Assert.Equal(dims.Height, BoundsOf(Renderers(bus.Root)).Max.Y, 1);
 
         // Headlamps at the front, tail lamps at the back: the front faces +Z.
         var lamps = bus.Root.FindChild("Lamps")!.Get<MeshRenderer>()!.Mesh!;
@@ -50,17 +50,17 @@ public class BusModelBuilderTests
         var head = Enumerable.Range(0, lamps.VertexCount).Where(i => lamps.Colors![i] == white).ToList();
         Assert.NotEmpty(tail);
         Assert.NotEmpty(head);
-        Assert.All(tail, i => Assert.True(lamps.Vertices[i].Z < -spec.Length * 0.45f));
-        Assert.All(head, i => Assert.True(lamps.Vertices[i].Z > spec.Length * 0.45f));
+        Assert.All(tail, i => Assert.True(lamps.Vertices[i].Z < -dims.Length * 0.45f));
+        Assert.All(head, i => Assert.True(lamps.Vertices[i].Z > dims.Length * 0.45f));
     }
 
     [Theory]
     [MemberData(nameof(Models))]
     public void Wheels_are_separate_named_objects_at_their_axles_touching_the_ground(int model)
     {
-        var spec = BusModelBuilder.SpecFor(model);
+        var dims = BusModelBuilder.SpecFor(model);
         var bus = BusModelBuilder.Build(model);
-        var names = spec.WheelCount == 6
+        var names = dims.WheelCount == 6
             ? new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR", "Wheel_RL2", "Wheel_RR2" }
             : new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR" };
         Assert.Equal(names.OrderBy(n => n), bus.Wheels.Select(w => w.Name).OrderBy(n => n));
@@ -69,7 +69,7 @@ public class BusModelBuilderTests
             Assert.Same(wheel, bus.Root.FindChild(wheel.Name));
             var left = wheel.Name[7] == 'L';
             Assert.Equal(left, wheel.LocalPosition.X < 0f);
-            var axle = wheel.Name[6] == 'F' ? spec.FrontAxle : wheel.Name.EndsWith('2') ? spec.TagAxle!.Value : spec.RearAxle;
+            var axle = wheel.Name[6] == 'F' ? dims.FrontAxle : wheel.Name.EndsWith('2') ? dims.TagAxle!.Value : dims.RearAxle;
             Assert.Equal(axle, wheel.LocalPosition.Z, 3);
 
             // The hub object carries no turn of its own, so spinning and steering it are free.
@@ -84,14 +84,14 @@ public class BusModelBuilderTests
     [MemberData(nameof(Models))]
     public void Doors_are_separate_objects_on_the_right_with_two_glazed_leaves(int model)
     {
-        var spec = BusModelBuilder.SpecFor(model);
+        var dims = BusModelBuilder.SpecFor(model);
         var bus = BusModelBuilder.Build(model);
-        Assert.Equal(spec.DoorCenters.Length, bus.Doors.Count);
+        Assert.Equal(dims.DoorCenters.Length, bus.Doors.Count);
         Assert.InRange(bus.Doors.Count, 2, 3);
         foreach (var door in bus.Doors)
         {
             Assert.Same(bus.Root, door.Parent);
-            Assert.True(door.LocalPosition.X >= spec.Width * 0.5f - 1e-4f);
+            Assert.True(door.LocalPosition.X >= dims.Width * 0.5f - 1e-4f);
             Assert.Equal(2, door.Children.Count);
             Assert.All(door.Children, leaf => Assert.Equal(2, Renderers(leaf).Count));
         }
