@@ -1,6 +1,7 @@
 using BusGame.Content.Audio;
 using BusGame.Content.Hosting;
 using BusGame.Content.Level;
+using BusGame.Content.Levels;
 using BusGame.Content.Menus;
 using BusGame.Content.Ui;
 using BusGame.Engine.Audio;
@@ -22,8 +23,8 @@ public static class MainMenuScene
     /// <summary>Where Play leads.</summary>
     public const string GarageScene = "garaj";
 
-    /// <summary>Levels offered by the level list.</summary>
-    public const int LevelCount = 10;
+    /// <summary>Levels offered by the level list: every level the city has.</summary>
+    public static int LevelCount => LevelCatalog.Count;
 
     public static void Build(Scene scene)
     {

@@ -15,9 +15,54 @@ public sealed class UiText : UiGraphic
         RaycastTarget = false;
     }
 
-    public string Text { get; set; } = string.Empty;
+    private string _text = string.Empty;
+    private char[] _chars = Array.Empty<char>();
+    private int _charCount;
+    private bool _charsNewer;
+
+    public string Text
+    {
+        get
+        {
+            if (_charsNewer)
+            {
+                // A label set from a buffer becomes a string only when something reads it.
+                _text = new string(_chars, 0, _charCount);
+                _charsNewer = false;
+            }
+
+            return _text;
+        }
+
+        set
+        {
+            _text = value;
+            _charsNewer = false;
+        }
+    }
 
     public float FontSize { get; set; } = 24f;
+
+    /// <summary>
+    /// Sets the text from characters without making a string until <see cref="Text"/> is read, for
+    /// labels that change every frame (a running clock) so that a frame nobody draws allocates nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (_charsNewer ? chars.SequenceEqual(_chars.AsSpan(0, _charCount)) : chars.SequenceEqual(_text))
+        {
+            return;
+        }
+
+        if (_chars.Length < chars.Length)
+        {
+            _chars = new char[Math.Max(chars.Length, 16)];
+        }
+
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _charsNewer = true;
+    }
 
     public bool Bold { get; set; }
 

@@ -8,7 +8,9 @@ namespace BusGame.Game.Level;
 public sealed class Timer : Component
 {
     private const string Separator = " : ";
-    private static readonly string[] TwoDigits = BuildTwoDigits();
+
+    // "MM : SS : hh": the label is rewritten every frame, so it is built in place.
+    private readonly char[] _line = new char[12];
 
     public UiText? timerLabel;
     public float timecount;
@@ -37,20 +39,33 @@ public sealed class Timer : Component
         _shownMinutes = minutes;
         _shownSeconds = seconds;
         _shownFraction = fraction;
-        timerLabel.Text = string.Concat(Digits(minutes), Separator, Digits(seconds), Separator, Digits(fraction));
-    }
-
-    private static string Digits(int value) =>
-        value >= 0 && value < TwoDigits.Length ? TwoDigits[value] : value.ToString("00", CultureInfo.InvariantCulture);
-
-    private static string[] BuildTwoDigits()
-    {
-        var table = new string[100];
-        for (var i = 0; i < table.Length; i++)
+        if (minutes is < 0 or > 99)
         {
-            table[i] = i.ToString("00", CultureInfo.InvariantCulture);
+            // Past 99 minutes the field simply grows; rare enough for a string.
+            timerLabel.Text = string.Concat(minutes.ToString("00", CultureInfo.InvariantCulture), Separator, Pair(seconds), Separator, Pair(fraction));
+            return;
         }
 
-        return table;
+        var at = PutPair(_line, 0, minutes);
+        at = PutSeparator(_line, at);
+        at = PutPair(_line, at, seconds);
+        at = PutSeparator(_line, at);
+        at = PutPair(_line, at, fraction);
+        timerLabel.SetText(_line.AsSpan(0, at));
+    }
+
+    private static string Pair(int value) => value.ToString("00", CultureInfo.InvariantCulture);
+
+    private static int PutPair(char[] line, int at, int value)
+    {
+        line[at] = (char)('0' + (value / 10 % 10));
+        line[at + 1] = (char)('0' + (value % 10));
+        return at + 2;
+    }
+
+    private static int PutSeparator(char[] line, int at)
+    {
+        Separator.CopyTo(line.AsSpan(at));
+        return at + Separator.Length;
     }
 }
