@@ -1,0 +1,65 @@
+using System.Text.RegularExpressions;
+using BusGame.Content.Levels;
+
+namespace BusGame.Desktop.Tests.App;
+
+/// <summary>The level flags of the command line, run as a player would start them.</summary>
+public sealed partial class LevelRunTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("busgame-level-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void The_autopilot_wins_the_first_level_headless_and_says_so_in_one_line()
+    {
+        var r = AppProcess.Run(Args("--headless", "--level", "0", "--autopilot", "--until-result", "--seed", "5"), withDisplay: false, timeoutSeconds: 600);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdOut}\n{r.StdErr}");
+        Assert.Matches(WonLine(), r.StdOut.Trim());
+        Assert.DoesNotContain("Exception", r.StdErr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_timed_level_left_standing_fails_when_its_clock_runs_out()
+    {
+        var timed = LevelCatalog.Levels.First(l => l.TimeLimit).Number;
+
+        var r = AppProcess.Run(Args("--headless", "--level", timed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--until-result"), withDisplay: false, timeoutSeconds: 600);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdOut}\n{r.StdErr}");
+        Assert.Equal($"level {timed}: failed (time)", r.StdOut.Trim());
+    }
+
+    [Theory]
+    [InlineData("99")]
+    [InlineData("-1")]
+    public void A_level_that_does_not_exist_is_named_and_the_run_fails(string level)
+    {
+        var r = AppProcess.Run(Args("--headless", "--level", level, "--until-result"), withDisplay: false);
+
+        Assert.NotEqual(0, r.ExitCode);
+        Assert.Equal($"level {level}: no such level", r.StdOut.Trim());
+    }
+
+    [Fact]
+    public void In_the_window_the_autopilot_drives_the_first_level_from_the_chase_camera()
+    {
+        var shot = Path.Combine(_dir, "level.png");
+
+        var r = AppProcess.Run(Args("--level", "0", "--autopilot", "--frames", "240", "--screenshot", shot, "--seed", "5"), timeoutSeconds: 300);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdErr}");
+        Assert.DoesNotContain("Exception", r.StdErr, StringComparison.Ordinal);
+        var image = new ImageProbe(shot);
+
+        // The town, the bus and the HUD: a lit picture of many colours, neither dark nor washed out.
+        Assert.True(image.DistinctColours() > 80, $"only {image.DistinctColours()} colours");
+        Assert.InRange(image.MeanLuma(0, 0, image.Width, image.Height), 60, 220);
+    }
+
+    private string[] Args(params string[] args) => [.. args, "--data-dir", Path.Combine(_dir, "data")];
+
+    [GeneratedRegex(@"^level 0: won stars=[0-3] coins=\+\d+ collisions=[0-3] time=\d\d:\d\d$")]
+    private static partial Regex WonLine();
+}
