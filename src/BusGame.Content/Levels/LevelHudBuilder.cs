@@ -17,6 +17,10 @@ namespace BusGame.Content.Levels;
 /// </summary>
 public static class LevelHudBuilder
 {
+    /// <summary>The round buttons of the top right (pause, help, camera) and their spacing.</summary>
+    public const float IconButtonSize = 56f;
+    public const float IconButtonStep = 64f;
+
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -81,21 +85,23 @@ public static class LevelHudBuilder
         var boarded = Toast(scene, canvas, "BoardedToast", HudTexts.BoardedToast.In(language));
         var dropped = Toast(scene, canvas, "DroppedToast", HudTexts.DroppedToast.In(language));
 
-        // Top right: help and camera buttons, the collision count, and the time limit under them.
-        var help = UiKit.IconButton(scene, canvas, "Help", HudIcons.Question(), ButtonKind.Neutral, 60f);
-        help.Rect.Place(TopRight, new Vector2(60f), new Vector2(-24f, -26f), TopRight);
-        var camera = UiKit.IconButton(scene, canvas, "Camera", HudIcons.Camera(), ButtonKind.Neutral, 60f);
-        camera.Rect.Place(TopRight, new Vector2(60f), new Vector2(-96f, -26f), TopRight);
+        // Top right: the pause button (added with its panel), help and camera buttons, the
+        // collision count, and the time limit under them.
+        var help = UiKit.IconButton(scene, canvas, "Help", HudIcons.Question(), ButtonKind.Neutral, IconButtonSize);
+        help.Rect.Place(TopRight, new Vector2(IconButtonSize), new Vector2(-24f - IconButtonStep, -28f), TopRight);
+        var camera = UiKit.IconButton(scene, canvas, "Camera", HudIcons.Camera(), ButtonKind.Neutral, IconButtonSize);
+        camera.Rect.Place(TopRight, new Vector2(IconButtonSize), new Vector2(-24f - (2f * IconButtonStep), -28f), TopRight);
 
-        var hits = Panel(scene, canvas, "Collisions", TopRight, new Vector2(150f, 64f), new Vector2(-170f, -24f));
+        // Clear of the objective bar in the middle, even at the narrowest 16:9 layout.
+        var hits = Panel(scene, canvas, "Collisions", TopRight, new Vector2(136f, 64f), new Vector2(-24f - (3f * IconButtonStep), -24f));
         var crash = UiKit.Icon(scene, hits, "Icon", HudIcons.Crash(), 36f, UiStyle.Accent);
-        crash.Rect!.Place(new Vector2(0f, 0.5f), new Vector2(36f), new Vector2(16f, 0f), new Vector2(0f, 0.5f));
+        crash.Rect!.Place(new Vector2(0f, 0.5f), new Vector2(36f), new Vector2(10f, 0f), new Vector2(0f, 0.5f));
         var collisions = UiKit.Title(scene, hits, "Count", "0", 30f);
         collisions.Shadow = false;
         collisions.Alignment = TextAlignment.MiddleRight;
-        collisions.Rect!.Place(new Vector2(0f, 0.5f), new Vector2(36f, 44f), new Vector2(62f, 0f), new Vector2(0f, 0.5f));
+        collisions.Rect!.Place(new Vector2(0f, 0.5f), new Vector2(36f, 44f), new Vector2(52f, 0f), new Vector2(0f, 0.5f));
         var outOf = UiKit.Text(scene, hits, "Of", "/ 4", 22f, TextAlignment.MiddleLeft, UiStyle.TextMuted);
-        outOf.Rect!.Place(new Vector2(0f, 0.5f), new Vector2(50f, 40f), new Vector2(102f, 0f), new Vector2(0f, 0.5f));
+        outOf.Rect!.Place(new Vector2(0f, 0.5f), new Vector2(44f, 40f), new Vector2(92f, 0f), new Vector2(0f, 0.5f));
 
         var timePanel = Panel(scene, canvas, "TimeLimit", TopRight, new Vector2(208f, 64f), new Vector2(-24f, -100f));
         var timeIcon = UiKit.Icon(scene, timePanel, "Icon", LevelIcons.Clock(), 32f, UiStyle.Gold);

@@ -141,6 +141,11 @@ public static class LevelSceneBuilder
             LevelNumber = chosen,
         });
 
+        var pause = PausePanelBuilder.Build(scene, hud.Canvas, language);
+        pause.Help = hud.Help.Root;
+        pause.Outcome = outcome;
+        pause.Success = success;
+
         // Every button of the driving screen clicks.
         var clicks = scene.CreateObject("UiSounds").Add(new SoundSource { SpatialBlend = 0f, Volume = 0.6f });
         hud.Canvas.Add(new ClickSounds { source = clicks, clip = ClipSynth.ButtonClick() });

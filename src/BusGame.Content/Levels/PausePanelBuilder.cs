@@ -1,0 +1,67 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using BusGame.Content.Ui;
+using BusGame.Engine.Core;
+using BusGame.Engine.Rendering;
+using BusGame.Engine.Ui;
+
+namespace BusGame.Content.Levels;
+
+/// <summary>The pause panel of the driving screen, and the HUD button that opens it.</summary>
+public static class PausePanelBuilder
+{
+    public static readonly Words Paused = new("DURAKLATILDI", "PAUSED");
+    public static readonly Words ResumeText = new("Devam et", "Resume");
+    public static readonly Words RestartText = new("Baştan başla", "Restart");
+    public static readonly Words Hint = new("Esc veya P: devam", "Esc or P: resume");
+
+    private static readonly ConcurrentDictionary<string, Sprite> Icons = new(StringComparer.Ordinal);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+
+    private static readonly Vector2 TopRight = new(1f, 1f);
+
+    /// <summary>Builds the HUD's pause button (top right), the hidden panel and the pause component.</summary>
+    public static LevelPause Build(Scene scene, SceneObject canvas, string language)
+    {
+        var size = LevelHudBuilder.IconButtonSize;
+        var pauseButton = UiKit.IconButton(scene, canvas, "Pause", PauseIcon(), ButtonKind.Neutral, size);
+        pauseButton.Rect.Place(TopRight, new Vector2(size), new Vector2(-24f, -28f), TopRight);
+
+        var root = scene.CreateObject("PauseMenu", canvas);
+        root.Add<UiRect>().Stretch();
+        UiKit.Backdrop(scene, root, alpha: 0.5f);
+        var panel = UiKit.Panel(scene, root, "Panel", new Vector2(460f, 420f), solid: true).Owner;
+
+        var icon = UiKit.Icon(scene, panel, "Icon", PauseIcon(), 56f, UiStyle.Accent);
+        icon.Rect!.Place(Top, new Vector2(56f), new Vector2(0f, -30f));
+        var title = UiKit.Title(scene, panel, "Title", Paused.In(language), 40f);
+        title.Rect!.Place(Top, new Vector2(420f, 56f), new Vector2(0f, -92f));
+
+        var resume = UiKit.Button(scene, panel, "Resume", ResumeText.In(language), ButtonKind.Primary, new Vector2(300f, 64f));
+        resume.Rect!.Place(Top, new Vector2(300f, 64f), new Vector2(0f, -170f));
+        var restart = UiKit.Button(scene, panel, "Restart", RestartText.In(language), ButtonKind.Secondary, new Vector2(300f, 56f), 26f);
+        restart.Rect!.Place(Top, new Vector2(300f, 56f), new Vector2(0f, -248f));
+        var garage = UiKit.Button(scene, panel, "Garage", HudTexts.Garage.In(language), ButtonKind.Neutral, new Vector2(300f, 56f), 26f);
+        garage.Rect!.Place(Top, new Vector2(300f, 56f), new Vector2(0f, -316f));
+        var hint = UiKit.Text(scene, panel, "Hint", Hint.In(language), UiStyle.SmallSize, TextAlignment.MiddleCenter, UiStyle.TextMuted);
+        hint.Rect!.Place(Top, new Vector2(420f, 30f), new Vector2(0f, -380f));
+
+        root.SetActive(false);
+        var pause = canvas.Add(new LevelPause { Panel = root, Button = pauseButton.Owner });
+        pauseButton.OnClick.Add(pause.Toggle);
+        resume.OnClick.Add(pause.Resume);
+        restart.OnClick.Add(pause.Restart);
+        garage.OnClick.Add(pause.Garage);
+        return pause;
+    }
+
+    /// <summary>Two rounded bars.</summary>
+    public static Sprite PauseIcon() => Icons.GetOrAdd("pause", _ =>
+    {
+        var c = new SpriteCanvas(96, 96);
+        c.Paint(p => Sdf.Coverage(Sdf.RoundRect(p - new Vector2(-15f, 0f), new Vector2(9f, 30f), 4f)), Rgba.White);
+        c.Paint(p => Sdf.Coverage(Sdf.RoundRect(p - new Vector2(15f, 0f), new Vector2(9f, 30f), 4f)), Rgba.White);
+        return new Sprite(c.ToTexture("ui/hud-pause"));
+    });
+}
