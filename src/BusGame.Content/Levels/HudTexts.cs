@@ -23,6 +23,7 @@ public static class HudTexts
     public static readonly Words Reward = new("Ödül", "Reward");
     public static readonly Words Best = new("En iyi", "Best");
     public static readonly Words TimeLeft = new("Kalan süre", "Time left");
+    public static readonly Words DriveTime = new("Süre", "Time");
     public static readonly Words Continue = new("Devam", "Continue");
     public static readonly Words Retry = new("Tekrar", "Retry");
     public static readonly Words Garage = new("Garaj", "Garage");

@@ -48,6 +48,9 @@ public sealed class LevelOutcomeWatch : Component
     /// <summary>The level clock when the level was decided, "MM:SS".</summary>
     public string ClockText { get; private set; } = "00:00";
 
+    /// <summary>The level clock when the level was decided, in seconds.</summary>
+    public float DriveSeconds { get; private set; }
+
     /// <summary>"level N: won stars=S coins=+C collisions=K time=MM:SS", or the failure line.</summary>
     public string Summary => Outcome switch
     {
@@ -95,7 +98,15 @@ public sealed class LevelOutcomeWatch : Component
         Collisions = collisions;
         if (LevelClock != null)
         {
-            ClockText = LevelClock.minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + LevelClock.seconds.ToString("00", CultureInfo.InvariantCulture);
+            DriveSeconds = LevelClock.timecount;
+            ClockText = MinutesAndSeconds(DriveSeconds);
         }
+    }
+
+    /// <summary>"MM:SS" of a duration, seconds floored.</summary>
+    public static string MinutesAndSeconds(float seconds)
+    {
+        var whole = seconds > 0f ? (int)MathF.Floor(seconds) : 0;
+        return (whole / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("00", CultureInfo.InvariantCulture);
     }
 }

@@ -40,6 +40,7 @@ public static class LevelSceneBuilder
         managerObject.Tag = ParkingManager.ManagerTag;
         var alarm = managerObject.Add(new SoundSource { Clip = ClipSynth.CollisionAlarm(), SpatialBlend = 0f, Volume = 0.7f });
         var hud = LevelHudBuilder.Build(scene, current, language);
+        var timed = current?.TimeLimit ?? false;
         var manager = new ParkingManager
         {
             FinishMenu = hud.Finish.Root,
@@ -59,8 +60,9 @@ public static class LevelSceneBuilder
             timeLimit = current?.TimeLimit ?? false,
             minutes = current?.Minutes ?? 0f,
             TimeDownMenu = hud.TimePanel,
-            bestTime = hud.Finish.BestTime,
-            currentTime = hud.Finish.CurrentTime,
+            // Without a time limit the panel shows the drive time instead (DriveTimeRecord).
+            bestTime = timed ? hud.Finish.BestTime : null,
+            currentTime = timed ? hud.Finish.CurrentTime : null,
             _text = hud.TimeLeft,
         };
 
@@ -140,6 +142,16 @@ public static class LevelSceneBuilder
             TimeReason = HudTexts.TimeUp.In(language),
             LevelNumber = chosen,
         });
+
+        if (!timed)
+        {
+            managerObject.Add(new DriveTimeRecord { Outcome = outcome, LevelNumber = chosen, TimeText = hud.Finish.CurrentTime, BestText = hud.Finish.BestTime });
+            var caption = hud.Finish.CurrentTime.Owner.Parent?.FindChild("Caption")?.Get<UiText>();
+            if (caption != null)
+            {
+                caption.Text = HudTexts.DriveTime.In(language);
+            }
+        }
 
         var pause = PausePanelBuilder.Build(scene, hud.Canvas, language);
         pause.Help = hud.Help.Root;

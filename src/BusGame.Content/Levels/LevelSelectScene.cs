@@ -5,7 +5,6 @@ using BusGame.Content.Ui;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
-using BusGame.Game.Level;
 using BusGame.Game.Menus;
 using BusGame.Game.State;
 
@@ -36,7 +35,7 @@ public static class LevelSelectScene
         ShowroomBackdrop.Build(scene, model >= 0 && model < Models.BusModelBuilder.ModelCount ? model : 0, BusTemplates.PaintFor(store, model));
 
         var canvas = UiKit.Canvas(scene);
-        var progress = new StoredLevelProgress(store);
+        var progress = new LevelProgressView(store);
         var screen = LevelSelectionBuilder.Build(scene, canvas, LevelCatalog.Count, progress, title: Title.In(language));
         var loading = LoadingScreenBuilder.Build(scene, canvas, progress, LoadingTitle.In(language), LoadingHint.In(language));
         screen.Loading = loading;

@@ -53,7 +53,7 @@ public static class MainMenuScene
         var walletPanel = WalletPanelBuilder.Build(ctx, wallet);
         var statistics = StatisticsPanelBuilder.Build(ctx);
 
-        var progress = new StoredLevelProgress(scene.World.Store);
+        var progress = new LevelProgressView(scene.World.Store);
         var levels = LevelSelectionBuilder.Build(scene, canvas, LevelCount, progress, title: "Select Level");
         levels.Owner.SetActive(false);
         ctx.MoreLabels.Add(levels.Owner.FindChild("Panel/Title")?.Get<UiText>(), "Bölüm Seç", "Select Level");

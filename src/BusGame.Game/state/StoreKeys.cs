@@ -14,6 +14,7 @@ public static class StoreKeys
     private const string StarPrefix = "Star";
     private const string TruckMinutesPrefix = "TruckMinutes";
     private const string TruckSecondsPrefix = "TruckSeconds";
+    private const string BestDrivePrefix = "BestDrive";
 
     // Coins and statistics
     public const string Coins = "Coins";
@@ -78,6 +79,9 @@ public static class StoreKeys
     public static string TruckMinutes(int level) => TruckMinutesPrefix + Num(level);
 
     public static string TruckSeconds(int level) => TruckSecondsPrefix + Num(level);
+
+    /// <summary>Shortest winning drive of a level without a time limit, in seconds (0: none yet).</summary>
+    public static string BestDrive(int level) => BestDrivePrefix + Num(level);
 
     /// <summary>"Truck" + c: 3 when bus model c is owned.</summary>
     public static string TruckOwned(int model) => TruckPrefix + Num(model);

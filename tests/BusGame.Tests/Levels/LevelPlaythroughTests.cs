@@ -75,7 +75,9 @@ public sealed class LevelPlaythroughTests
         // The finish panel shows it all, and continuing unlocks and starts the next level.
         var finish = play.World.FindObject("FinishMenu")!;
         Assert.True(finish.ActiveSelf);
-        Assert.Equal(LevelTimeTextOf(minutes, seconds), finish.FindDescendant("Best")!.FindChild("Value")!.Get<UiText>()!.Text);
+        // Without a time limit the cards show the drive: this first win is also the best.
+        var bestShown = definition.TimeLimit ? LevelTimeTextOf(minutes, seconds) : outcome.ClockText;
+        Assert.Equal(bestShown, finish.FindDescendant("Best")!.FindChild("Value")!.Get<UiText>()!.Text);
         Assert.Equal(string.Create(CultureInfo.InvariantCulture, $"level {level}: won stars={3 - collisions} coins=+{payout} collisions={collisions} time={outcome.ClockText}"), outcome.Summary);
         var unlockedBefore = store.GetInt(StoreKeys.TruckLevelNum);
         if (level == LevelCatalog.Count - 1)

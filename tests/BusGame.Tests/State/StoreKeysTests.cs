@@ -11,6 +11,7 @@ public class StoreKeysTests
         { StoreKeys.Star(-1), "Star-1" },
         { StoreKeys.TruckMinutes(3), "TruckMinutes3" },
         { StoreKeys.TruckSeconds(3), "TruckSeconds3" },
+        { StoreKeys.BestDrive(5), "BestDrive5" },
         { StoreKeys.TruckOwned(0), "Truck0" },
         { StoreKeys.Engine(2), "Engine2" },
         { StoreKeys.Speed(2), "Speed2" },
