@@ -21,7 +21,7 @@ public static class LevelSelectionBuilder
     private const float GridWidth = 1008f;
     private const float GridHeight = 440f;
     private const float Gap = 24f;
-    private const int MaxColumns = 5;
+    private const int MaxColumns = 6;
     private const float CardWidth = 180f;
     private const float CardHeight = 188f;
 
@@ -50,8 +50,9 @@ public static class LevelSelectionBuilder
         back.OnClick.Add(screen.Close);
 
         var count = Math.Max(0, levelCount);
-        var columns = Math.Clamp(count, 1, MaxColumns);
-        var rows = Math.Max(1, (count + columns - 1) / columns);
+        // As few rows as the widest grid needs, then the columns spread evenly over them.
+        var rows = Math.Max(1, (count + MaxColumns - 1) / MaxColumns);
+        var columns = Math.Clamp((count + rows - 1) / rows, 1, MaxColumns);
         var cardW = MathF.Min(CardWidth, (GridWidth - ((columns - 1) * Gap)) / columns);
         var cardH = MathF.Min(CardHeight, (GridHeight - ((rows - 1) * Gap)) / rows);
         var gridW = (columns * cardW) + ((columns - 1) * Gap);
