@@ -131,6 +131,7 @@ public static class LevelSceneBuilder
             BoardingText = HudTexts.Boarding.In(language),
         });
         SetStages(guide, current, language);
+        RouteTrail.Build(scene, guide, map.Planner);
 
         var outcome = managerObject.Add(new LevelOutcomeWatch
         {
