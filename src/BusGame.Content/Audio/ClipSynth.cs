@@ -43,6 +43,8 @@ public static class ClipSynth
 
     public static SoundClip Whoosh() => Get(SynthClip.Whoosh);
 
+    public static SoundClip DoorHiss() => Get(SynthClip.DoorHiss);
+
     /// <summary>The shared clip, generated on first use.</summary>
     public static SoundClip Get(SynthClip which)
     {
@@ -78,6 +80,7 @@ public static class ClipSynth
             SynthClip.LoseJingle => MusicSynth.LoseJingle(),
             SynthClip.WheelTick => InterfaceSounds.WheelTick(),
             SynthClip.Whoosh => InterfaceSounds.Whoosh(),
+            SynthClip.DoorHiss => VehicleSounds.DoorHiss(),
             _ => throw new ArgumentOutOfRangeException(nameof(which), which, "No such clip."),
         };
         return buffer.ToClip(which.ToString());

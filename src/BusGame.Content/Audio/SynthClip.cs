@@ -18,4 +18,5 @@ public enum SynthClip
     LoseJingle,
     WheelTick,
     Whoosh,
+    DoorHiss,
 }

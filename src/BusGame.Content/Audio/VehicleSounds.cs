@@ -122,4 +122,25 @@ internal static class VehicleSounds
         b.Normalize(0.5f);
         return b;
     }
+
+    /// <summary>The pneumatic hiss of bus doors: a bright burst of air that dies away.</summary>
+    public static SampleBuffer DoorHiss()
+    {
+        const double length = 0.9;
+        var b = new SampleBuffer(length, loop: false);
+        var noise = new SynthNoise(57);
+        var air = Biquad.HighPass(2200, 0.7, b.Rate);
+        var hiss = Biquad.BandPass(5200, 0.9, b.Rate);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (double)b.Rate;
+            var envelope = Math.Min(t / 0.015, 1.0) * Math.Exp(-t * 4.2);
+            var n = noise.Bipolar();
+            b.Data[i] = (float)(envelope * ((air.Process(n) * 0.7) + (hiss.Process(n) * 0.6)));
+        }
+
+        b.FadeEnds(0.002, 0.05);
+        b.Normalize(0.45f);
+        return b;
+    }
 }

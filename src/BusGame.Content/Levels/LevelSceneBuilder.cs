@@ -132,6 +132,9 @@ public static class LevelSceneBuilder
         });
         SetStages(guide, current, language);
         RouteTrail.Build(scene, guide, map.Planner);
+        var doors = scene.CreateObject("BusDoors");
+        var hiss = doors.Add(new SoundSource { Clip = ClipSynth.DoorHiss(), SpatialBlend = 0f, Volume = 0.5f });
+        doors.Add(new BusDoorMotion { Guide = guide, Hiss = hiss });
 
         var outcome = managerObject.Add(new LevelOutcomeWatch
         {
