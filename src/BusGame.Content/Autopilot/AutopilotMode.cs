@@ -15,6 +15,9 @@ public enum AutopilotMode
     /// <summary>Backing up along the bay's line to try the parking again.</summary>
     Reversing,
 
+    /// <summary>Backing straight off something the bus is pinned against, to plan afresh.</summary>
+    BackingOff,
+
     /// <summary>Parked (or the level is decided): holding still.</summary>
     Holding,
 }

@@ -2,12 +2,16 @@ namespace BusGame.Content.City;
 
 /// <summary>
 /// A* over the lanes: each lane is a node reached at its stop line, each turn through a junction
-/// an edge. Turns cost a little extra so routes prefer going straight on.
+/// an edge. Turns cost a little extra so routes prefer going straight on, and turning into the
+/// avenue a lot.
 /// </summary>
 internal sealed class CityPathFinder
 {
     private const float RightTurnPenalty = 2f;
     private const float LeftTurnPenalty = 5f;
+
+    // A 12 m bus turning into the avenue swings its front over the median: only when there is no other way.
+    private const float AvenueTurnPenalty = 400f;
 
     private readonly IReadOnlyList<Lane> _lanes;
     private readonly float[] _cost;
@@ -66,7 +70,7 @@ internal sealed class CityPathFinder
             foreach (var turn in _lanes[u].Turns)
             {
                 var v = turn.To;
-                var reached = _cost[u] + turn.Length + Penalty(turn.Kind);
+                var reached = _cost[u] + turn.Length + Penalty(turn);
                 if (v == goalLane && reached + to.Distance < _cost[goal])
                 {
                     _cost[goal] = reached + to.Distance;
@@ -87,11 +91,12 @@ internal sealed class CityPathFinder
         return false;
     }
 
-    private static float Penalty(TurnKind kind) => kind switch
+    private static float Penalty(LaneTurn turn) => turn.Kind switch
     {
+        TurnKind.Straight => 0f,
+        _ when turn.To.Road.Kind == RoadKind.Avenue => AvenueTurnPenalty,
         TurnKind.Right => RightTurnPenalty,
-        TurnKind.Left => LeftTurnPenalty,
-        _ => 0f,
+        _ => LeftTurnPenalty,
     };
 
     // What is left from a lane's stop line to the goal is never shorter than the straight distance.

@@ -95,7 +95,8 @@ internal static class SidewalkFurnisher
             if (seats > 45f && rng.Value < 0.5f)
             {
                 var seat = a + (dir * (t + (treeSpacing * 0.5f))) + (inward * 2.45f);
-                if (ctx.Clear.IsFree(seat, 1.5f))
+                // Only where bench and bin stand wholly on the sidewalk, not out over a rounded corner's kerb.
+                if (ctx.Clear.IsFree(seat, 1.5f) && OnBlock(ctx, seat, dir, inward, 0.9f) && OnBlock(ctx, seat + (dir * 1.5f), dir, inward, 0.3f))
                 {
                     StreetProps.Bench(ctx, seat + up, -inward);
                     StreetProps.Bin(ctx, seat + (dir * 1.5f) + up);
@@ -103,5 +104,18 @@ internal static class SidewalkFurnisher
                 }
             }
         }
+    }
+
+    private static bool OnBlock(CityBuildContext ctx, Vector3 at, Vector3 dir, Vector3 inward, float halfAlong)
+    {
+        foreach (var (u, v) in new[] { (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f) })
+        {
+            if (ctx.Layout.BlockAt(at + (dir * (u * halfAlong)) + (inward * (v * 0.4f))) == null)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -92,7 +92,11 @@ internal static class StopPlanner
         var size = alongZ ? new Vector3(1.7f, 2.6f, 5.2f) : new Vector3(5.2f, 2.6f, 1.7f);
         ctx.Colliders.Box(ctx.Colliders.Group("Furniture"), at + new Vector3(0f, 1.3f, 0f), size);
         ctx.Clear.Add(RectXZ.FromCenter(at, size.X + 3f, size.Z + 3f));
-        StreetProps.Bin(ctx, at + (lane.Direction * 3.6f) - (inward * 0.6f));
+        var bin = at + (lane.Direction * 3.6f) - (inward * 0.6f);
+        if (ctx.Layout.BlockAt(bin + (lane.Direction * 0.4f)) != null && ctx.Layout.BlockAt(bin - (inward * 0.4f)) != null)
+        {
+            StreetProps.Bin(ctx, bin);
+        }
 
         // A yellow box on the road where the bus pulls in.
         var b = ctx.Meshes.For(CityMaterialKind.Markings, stop.Position);

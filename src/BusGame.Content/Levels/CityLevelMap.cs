@@ -11,13 +11,13 @@ namespace BusGame.Content.Levels;
 /// the town's own (a level brings its own) and bus bays near the end of the lanes; the town's route
 /// finder, started on the lane the bus faces along.
 /// </summary>
-public sealed class CityLevelMap : ILevelMap, IRoutePlanner
+public sealed class CityLevelMap : ILevelMap, IRoutePlanner, IDrivableArea
 {
     /// <summary>A bay sits this far before the end of its lane, leaving room for the cars parked ahead of it.</summary>
     public const float BayBeforeLaneEnd = 21f;
 
-    /// <summary>Lanes shorter than this take no bay.</summary>
-    public const float BayLaneLength = 45f;
+    /// <summary>Lanes shorter than this take no bay: the bus needs a straight run after the corner to line up.</summary>
+    public const float BayLaneLength = 51f;
 
     private readonly CityLayout _layout;
     private readonly List<Placement> _starts = new();
@@ -65,6 +65,25 @@ public sealed class CityLevelMap : ILevelMap, IRoutePlanner
 
     public bool Plan(Vector3 from, Vector3 heading, Vector3 to, Vector3 arrivalHeading, List<Vector3> path) =>
         _layout.FindPath(Nearest(from, heading), Nearest(to, arrivalHeading), path);
+
+    /// <summary>On the asphalt and clear of the cars parked along the kerbs.</summary>
+    public bool IsDrivable(Vector3 p)
+    {
+        if (!_layout.IsOnCarriageway(p))
+        {
+            return false;
+        }
+
+        foreach (var car in _layout.ParkedCars)
+        {
+            if (car.Contains(p))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>The nearest lane point on a lane running the given way: a bus turned across a junction must not start on the lane behind it.</summary>
     private LanePoint Nearest(Vector3 p, Vector3 heading)

@@ -28,7 +28,7 @@ public sealed record LevelDefinition
     /// <summary>Compass direction (degrees, 0 = +Z) of the part of town the level starts in.</summary>
     public float Region { get; init; }
 
-    /// <summary>Straight-line distances the route aims for: start to stop, stop to destination, destination to bay.</summary>
+    /// <summary>Drives along the town's roads the route aims for: start to stop, stop to destination, destination to bay.</summary>
     public float StopDistance { get; init; } = 150f;
 
     public float DestinationDistance { get; init; } = 200f;

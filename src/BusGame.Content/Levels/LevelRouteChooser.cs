@@ -5,8 +5,10 @@ namespace BusGame.Content.Levels;
 
 /// <summary>
 /// Picks a level's places from the town's candidates: starts in the level's part of town, then
-/// stops, destinations and bays at about the distances the level asks for. Each kind gets a small
-/// group of neighbouring candidates, so the random draw among them keeps the route's length.
+/// stops, destinations and bays at about the driving distances the level asks for, measured along
+/// the town's own routes from every place of the group before (so no draw sends the bus round an
+/// extra block). Each kind gets a small group of neighbouring candidates of about the same drive,
+/// so the random draw among them keeps the level's length.
 /// </summary>
 public static class LevelRouteChooser
 {
@@ -17,6 +19,12 @@ public static class LevelRouteChooser
 
     /// <summary>How close two chosen places of different kinds may come.</summary>
     public const float Separation = 45f;
+
+    /// <summary>How close the drives before parking may pass a bay.</summary>
+    public const float BayClearance = 22f;
+
+    /// <summary>How much longer than the best candidate's drive the others of its group may be, as a share of the wanted drive.</summary>
+    public const float DriveSpread = 0.2f;
 
     // A group's members stay this near the best candidate.
     private const float GroupRadius = 140f;
@@ -29,45 +37,94 @@ public static class LevelRouteChooser
         var heading = new Vector3(MathF.Sin(level.Region * MathF.PI / 180f), 0f, MathF.Cos(level.Region * MathF.PI / 180f));
         var anchor = centre + (heading * reach * 0.55f);
 
-        var starts = Group(map.StartPoints, p => Vector3.Distance(p, anchor), StartChoices, used);
+        var starts = Group(map.StartPoints, p => Vector3.Distance(p.Position, anchor), StartChoices, used, float.MaxValue);
         Remember(starts, used);
-        var from = Centre(starts);
-        var stops = Group(map.StopPoints, p => MathF.Abs(Vector3.Distance(p, from) - level.StopDistance), StopChoices, used);
+        var way = new List<Vector3>();
+        var stops = Group(map.StopPoints, p => Miss(map, starts, p, level.StopDistance, way), StopChoices, used, level.StopDistance * DriveSpread);
         Remember(stops, used);
-
-        // The destination lies onward, away from where the level started.
-        var at = Centre(stops);
-        var destinations = Group(
-            map.StopPoints,
-            p => MathF.Abs(Vector3.Distance(p, at) - level.DestinationDistance) + MathF.Max(0f, level.StopDistance - Vector3.Distance(p, from)),
-            DestinationChoices,
-            used);
+        var destinations = Group(map.StopPoints, p => Miss(map, stops, p, level.DestinationDistance, way), DestinationChoices, used, level.DestinationDistance * DriveSpread);
         Remember(destinations, used);
-        var end = Centre(destinations);
-        var bays = Group(
-            map.ParkingBays,
-            p => MathF.Abs(Vector3.Distance(p, end) - level.BayDistance) + MathF.Max(0f, level.DestinationDistance - Vector3.Distance(p, at)),
-            BayChoices,
-            used);
+
+        // The bay's cones and cars stand from the start: no bay where the drive to the stop or the destination passes.
+        var passed = new List<Vector3>();
+        Passes(map, starts, stops, way, passed);
+        Passes(map, stops, destinations, way, passed);
+        var bays = Group(map.ParkingBays, p => IsNear(p.Position, passed, BayClearance) ? float.PositiveInfinity : Miss(map, destinations, p, level.BayDistance, way), BayChoices, used, level.BayDistance * DriveSpread);
         return new LevelRoute(starts, stops, destinations, bays);
     }
 
-    private static List<Placement> Group(IReadOnlyList<Placement> candidates, Func<Vector3, float> score, int count, List<Vector3> used)
+    /// <summary>The length of the town's route from one place to another, arriving the way the second faces; infinite when there is none.</summary>
+    public static float DriveLength(ILevelMap map, Placement from, Placement to, List<Vector3> way)
     {
+        ArgumentNullException.ThrowIfNull(map);
+        ArgumentNullException.ThrowIfNull(way);
+        way.Clear();
+        if (!map.Planner.Plan(from.Position, Forward(from), to.Position, Forward(to), way) || way.Count < 2)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var length = Vector3.Distance(from.Position, way[0]) + Vector3.Distance(way[^1], to.Position);
+        for (var i = 1; i < way.Count; i++)
+        {
+            length += Vector3.Distance(way[i - 1], way[i]);
+        }
+
+        return length;
+    }
+
+    /// <summary>Every point of the drives from each place of one group to each of the next.</summary>
+    private static void Passes(ILevelMap map, IReadOnlyList<Placement> from, IReadOnlyList<Placement> to, List<Vector3> way, List<Vector3> passed)
+    {
+        foreach (var f in from)
+        {
+            foreach (var t in to)
+            {
+                if (!float.IsPositiveInfinity(DriveLength(map, f, t, way)))
+                {
+                    passed.AddRange(way);
+                }
+            }
+        }
+    }
+
+    /// <summary>How far the longest drive from the group before to <paramref name="p"/> is off the wanted one.</summary>
+    private static float Miss(ILevelMap map, IReadOnlyList<Placement> from, Placement p, float wanted, List<Vector3> way)
+    {
+        if (from.Count == 0)
+        {
+            return float.PositiveInfinity;
+        }
+
+        // A drive is never shorter than the straight line: far ones need no route.
+        var straight = Vector3.Distance(from[0].Position, p.Position);
+        if (straight > wanted * 1.2f)
+        {
+            return straight - wanted + 1000f;
+        }
+
+        var longest = 0f;
+        foreach (var f in from)
+        {
+            longest = MathF.Max(longest, DriveLength(map, f, p, way));
+        }
+
+        return MathF.Abs(longest - wanted);
+    }
+
+    private static Vector3 Forward(Placement p) => Vector3.Transform(Vector3.UnitZ, p.Rotation);
+
+    private static List<Placement> Group(IReadOnlyList<Placement> candidates, Func<Placement, float> score, int count, List<Vector3> used, float spread)
+    {
+        var scores = new float[candidates.Count];
         var best = -1;
         var bestScore = float.MaxValue;
         for (var i = 0; i < candidates.Count; i++)
         {
-            var p = candidates[i].Position;
-            if (IsNear(p, used))
+            scores[i] = IsNear(candidates[i].Position, used) ? float.PositiveInfinity : score(candidates[i]);
+            if (scores[i] < bestScore)
             {
-                continue;
-            }
-
-            var s = score(p);
-            if (s < bestScore)
-            {
-                bestScore = s;
+                bestScore = scores[i];
                 best = i;
             }
         }
@@ -81,7 +138,7 @@ public static class LevelRouteChooser
         var first = candidates[best];
         group.Add(first);
 
-        // Then its nearest neighbours, each far enough from the others to be a different place.
+        // Then its nearest neighbours of about the same score, each far enough from the others to be a different place.
         while (group.Count < count)
         {
             var next = -1;
@@ -90,7 +147,7 @@ public static class LevelRouteChooser
             {
                 var p = candidates[i].Position;
                 var d = Vector3.Distance(p, first.Position);
-                if (d >= nearest || IsNear(p, used) || Contains(group, candidates[i]) || TooClose(group, p))
+                if (d >= nearest || scores[i] > bestScore + spread || Contains(group, candidates[i]) || TooClose(group, p))
                 {
                     continue;
                 }
@@ -136,11 +193,11 @@ public static class LevelRouteChooser
         return false;
     }
 
-    private static bool IsNear(Vector3 p, List<Vector3> used)
+    private static bool IsNear(Vector3 p, List<Vector3> used, float distance = Separation)
     {
         foreach (var u in used)
         {
-            if (Vector3.Distance(u, p) < Separation)
+            if (Vector3.Distance(u, p) < distance)
             {
                 return true;
             }

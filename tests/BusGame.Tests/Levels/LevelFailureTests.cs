@@ -9,10 +9,12 @@ namespace BusGame.Tests.Levels;
 
 public sealed class LevelFailureTests
 {
-    [Fact]
-    public void Ramming_a_parked_car_at_the_keyboard_fails_the_level_at_the_fourth_collision()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Ramming_a_parked_car_at_the_keyboard_fails_the_level_at_the_fourth_collision(bool inTown)
     {
-        using var play = LevelPlay.Start(1, autopilot: false);
+        using var play = LevelPlay.Start(1, autopilot: false, build: inTown ? CityLevelScene.Build : null);
         var host = play.Host;
         host.Step();
         Assert.True(host.StepUntil(() => play.Guide.SpotMarking is { ActiveInHierarchy: true }, 5f));
@@ -61,11 +63,13 @@ public sealed class LevelFailureTests
         Assert.Equal(HudTexts.TooManyCollisions.English, host.World.ActiveScene!.FindIncludingInactive("Reason")!.Get<UiText>()!.Text);
     }
 
-    [Fact]
-    public void A_time_limit_level_fails_when_its_clock_runs_out_and_leaves_the_controls_on_screen()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_time_limit_level_fails_when_its_clock_runs_out_and_leaves_the_controls_on_screen(bool inTown)
     {
         var level = LevelCatalog.Levels.First(l => l.TimeLimit);
-        using var play = LevelPlay.Start(level.Number, autopilot: false);
+        using var play = LevelPlay.Start(level.Number, autopilot: false, build: inTown ? CityLevelScene.Build : null);
         var host = play.Host;
         host.Step();
         var scene = host.World.ActiveScene!;

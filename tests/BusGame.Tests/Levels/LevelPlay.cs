@@ -58,5 +58,18 @@ internal sealed class LevelPlay : IDisposable
     /// <summary>Steps until the level is decided; false when it was not within the game time.</summary>
     public bool PlayUntilDecided(float maxSeconds = 360f) => Host.StepUntil(() => IsDecided, maxSeconds);
 
+    /// <summary>Steps until the level is decided, noting each route stage the guide goes through; false when it was not within the game time.</summary>
+    public bool PlayUntilDecided(List<RouteStage> stages, float maxSeconds) => Host.StepUntil(
+        () =>
+        {
+            if (World.FindFirst<RouteGuide>() is { } g && (stages.Count == 0 || stages[^1] != g.Stage))
+            {
+                stages.Add(g.Stage);
+            }
+
+            return IsDecided;
+        },
+        maxSeconds);
+
     public void Dispose() => Host.Dispose();
 }

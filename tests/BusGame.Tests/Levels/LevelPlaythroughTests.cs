@@ -24,17 +24,7 @@ public sealed class LevelPlaythroughTests
     {
         using var play = LevelPlay.Start(level, autopilot: true);
         var stages = new List<RouteStage>();
-        var ok = play.Host.StepUntil(
-            () =>
-            {
-                if (play.World.FindFirst<RouteGuide>() is { } g && (stages.Count == 0 || stages[^1] != g.Stage))
-                {
-                    stages.Add(g.Stage);
-                }
-
-                return play.IsDecided;
-            },
-            360f);
+        var ok = play.PlayUntilDecided(stages, 360f);
 
         Assert.True(ok, $"level {level} was not decided; stages {string.Join(", ", stages)}");
 
