@@ -22,7 +22,7 @@ public static class RouteTrailModel
         var map = new Dictionary<BeaconKind, Material>();
         foreach (var kind in new[] { BeaconKind.Stop, BeaconKind.Destination, BeaconKind.Parking })
         {
-            map[kind] = new Material("RouteTrail" + kind, BeaconModel.ColourOf(kind).WithAlpha(0.8f)) { Transparent = true, Unlit = true, DoubleSided = true };
+            map[kind] = new Material("RouteTrail" + kind, BeaconModel.ColourOf(kind).WithAlpha(0.85f)) { Transparent = true, Unlit = true, DoubleSided = true };
         }
 
         return map;
@@ -31,9 +31,9 @@ public static class RouteTrailModel
     private static Mesh BuildChevron()
     {
         // Two slanted bars meeting at the tip, in a plane leaning 35 degrees forward from upright;
-        // brighter at the tip. 2.1 m wide, 1 m from the bars' ends to the tip.
+        // brighter at the tip. 2.7 m wide, 1.2 m from the bars' ends to the tip.
         var b = new MeshBuilder();
-        const float half = 1.05f, length = 1f, bar = 0.45f, foot = 0.35f;
+        const float half = 1.35f, length = 1.2f, bar = 0.55f, foot = 0.35f;
         var lean = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -55f * MathF.PI / 180f);
         var tip = new Color32(255, 255, 255, 255);
         var tail = new Color32(255, 255, 255, 170);

@@ -24,9 +24,14 @@ public sealed class CameraRigLayout
 
     public float Far { get; set; } = 1500f;
 
-    /// <summary>A layout for a vehicle of the given length (its origin at the middle): the driver's view sits at its front.</summary>
+    /// <summary>
+    /// A layout for a vehicle of the given length (its origin at the middle): the driver's view sits
+    /// at its front, and the chase view stands far and high enough behind to see the road over the roof.
+    /// </summary>
     public static CameraRigLayout ForLength(float length, float eyeHeight = 2.2f) => new()
     {
         DriverSeat = new Vector3(-0.6f, eyeHeight, (length * 0.5f) + 0.12f),
+        ChaseDistance = (length * 0.5f) + 10f,
+        ChaseHeight = 6.8f,
     };
 }
