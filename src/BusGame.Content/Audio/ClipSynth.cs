@@ -45,6 +45,8 @@ public static class ClipSynth
 
     public static SoundClip DoorHiss() => Get(SynthClip.DoorHiss);
 
+    public static SoundClip ImpactThud() => Get(SynthClip.ImpactThud);
+
     /// <summary>The shared clip, generated on first use.</summary>
     public static SoundClip Get(SynthClip which)
     {
@@ -81,6 +83,7 @@ public static class ClipSynth
             SynthClip.WheelTick => InterfaceSounds.WheelTick(),
             SynthClip.Whoosh => InterfaceSounds.Whoosh(),
             SynthClip.DoorHiss => VehicleSounds.DoorHiss(),
+            SynthClip.ImpactThud => VehicleSounds.ImpactThud(),
             _ => throw new ArgumentOutOfRangeException(nameof(which), which, "No such clip."),
         };
         return buffer.ToClip(which.ToString());

@@ -19,4 +19,5 @@ public enum SynthClip
     WheelTick,
     Whoosh,
     DoorHiss,
+    ImpactThud,
 }

@@ -143,4 +143,29 @@ internal static class VehicleSounds
         b.Normalize(0.45f);
         return b;
     }
+
+    /// <summary>A bump against something solid: a dull low thump with a short rattle of panels.</summary>
+    public static SampleBuffer ImpactThud()
+    {
+        const double length = 0.6;
+        var b = new SampleBuffer(length, loop: false);
+        var noise = new SynthNoise(91);
+        var body = Biquad.LowPass(380, 0.8, b.Rate);
+        var rattle = Biquad.BandPass(1400, 2.5, b.Rate);
+        var phase = 0.0;
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (double)b.Rate;
+            phase += 2 * Math.PI * (48 + (70 * Math.Exp(-t * 18))) / b.Rate;
+            var thump = Math.Sin(phase) * Math.Exp(-t * 9);
+            var n = noise.Bipolar();
+            var crack = body.Process(n) * Math.Exp(-t * 22);
+            var panels = rattle.Process(n) * Math.Exp(-t * 12) * 0.35;
+            b.Data[i] = (float)((thump * 0.8) + crack + panels);
+        }
+
+        b.FadeEnds(0.001, 0.05);
+        b.Normalize(0.7f);
+        return b;
+    }
 }

@@ -1,5 +1,6 @@
 using BusGame.Content.Audio;
 using BusGame.Content.Models;
+using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Storage;
@@ -87,6 +88,8 @@ public static class BusTemplates
             brakeUpgrade = Table(t.Brake, t.BrakeStep),
         });
         BusCameras.Add(root, CameraRigLayout.ForLength(dims.Length));
+        var thud = root.Add(new SoundSource { SpatialBlend = 0.6f, Volume = 0.9f });
+        root.Add(new ImpactSound { Source = thud, Clip = ClipSynth.ImpactThud() });
         return root;
     }
 
