@@ -16,8 +16,8 @@ public static class HudTexts
     public static readonly Words BoardedToast = new("Yolcular bindi! Şimdi varış durağına git.", "Passengers on board! Now head for the drop-off.");
     public static readonly Words DroppedToast = new("Yolcular indi! Şimdi park et.", "Passengers off! Now go and park.");
     public static readonly Words KeyHints = new(
-        "W/↑ gaz   S/↓/Boşluk fren   R geri   A/D direksiyon   C kamera   fare: bakış",
-        "W/↑ throttle   S/↓/Space brake   R reverse   A/D steer   C camera   drag: look");
+        "W/↑ gaz   S/↓/Boşluk fren   R geri   A/D direksiyon   C kamera   fare: bakış   Esc duraklat",
+        "W/↑ throttle   S/↓/Space brake   R reverse   A/D steer   C camera   drag: look   Esc pause");
 
     public static readonly Words Complete = new("BÖLÜM TAMAMLANDI!", "LEVEL COMPLETE!");
     public static readonly Words Reward = new("Ödül", "Reward");

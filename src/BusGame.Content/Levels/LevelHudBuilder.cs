@@ -134,7 +134,7 @@ public static class LevelHudBuilder
 
         var speedometer = BuildSpeedometer(scene, canvas);
 
-        var keys = Panel(scene, canvas, "KeyHints", Bottom, new Vector2(600f, 36f), new Vector2(0f, 12f));
+        var keys = Panel(scene, canvas, "KeyHints", Bottom, new Vector2(640f, 36f), new Vector2(0f, 12f));
         keys.Get<UiImage>()!.CornerRadius = 18f;
         var keysText = UiKit.Text(scene, keys, "Text", HudTexts.KeyHints.In(language), 16f, TextAlignment.MiddleCenter, UiStyle.TextMuted);
         keysText.WordWrap = false;
