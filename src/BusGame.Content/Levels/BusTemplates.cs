@@ -60,13 +60,13 @@ public static class BusTemplates
 
     public static SceneObject Build(int model, Rgba? paint)
     {
-        var dims = BusModelBuilder.SpecFor(model);
+        var dims = BusModelBuilder.DimensionsFor(model);
         var bus = BusModelBuilder.Build(model, paint);
         var root = bus.Root;
         root.Tag = VehicleLoader.PlayerTag;
         var controller = VehicleBuilder.MakeDrivable(
             root,
-            new VehicleBodySpec
+            new VehicleBodyShape
             {
                 Length = dims.Length,
                 Width = dims.Width,

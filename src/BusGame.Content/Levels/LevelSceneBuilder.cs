@@ -29,7 +29,7 @@ public static class LevelSceneBuilder
         var chosen = store.GetInt(StoreKeys.TruckLevelID);
         var current = LevelCatalog.Get(chosen);
         var model = store.GetInt(StoreKeys.TruckID);
-        var busSpec = BusModelBuilder.SpecFor(model >= 0 && model < BusModelBuilder.ModelCount ? model : 0);
+        var busDims = BusModelBuilder.DimensionsFor(model >= 0 && model < BusModelBuilder.ModelCount ? model : 0);
 
         // The loader first: it must switch the level objects before any of them starts.
         var loaderObject = scene.CreateObject("Levels");
@@ -76,7 +76,7 @@ public static class LevelSceneBuilder
             var levelObject = scene.CreateObject("Level" + (level.Number + 1), loaderObject);
             levelObject.SetActive(false);
             var seed = 1000 + (level.Number * 97);
-            var spot = ParkingSpotBuilder.Build(scene, levelObject, level.Parking(busSpec.Length, busSpec.Width, map.KerbHeight), seed);
+            var spot = ParkingSpotBuilder.Build(scene, levelObject, level.Parking(busDims.Length, busDims.Width, map.KerbHeight), seed);
             spots.Add(spot);
             levelObject.Add(new durakspawn
             {

@@ -16,7 +16,7 @@ public static class BusModelBuilder
 {
     public const int ModelCount = 3;
 
-    private static readonly BusModelSpec[] Specs =
+    private static readonly BusModelDimensions[] AllDimensions =
     {
         new("CityBus", 12f, 2.55f, 3.2f, 2.98f, 3.3f, -2.6f, null, 0.5f, 1.42f, 2.62f, new[] { 4.75f, 0.35f, -4.1f }, 1.1f, false, "34 MERKEZ"),
         new("Midibus", 9f, 2.4f, 3.05f, 2.84f, 2.2f, -2.4f, null, 0.46f, 1.36f, 2.5f, new[] { 3.5f, -0.1f }, 1.0f, false, "12 SAHIL"),
@@ -40,14 +40,14 @@ public static class BusModelBuilder
     private static readonly Color32 TailLamp = Color32.FromRgba(PaletteColors.TailLightRed);
     private static readonly Color32 Indicator = Color32.FromRgba(PaletteColors.IndicatorAmber);
 
-    public static BusModelSpec SpecFor(int model)
+    public static BusModelDimensions DimensionsFor(int model)
     {
         if ((uint)model >= ModelCount)
         {
             throw new ArgumentOutOfRangeException(nameof(model), $"There is no bus model {model}; models are 0 to {ModelCount - 1}.");
         }
 
-        return Specs[model];
+        return AllDimensions[model];
     }
 
     public static Rgba DefaultPaint(int model) => model switch
@@ -60,7 +60,7 @@ public static class BusModelBuilder
     /// <summary>Builds a bus as a detached object tree; add <see cref="BusModel.Root"/> to a scene or under another object.</summary>
     public static BusModel Build(int model, Rgba? paint = null, string name = "Bus")
     {
-        var dims = SpecFor(model);
+        var dims = DimensionsFor(model);
         var meshes = MeshesFor(model);
         var body = new Material("BusPaint", paint ?? DefaultPaint(model)) { Smoothness = 0.55f };
         var trim = new Material("BusTrim", Rgba.White) { Smoothness = 0.25f };
@@ -124,7 +124,7 @@ public static class BusModelBuilder
         part.Add(new MeshRenderer(mesh, material));
     }
 
-    private static void AddWheelPair(SceneObject root, List<SceneObject> wheels, string axle, float z, float x, BusModelSpec dims, Mesh mesh, Material material)
+    private static void AddWheelPair(SceneObject root, List<SceneObject> wheels, string axle, float z, float x, BusModelDimensions dims, Mesh mesh, Material material)
     {
         foreach (var (side, sx) in new[] { ("L", -1f), ("R", 1f) })
         {
@@ -180,7 +180,7 @@ public static class BusModelBuilder
         {
             if (!MeshCache.TryGetValue(model, out var m))
             {
-                m = BuildMeshes(Specs[model]);
+                m = BuildMeshes(AllDimensions[model]);
                 MeshCache[model] = m;
             }
 
@@ -190,7 +190,7 @@ public static class BusModelBuilder
 
     private sealed record BusMeshes(Mesh Body, Mesh Trim, Mesh Glass, Mesh Lamps, Mesh Sign, Mesh LeafFrame, Mesh LeafGlass, Mesh Wheel);
 
-    private static BusMeshes BuildMeshes(BusModelSpec s)
+    private static BusMeshes BuildMeshes(BusModelDimensions s)
     {
         var body = new MeshBuilder();
         var trim = new MeshBuilder();
@@ -327,7 +327,7 @@ public static class BusModelBuilder
         return (pts, walls);
     }
 
-    private static void AddSides(BusModelSpec s, MeshBuilder trim, MeshBuilder glass, MeshBuilder lamps, float hw, float hl, float lowerTop)
+    private static void AddSides(BusModelDimensions s, MeshBuilder trim, MeshBuilder glass, MeshBuilder lamps, float hw, float hl, float lowerTop)
     {
         var bandFront = hl - 0.3f;
         var bandRear = -hl + 0.45f;
@@ -430,7 +430,7 @@ public static class BusModelBuilder
         }
     }
 
-    private static void AddFront(BusModelSpec s, MeshBuilder trim, MeshBuilder glass, MeshBuilder lamps, MeshBuilder sign, float hw, float hl, float ground)
+    private static void AddFront(BusModelDimensions s, MeshBuilder trim, MeshBuilder glass, MeshBuilder lamps, MeshBuilder sign, float hw, float hl, float ground)
     {
         var z = hl;
         var screenBottom = s.Coach ? 1.25f : 1.02f;
@@ -474,7 +474,7 @@ public static class BusModelBuilder
         trim.AddBox(new Vector3(0f, 0.47f, z + 0.09f), new Vector3(0.52f, 0.12f, 0.012f), PlateWhite);
     }
 
-    private static void AddRear(BusModelSpec s, MeshBuilder trim, MeshBuilder glass, MeshBuilder lamps, MeshBuilder sign, float hw, float hl, float ground)
+    private static void AddRear(BusModelDimensions s, MeshBuilder trim, MeshBuilder glass, MeshBuilder lamps, MeshBuilder sign, float hw, float hl, float ground)
     {
         var z = -hl;
         var windowTop = s.RoofHeight - 0.28f;
@@ -501,7 +501,7 @@ public static class BusModelBuilder
     }
 
     /// <summary>Mirrors on arms reaching forward from the front corners, the way city buses carry them.</summary>
-    private static void AddMirrors(BusModelSpec s, MeshBuilder trim, float hw, float hl)
+    private static void AddMirrors(BusModelDimensions s, MeshBuilder trim, float hw, float hl)
     {
         foreach (var side in new[] { -1f, 1f })
         {
@@ -518,7 +518,7 @@ public static class BusModelBuilder
     }
 
     /// <summary>One door leaf (both leaves of a door are the same): a frame with a tall upper pane and a low pane.</summary>
-    private static (Mesh Frame, Mesh Glass) BuildLeaf(BusModelSpec s, float ground)
+    private static (Mesh Frame, Mesh Glass) BuildLeaf(BusModelDimensions s, float ground)
     {
         var frame = new MeshBuilder();
         var glass = new MeshBuilder();

@@ -1,7 +1,7 @@
 namespace BusGame.Content.Models;
 
 /// <summary>The measurements a bus model is built from, in metres; z positions are from the middle, + toward the front.</summary>
-public sealed record BusModelSpec(
+public sealed record BusModelDimensions(
     string Name,
     float Length,
     float Width,

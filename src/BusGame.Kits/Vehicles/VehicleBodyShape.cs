@@ -1,7 +1,7 @@
 namespace BusGame.Kits.Vehicles;
 
 /// <summary>The measurements a drivable vehicle's body is made from (metres, kilograms); the defaults are a 12 m city bus.</summary>
-public sealed class VehicleBodySpec
+public sealed class VehicleBodyShape
 {
     public float Length { get; set; } = 12f;
 

@@ -16,10 +16,10 @@ public static class VehicleBuilder
     public const string FrontTag = "Front";
     public const string BackTag = "Back";
 
-    public static VehicleController MakeDrivable(SceneObject root, VehicleBodySpec? dims = null, SoundClip? engineLoop = null)
+    public static VehicleController MakeDrivable(SceneObject root, VehicleBodyShape? dims = null, SoundClip? engineLoop = null)
     {
         ArgumentNullException.ThrowIfNull(root);
-        dims ??= new VehicleBodySpec();
+        dims ??= new VehicleBodyShape();
 
         root.Add(new PhysicsBody
         {
@@ -55,7 +55,7 @@ public static class VehicleBuilder
         return controller;
     }
 
-    private static void AddEnd(SceneObject root, string tag, VehicleBodySpec dims, float sign)
+    private static void AddEnd(SceneObject root, string tag, VehicleBodyShape dims, float sign)
     {
         var end = root.AddChild(tag);
         end.Tag = tag;

@@ -31,7 +31,7 @@ public sealed class ParkingSpotTests
     [InlineData(2, 0f, 1.25f, false, false)]
     public void The_bay_counts_the_bus_as_parked_only_within_its_tolerances(int model, float along, float across, bool turnedRound, bool parked)
     {
-        var dims = BusModelBuilder.SpecFor(model);
+        var dims = BusModelBuilder.DimensionsFor(model);
         var layout = new ParkingLayout { BusLength = dims.Length, BusWidth = dims.Width, LengthTolerance = 1.1f, SideTolerance = 0.5f, KerbHeight = 0f };
         ParkingManager manager = null!;
         using var host = HeadlessHost.ForScene(s =>

@@ -32,7 +32,7 @@ public class BusModelBuilderTests
     [MemberData(nameof(Models))]
     public void The_bus_has_its_size_its_wheels_on_the_ground_and_its_front_along_plus_z(int model)
     {
-        var dims = BusModelBuilder.SpecFor(model);
+        var dims = BusModelBuilder.DimensionsFor(model);
         var bus = BusModelBuilder.Build(model);
         Assert.Equal((dims.Length, dims.Width, dims.Height), (bus.Length, bus.Width, bus.Height));
 
@@ -58,7 +58,7 @@ public class BusModelBuilderTests
     [MemberData(nameof(Models))]
     public void Wheels_are_separate_named_objects_at_their_axles_touching_the_ground(int model)
     {
-        var dims = BusModelBuilder.SpecFor(model);
+        var dims = BusModelBuilder.DimensionsFor(model);
         var bus = BusModelBuilder.Build(model);
         var names = dims.WheelCount == 6
             ? new[] { "Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR", "Wheel_RL2", "Wheel_RR2" }
@@ -84,7 +84,7 @@ public class BusModelBuilderTests
     [MemberData(nameof(Models))]
     public void Doors_are_separate_objects_on_the_right_with_two_glazed_leaves(int model)
     {
-        var dims = BusModelBuilder.SpecFor(model);
+        var dims = BusModelBuilder.DimensionsFor(model);
         var bus = BusModelBuilder.Build(model);
         Assert.Equal(dims.DoorCenters.Length, bus.Doors.Count);
         Assert.InRange(bus.Doors.Count, 2, 3);
@@ -130,7 +130,7 @@ public class BusModelBuilderTests
         Assert.True(bus.LampMaterial.EmissionEnabled);
         Assert.True(bus.SignMaterial.EmissionEnabled);
         var map = Assert.IsType<Texture2D>(bus.SignMaterial.GetTexture(Material.EmissionMapProperty));
-        Assert.Contains(BusModelBuilder.SpecFor(1).SignText, map.Name, StringComparison.Ordinal);
+        Assert.Contains(BusModelBuilder.DimensionsFor(1).SignText, map.Name, StringComparison.Ordinal);
     }
 
     [Theory]
