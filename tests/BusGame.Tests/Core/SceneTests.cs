@@ -68,6 +68,26 @@ public class SceneTests
         Assert.Same(leaf, root.FindChild("Mid/Leaf"));
     }
 
+    [Theory]
+    [InlineData("Mid", "Mid")]
+    [InlineData("Mid/Leaf", "Leaf")]
+    [InlineData("Mid/Off", "Off")]
+    [InlineData("Leaf", null)]
+    [InlineData("Mid/Leaf/", null)]
+    [InlineData("Mid//Leaf", null)]
+    [InlineData("Mi", null)]
+    [InlineData("Mid/Lea", null)]
+    [InlineData("", null)]
+    public void A_child_path_names_one_generation_per_segment(string path, string? found)
+    {
+        var root = new SceneObject("Root");
+        var mid = root.AddChild("Mid");
+        mid.AddChild("Leaf");
+        mid.AddChild("Off").SetActive(false);
+
+        Assert.Equal(found, root.FindChild(path)?.Name);
+    }
+
     [Fact]
     public void Transforms_compose_through_parents_and_report_euler_angles_in_0_to_360()
     {
