@@ -43,7 +43,7 @@ public static class LevelCatalog
             Help = new(
                 "Zamana karşı! Yolcuları istasyondan al ve süre bitmeden otogara ulaştırıp park et.",
                 "Against the clock! Pick up at the station and park at the coach terminal before the time runs out."),
-            StopDistance = 210f, DestinationDistance = 270f, BayDistance = 200f, LengthTolerance = 1.5f, SideTolerance = 0.65f, SideCones = 2, CarsAhead = 1,
+            StopDistance = 190f, DestinationDistance = 240f, BayDistance = 180f, LengthTolerance = 1.5f, SideTolerance = 0.65f, SideCones = 2, CarsAhead = 1,
         },
         new()
         {
@@ -52,7 +52,7 @@ public static class LevelCatalog
             Help = new(
                 "Hastane durağındaki yolcuları nazikçe taşı. Park alanı dubalarla çevrili ve önünde iki araba var.",
                 "Carry the hospital visitors gently. The bay is ringed with cones and two cars wait ahead of it."),
-            StopDistance = 220f, DestinationDistance = 270f, BayDistance = 200f, LengthTolerance = 1.35f, SideTolerance = 0.6f, SideCones = 4, CarsAhead = 2, GapAhead = 2.5f,
+            StopDistance = 210f, DestinationDistance = 260f, BayDistance = 190f, LengthTolerance = 1.35f, SideTolerance = 0.6f, SideCones = 4, CarsAhead = 2, GapAhead = 2.5f,
         },
         new()
         {
@@ -110,7 +110,7 @@ public static class LevelCatalog
         },
         new()
         {
-            Number = 11, Region = 200f, StopName = "GAR", DestinationName = "BELEDİYE", Passengers = 6, TimeLimit = true, Minutes = 3f,
+            Number = 11, Region = 200f, StopName = "GAR", DestinationName = "BELEDİYE", Passengers = 6, TimeLimit = true, Minutes = 4f,
             Title = new("Şehir Turu", "Grand City Tour"),
             Help = new(
                 "Son sınav: garda bekleyenleri belediyeye götür ve en dar alana zamanında park et.",

@@ -23,33 +23,66 @@ public static class LevelRouteChooser
     /// <summary>How close the drives before parking may pass a bay.</summary>
     public const float BayClearance = 22f;
 
+    /// <summary>How many of the starts nearest the level's part of town are tried as the first of its start group.</summary>
+    public const int FirstStarts = 6;
+
     /// <summary>How much longer than the best candidate's drive the others of its group may be, as a share of the wanted drive.</summary>
-    public const float DriveSpread = 0.2f;
+    public const float DriveSpread = 0.12f;
 
     // A group's members stay this near the best candidate.
     private const float GroupRadius = 140f;
 
     public static LevelRoute Choose(ILevelMap map, LevelDefinition level)
     {
-        var used = new List<Vector3>();
+        ArgumentNullException.ThrowIfNull(map);
+        ArgumentNullException.ThrowIfNull(level);
         var centre = Centre(map.StartPoints);
         var reach = Reach(map.StartPoints, centre);
         var heading = new Vector3(MathF.Sin(level.Region * MathF.PI / 180f), 0f, MathF.Cos(level.Region * MathF.PI / 180f));
         var anchor = centre + (heading * reach * 0.55f);
 
-        var starts = Group(map.StartPoints, p => Vector3.Distance(p.Position, anchor), StartChoices, used, float.MaxValue);
-        Remember(starts, used);
+        // Which way a start faces decides how far round the blocks its stops are: of the starts
+        // nearest the level's part of town, the one whose route best keeps the wanted drives.
+        var order = new List<int>();
+        for (var i = 0; i < map.StartPoints.Count; i++)
+        {
+            order.Add(i);
+        }
+
+        order.Sort((x, y) => Vector3.Distance(map.StartPoints[x].Position, anchor).CompareTo(Vector3.Distance(map.StartPoints[y].Position, anchor)));
+        LevelRoute? best = null;
+        var bestMiss = float.MaxValue;
         var way = new List<Vector3>();
-        var stops = Group(map.StopPoints, p => Miss(map, starts, p, level.StopDistance, way), StopChoices, used, level.StopDistance * DriveSpread);
+        for (var k = 0; k < Math.Min(FirstStarts, order.Count); k++)
+        {
+            var route = Chain(map, level, map.StartPoints[order[k]].Position, way, out var miss);
+            if (miss < bestMiss)
+            {
+                bestMiss = miss;
+                best = route;
+            }
+        }
+
+        return best ?? new LevelRoute(Array.Empty<Placement>(), Array.Empty<Placement>(), Array.Empty<Placement>(), Array.Empty<Placement>());
+    }
+
+    /// <summary>The places of a level whose starts gather round <paramref name="first"/>, and how far their drives are off the wanted ones in all.</summary>
+    private static LevelRoute Chain(ILevelMap map, LevelDefinition level, Vector3 first, List<Vector3> way, out float miss)
+    {
+        var used = new List<Vector3>();
+        var starts = Group(map.StartPoints, p => Vector3.Distance(p.Position, first), StartChoices, used, float.MaxValue, out _);
+        Remember(starts, used);
+        var stops = Group(map.StopPoints, p => Miss(map, starts, p, level.StopDistance, way), StopChoices, used, level.StopDistance * DriveSpread, out var stopMiss);
         Remember(stops, used);
-        var destinations = Group(map.StopPoints, p => Miss(map, stops, p, level.DestinationDistance, way), DestinationChoices, used, level.DestinationDistance * DriveSpread);
+        var destinations = Group(map.StopPoints, p => Miss(map, stops, p, level.DestinationDistance, way), DestinationChoices, used, level.DestinationDistance * DriveSpread, out var destinationMiss);
         Remember(destinations, used);
 
         // The bay's cones and cars stand from the start: no bay where the drive to the stop or the destination passes.
         var passed = new List<Vector3>();
         Passes(map, starts, stops, way, passed);
         Passes(map, stops, destinations, way, passed);
-        var bays = Group(map.ParkingBays, p => IsNear(p.Position, passed, BayClearance) ? float.PositiveInfinity : Miss(map, destinations, p, level.BayDistance, way), BayChoices, used, level.BayDistance * DriveSpread);
+        var bays = Group(map.ParkingBays, p => IsNear(p.Position, passed, BayClearance) ? float.PositiveInfinity : Miss(map, destinations, p, level.BayDistance, way), BayChoices, used, level.BayDistance * DriveSpread, out var bayMiss);
+        miss = stopMiss + destinationMiss + bayMiss;
         return new LevelRoute(starts, stops, destinations, bays);
     }
 
@@ -88,7 +121,7 @@ public static class LevelRouteChooser
         }
     }
 
-    /// <summary>How far the longest drive from the group before to <paramref name="p"/> is off the wanted one.</summary>
+    /// <summary>How far the drive from the place of the group before that is furthest off the wanted one is off it.</summary>
     private static float Miss(ILevelMap map, IReadOnlyList<Placement> from, Placement p, float wanted, List<Vector3> way)
     {
         if (from.Count == 0)
@@ -103,22 +136,22 @@ public static class LevelRouteChooser
             return straight - wanted + 1000f;
         }
 
-        var longest = 0f;
+        var worst = 0f;
         foreach (var f in from)
         {
-            longest = MathF.Max(longest, DriveLength(map, f, p, way));
+            worst = MathF.Max(worst, MathF.Abs(DriveLength(map, f, p, way) - wanted));
         }
 
-        return MathF.Abs(longest - wanted);
+        return worst;
     }
 
     private static Vector3 Forward(Placement p) => Vector3.Transform(Vector3.UnitZ, p.Rotation);
 
-    private static List<Placement> Group(IReadOnlyList<Placement> candidates, Func<Placement, float> score, int count, List<Vector3> used, float spread)
+    private static List<Placement> Group(IReadOnlyList<Placement> candidates, Func<Placement, float> score, int count, List<Vector3> used, float spread, out float bestScore)
     {
         var scores = new float[candidates.Count];
         var best = -1;
-        var bestScore = float.MaxValue;
+        bestScore = float.MaxValue;
         for (var i = 0; i < candidates.Count; i++)
         {
             scores[i] = IsNear(candidates[i].Position, used) ? float.PositiveInfinity : score(candidates[i]);
