@@ -196,12 +196,15 @@ public static class LevelHudBuilder
     private static SceneObject Toast(Scene scene, SceneObject canvas, string name, string text)
     {
         var toast = scene.CreateObject(name, canvas);
-        toast.Add<UiRect>().Place(Top, new Vector2(600f, 56f), new Vector2(0f, -164f), Top);
+        toast.Add<UiRect>().Place(Top, new Vector2(720f, 56f), new Vector2(0f, -164f), Top);
         toast.Add(new UiImage { Color = UiStyle.Success.WithAlpha(0.92f), CornerRadius = 28f, ShadowSize = 12f, RaycastTarget = false });
         var check = UiKit.Icon(scene, toast, "Check", SpriteFactory.Check(), 30f, Rgba.White);
         check.Rect!.Place(new Vector2(0f, 0.5f), new Vector2(30f), new Vector2(20f, 0f), new Vector2(0f, 0.5f));
         var label = UiKit.Text(scene, toast, "Text", text, UiStyle.SmallSize + 1f, TextAlignment.MiddleCenter, Rgba.White);
         label.Bold = true;
+        label.WordWrap = false;
+        label.BestFit = true;
+        label.MinFontSize = 14f;
         label.Rect!.Stretch(left: 56f, right: 20f);
         toast.Add(new TimedToast { Seconds = 3.5f });
         toast.SetActive(false);
