@@ -70,7 +70,19 @@ public static class LevelRouteChooser
     private static LevelRoute Chain(ILevelMap map, LevelDefinition level, Vector3 first, List<Vector3> way, out float miss)
     {
         var used = new List<Vector3>();
-        var starts = Group(map.StartPoints, p => Vector3.Distance(p.Position, first), StartChoices, used, float.MaxValue, out _);
+        // Starts facing the same way as the first, so every draw sets off the same way round the blocks.
+        var facing = Forward(map.StartPoints[0]);
+        var nearest = float.MaxValue;
+        foreach (var p in map.StartPoints)
+        {
+            if (Vector3.Distance(p.Position, first) < nearest)
+            {
+                nearest = Vector3.Distance(p.Position, first);
+                facing = Forward(p);
+            }
+        }
+
+        var starts = Group(map.StartPoints, p => Vector3.Distance(p.Position, first) + (Vector3.Dot(Forward(p), facing) > 0.9f ? 0f : 1000f), StartChoices, used, GroupRadius, out _);
         Remember(starts, used);
         var stops = Group(map.StopPoints, p => Miss(map, starts, p, level.StopDistance, way), StopChoices, used, level.StopDistance * DriveSpread, out var stopMiss);
         Remember(stops, used);
