@@ -39,8 +39,8 @@ public static class HudTexts
     public static readonly Words HowToPlay = new("Nasıl oynanır", "How to play");
     public static readonly Words Controls = new("Kontroller", "Controls");
     public static readonly Words ControlList = new(
-        "W / ↑  gaz\nS / ↓ / Boşluk  fren\nR  ileri / geri vites\nA / D veya ← / →  direksiyon\nC  kamera değiştir\nFareyle sürükle  etrafa bak, tekerlek: yakınlaş",
-        "W / ↑  throttle\nS / ↓ / Space  brake\nR  forward / reverse\nA / D or ← / →  steer\nC  change camera\nDrag the mouse  look around, wheel: zoom");
+        "W / ↑  gaz\nS / ↓ / Boşluk  fren\nR  ileri / geri vites\nA / D veya ← / →  direksiyon\nC  kamera değiştir     Esc / P  duraklat\nFareyle sürükle  etrafa bak, tekerlek: yakınlaş",
+        "W / ↑  throttle\nS / ↓ / Space  brake\nR  forward / reverse\nA / D or ← / →  steer\nC  change camera     Esc / P  pause\nDrag the mouse  look around, wheel: zoom");
 
     public static readonly Words Rules = new(
         "4. çarpışmada bölüm biter. Ne kadar az çarparsan o kadar çok yıldız ve para kazanırsın.",
