@@ -11,7 +11,7 @@ public static class LevelCatalog
     {
         new()
         {
-            Number = 0, Region = 0f, StopName = "DURAK", DestinationName = "MERKEZ", Passengers = 3,
+            Number = 0, Reward = 100, Region = 0f, StopName = "DURAK", DestinationName = "MERKEZ", Passengers = 3,
             Title = new("Merkez Hattı", "Centre Line"),
             Help = new(
                 "Sarı işaretli durağa git ve yolcular binene kadar bekle. Onları merkeze bırak, sonra mavi P alanına park et ve 4 saniye bekle.",
@@ -20,7 +20,7 @@ public static class LevelCatalog
         },
         new()
         {
-            Number = 1, Region = 70f, StopName = "PARK", DestinationName = "ÇARŞI", Passengers = 4,
+            Number = 1, Reward = 120, Region = 70f, StopName = "PARK", DestinationName = "ÇARŞI", Passengers = 4,
             Title = new("Çarşı Seferi", "Market Run"),
             Help = new(
                 "Yolcuları parktaki duraktan al ve çarşıya götür. Park alanının önünde bir araba duruyor: ona çarpmadan dur.",
@@ -29,7 +29,7 @@ public static class LevelCatalog
         },
         new()
         {
-            Number = 2, Region = 140f, StopName = "OKUL", DestinationName = "KÜTÜPHANE", Passengers = 5,
+            Number = 2, Reward = 140, Region = 140f, StopName = "OKUL", DestinationName = "KÜTÜPHANE", Passengers = 5,
             Title = new("Okul Servisi", "School Bus"),
             Help = new(
                 "Öğrencileri okul durağından al, kütüphanede bırak. Park alanının yanında dubalar var; düz gir.",
@@ -38,7 +38,7 @@ public static class LevelCatalog
         },
         new()
         {
-            Number = 3, Region = 215f, StopName = "İSTASYON", DestinationName = "OTOGAR", Passengers = 4, TimeLimit = true, Minutes = 2f,
+            Number = 3, Reward = 200, Region = 215f, StopName = "İSTASYON", DestinationName = "OTOGAR", Passengers = 4, TimeLimit = true, Minutes = 2f,
             Title = new("Tren Bağlantısı", "Train Connection"),
             Help = new(
                 "Zamana karşı! Yolcuları istasyondan al ve süre bitmeden otogara ulaştırıp park et.",
@@ -47,7 +47,7 @@ public static class LevelCatalog
         },
         new()
         {
-            Number = 4, Region = 290f, StopName = "HASTANE", DestinationName = "ECZANE", Passengers = 3,
+            Number = 4, Reward = 160, Region = 290f, StopName = "HASTANE", DestinationName = "ECZANE", Passengers = 3,
             Title = new("Hastane Yolu", "Hospital Road"),
             Help = new(
                 "Hastane durağındaki yolcuları nazikçe taşı. Park alanı dubalarla çevrili ve önünde iki araba var.",
@@ -56,7 +56,7 @@ public static class LevelCatalog
         },
         new()
         {
-            Number = 5, Region = 35f, StopName = "SAHİL", DestinationName = "İSKELE", Passengers = 6,
+            Number = 5, Reward = 180, Region = 35f, StopName = "SAHİL", DestinationName = "İSKELE", Passengers = 6,
             Title = new("Sahil Turu", "Seaside Tour"),
             Help = new(
                 "Sahildeki kalabalığı iskeleye götür. Dar bir park alanı seni bekliyor: yavaşla ve ortala.",
@@ -65,7 +65,7 @@ public static class LevelCatalog
         },
         new()
         {
-            Number = 6, Region = 110f, StopName = "STADYUM", DestinationName = "MEYDAN", Passengers = 6, TimeLimit = true, Minutes = 3f,
+            Number = 6, Reward = 260, Region = 110f, StopName = "STADYUM", DestinationName = "MEYDAN", Passengers = 6, TimeLimit = true, Minutes = 3f,
             Title = new("Maç Günü", "Match Day"),
             Help = new(
                 "Maç bitti, taraftarlar bekliyor! Süre dolmadan stadyumdan meydana git ve park et.",
@@ -74,7 +74,7 @@ public static class LevelCatalog
         },
         new()
         {
-            Number = 7, Region = 180f, StopName = "ÜNİVERSİTE", DestinationName = "YURT", Passengers = 5,
+            Number = 7, Reward = 220, Region = 180f, StopName = "ÜNİVERSİTE", DestinationName = "YURT", Passengers = 5,
             Title = new("Kampüs Hattı", "Campus Line"),
             Help = new(
                 "Öğrencileri üniversiteden yurda taşı. Park alanının karşısında bir araba duruyor: yol daralıyor, düz gir.",
@@ -83,7 +83,7 @@ public static class LevelCatalog
         },
         new()
         {
-            Number = 8, Region = 250f, StopName = "MÜZE", DestinationName = "KALE", Passengers = 5,
+            Number = 8, Reward = 240, Region = 250f, StopName = "MÜZE", DestinationName = "KALE", Passengers = 5,
             Title = new("Tarihi Yarımada", "Old Town"),
             Help = new(
                 "Turistleri müzeden kaleye götür. Sıkışık sokaklarda dikkatli sür; park alanı çok dar.",
@@ -92,7 +92,7 @@ public static class LevelCatalog
         },
         new()
         {
-            Number = 9, Region = 320f, StopName = "HAVALİMANI", DestinationName = "OTEL", Passengers = 6, TimeLimit = true, Minutes = 3f,
+            Number = 9, Reward = 320, Region = 320f, StopName = "HAVALİMANI", DestinationName = "OTEL", Passengers = 6, TimeLimit = true, Minutes = 3f,
             Title = new("Havalimanı Ekspresi", "Airport Express"),
             Help = new(
                 "Uçak indi! Yolcuları havalimanından otele süre dolmadan ulaştır. Üç çarpışmadan fazlası oyunu bitirir.",
@@ -101,7 +101,7 @@ public static class LevelCatalog
         },
         new()
         {
-            Number = 10, Region = 75f, StopName = "FABRİKA", DestinationName = "SANAYİ", Passengers = 6,
+            Number = 10, Reward = 280, Region = 75f, StopName = "FABRİKA", DestinationName = "SANAYİ", Passengers = 6,
             Title = new("Vardiya Değişimi", "Shift Change"),
             Help = new(
                 "Vardiya bitti: işçileri fabrikadan sanayi sitesine götür. Önde ve karşıda arabalar, yanda dubalar var.",
@@ -110,7 +110,7 @@ public static class LevelCatalog
         },
         new()
         {
-            Number = 11, Region = 200f, StopName = "GAR", DestinationName = "BELEDİYE", Passengers = 6, TimeLimit = true, Minutes = 4f,
+            Number = 11, Reward = 450, Region = 200f, StopName = "GAR", DestinationName = "BELEDİYE", Passengers = 6, TimeLimit = true, Minutes = 4f,
             Title = new("Şehir Turu", "Grand City Tour"),
             Help = new(
                 "Son sınav: garda bekleyenleri belediyeye götür ve en dar alana zamanında park et.",

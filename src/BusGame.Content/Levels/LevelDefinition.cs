@@ -49,6 +49,18 @@ public sealed record LevelDefinition
 
     public float GapAhead { get; init; } = 2.5f;
 
+    /// <summary>Coins (and XP) for a drive without a collision; one or two collisions pay less, three nothing.</summary>
+    public int Reward { get; init; } = 100;
+
+    /// <summary>What a win with that many collisions pays: the full reward, 60 %, 30 %, then nothing.</summary>
+    public int PayoutFor(int collisions) => collisions switch
+    {
+        <= 0 => Reward,
+        1 => (int)MathF.Round(Reward * 0.6f),
+        2 => (int)MathF.Round(Reward * 0.3f),
+        _ => 0,
+    };
+
     /// <summary>The bay layout for a bus of the given size.</summary>
     public ParkingLayout Parking(float busLength, float busWidth, float kerbHeight) => new()
     {

@@ -31,8 +31,9 @@ internal static class CityLevelRun
         // A clean drive: no cone or car touched, so full marks.
         var store = play.Host.Store;
         Assert.Equal(0, outcome.Collisions);
-        Assert.Equal(3, store.GetInt(StoreKeys.Coins));
-        Assert.Equal(3, store.GetInt(StoreKeys.LevelXP));
+        var reward = LevelCatalog.Get(level)!.Reward;
+        Assert.Equal(reward, store.GetInt(StoreKeys.Coins));
+        Assert.Equal(reward, store.GetInt(StoreKeys.LevelXP));
         Assert.Equal(3, store.GetInt(StoreKeys.Star(level)));
         Assert.Equal(1, store.GetInt(StoreKeys.TotalPassed));
         Assert.Equal(0, store.GetInt(StoreKeys.TotalCollisions));
@@ -60,7 +61,7 @@ internal static class CityLevelRun
         // Without a time limit the cards show the drive: this first win is also the best.
         var bestShown = definition.TimeLimit ? BusGame.Game.Level.LevelTimeText.Format(minutes, seconds) : outcome.ClockText;
         Assert.Equal(bestShown, finish.FindDescendant("Best")!.FindChild("Value")!.Get<UiText>()!.Text);
-        Assert.Equal(string.Create(CultureInfo.InvariantCulture, $"level {level}: won stars=3 coins=+3 collisions=0 time={outcome.ClockText}"), outcome.Summary);
+        Assert.Equal(string.Create(CultureInfo.InvariantCulture, $"level {level}: won stars=3 coins=+{reward} collisions=0 time={outcome.ClockText}"), outcome.Summary);
 
         // The win unlocks the next level.
         Assert.Equal(level + 2, store.GetInt(StoreKeys.TruckLevelNum));

@@ -38,7 +38,7 @@ public sealed class LevelPlaythroughTests
         var store = play.Host.Store;
         var collisions = outcome.Collisions;
         Assert.InRange(collisions, 0, 2);
-        var payout = 3 - collisions;
+        var payout = LevelCatalog.Get(level)!.PayoutFor(collisions);
         Assert.Equal(payout, store.GetInt(StoreKeys.Coins));
         Assert.Equal(payout, store.GetInt(StoreKeys.LevelXP));
         Assert.Equal(3 - collisions, store.GetInt(StoreKeys.Star(level)));

@@ -48,6 +48,26 @@ public sealed class LevelSceneTests
         Assert.True(Obstacles(levels[^1]) > Obstacles(levels[0]) + 5);
     }
 
+    [Fact]
+    public void Harder_levels_pay_more_and_every_collision_costs_part_of_the_reward()
+    {
+        var levels = LevelCatalog.Levels;
+        foreach (var l in levels)
+        {
+            Assert.True(l.PayoutFor(0) > l.PayoutFor(1) && l.PayoutFor(1) > l.PayoutFor(2) && l.PayoutFor(2) > 0, $"level {l.Number} pays {l.PayoutFor(0)}, {l.PayoutFor(1)}, {l.PayoutFor(2)}");
+            Assert.Equal(0, l.PayoutFor(3));
+            Assert.True(l.Reward > levels[0].Reward || l.Number == 0, $"level {l.Number} pays no more than the first");
+        }
+
+        Assert.Equal(levels.Max(l => l.Reward), levels[^1].Reward);
+
+        // The scene hands the chosen level's payouts to the manager.
+        using var play = LevelPlay.Start(5, autopilot: false);
+        play.Host.Step();
+        var m = play.Manager!;
+        Assert.Equal(new[] { levels[5].PayoutFor(0), levels[5].PayoutFor(1), levels[5].PayoutFor(2), 0 }, new[] { m.CollisionScore0, m.CollisionScore1, m.CollisionScore2, m.CollisionScore3 });
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
