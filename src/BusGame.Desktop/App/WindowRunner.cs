@@ -23,15 +23,7 @@ public static class WindowRunner
     public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, string scene, int seed)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Smoothing is fixed when the window opens: open it for the quality the player chose.
-        var flags = ConfigFlags.ResizableWindow | RaylibRenderer.WindowFlagsFor(StoredSettings.StartupQuality(store, 2));
-        if (options.Hidden)
-        {
-            flags |= ConfigFlags.HiddenWindow;
-        }
-
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(StartWidth, StartHeight, GameInfo.Title);
+        OpenWindow(options.Hidden, StoredSettings.StartupQuality(store, 2), log);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The game window could not be opened (no OpenGL 3.3 driver?).");
@@ -97,5 +89,46 @@ public static class WindowRunner
         renderer.Dispose();
         Raylib.CloseWindow();
         return unfinished ? 1 : 0;
+    }
+
+    /// <summary>
+    /// Opens the window for the quality the player chose; smoothing is fixed from then on. The
+    /// window first opens hidden and without smoothing, to see which driver it got; when smoothing
+    /// is wanted and the driver is a GPU, it is opened again with it, before anything shows.
+    /// (raylib's window flags only ever add up, so the smooth window has to be the second one.)
+    /// </summary>
+    private static void OpenWindow(bool hidden, int quality, GameLog log)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(StartWidth, StartHeight, GameInfo.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return;
+        }
+
+        if (RaylibRenderer.WindowFlagsFor(quality) != 0)
+        {
+            var driver = GlDriver.Name();
+            var smoothing = RaylibRenderer.WindowFlagsFor(quality, GlDriver.IsSoftware(driver));
+            if (smoothing != 0)
+            {
+                Raylib.CloseWindow();
+                Raylib.SetConfigFlags(smoothing);
+                Raylib.InitWindow(StartWidth, StartHeight, GameInfo.Title);
+                if (!Raylib.IsWindowReady())
+                {
+                    return;
+                }
+            }
+            else
+            {
+                log.Info($"Software OpenGL ({driver}): no smoothing (MSAA), the quality setting is kept.");
+            }
+        }
+
+        if (!hidden)
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
     }
 }

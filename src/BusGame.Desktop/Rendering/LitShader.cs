@@ -3,16 +3,12 @@ using Raylib_cs;
 
 namespace BusGame.Desktop.Rendering;
 
-/// <summary>One variant of the lit surface shader (plain or instanced) and its uniform locations.</summary>
+/// <summary>One compiled variant of the lit surface shader and its uniform locations.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int _texTiling;
     private readonly int _emissionColor;
-    private readonly int _useEmissionMap;
-    private readonly int _useReflectionTex;
     private readonly int _smoothness;
-    private readonly int _unlit;
-    private readonly int _doubleSided;
     private readonly int _viewPos;
     private readonly int _sunDir;
     private readonly int _sunColor;
@@ -22,23 +18,21 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _skyHorizon;
     private readonly int _fogColor;
     private readonly int _fogRange;
-    private readonly int _fogEnabled;
-    private readonly int _quality;
     private readonly int _lightCount;
     private readonly int _lightPosRange;
     private readonly int _lightColor;
 
-    public LitShader(bool instanced)
+    public LitShader(LitFeatures features)
     {
-        Instanced = instanced;
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced), ShaderSources.LitFragment);
+        Features = features;
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(features), ShaderSources.LitFragment(features));
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         var locs = Shader.Locs;
         locs[(int)ShaderLocationIndex.MapEmission] = Raylib.GetShaderLocation(Shader, "emissionMap");
 
         // Map 1 (specular slot) carries the reflection texture.
         locs[(int)ShaderLocationIndex.MapSpecular] = Raylib.GetShaderLocation(Shader, "reflectionTex");
-        if (instanced)
+        if ((features & LitFeatures.Instanced) != 0)
         {
             // raylib feeds per-instance matrices to the attribute at the model-matrix location.
             locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
@@ -46,11 +40,7 @@ internal sealed unsafe class LitShader : IDisposable
 
         _texTiling = Raylib.GetShaderLocation(Shader, "texTiling");
         _emissionColor = Raylib.GetShaderLocation(Shader, "emissionColor");
-        _useEmissionMap = Raylib.GetShaderLocation(Shader, "useEmissionMap");
-        _useReflectionTex = Raylib.GetShaderLocation(Shader, "useReflectionTex");
         _smoothness = Raylib.GetShaderLocation(Shader, "smoothness");
-        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        _doubleSided = Raylib.GetShaderLocation(Shader, "doubleSided");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
@@ -60,8 +50,6 @@ internal sealed unsafe class LitShader : IDisposable
         _skyHorizon = Raylib.GetShaderLocation(Shader, "skyHorizon");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _fogEnabled = Raylib.GetShaderLocation(Shader, "fogEnabled");
-        _quality = Raylib.GetShaderLocation(Shader, "quality");
         _lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
         _lightPosRange = Raylib.GetShaderLocation(Shader, "lightPosRange");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -69,13 +57,17 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    public bool Instanced { get; }
+    public LitFeatures Features { get; }
 
     /// <summary>Compiled and linked (raylib falls back to its default shader otherwise).</summary>
     public bool Valid { get; }
 
+    /// <summary>The camera pass whose light and fog the uniforms hold.</summary>
+    public int Pass { get; set; } = -1;
+
     public void SetFrame(in FrameLighting f)
     {
+        // A variant only has the uniforms its features use; the rest are skipped (location -1).
         SetVec3(_viewPos, f.ViewPosition);
         SetVec3(_sunDir, f.SunDirection);
         SetVec3(_sunColor, f.SunColor);
@@ -84,11 +76,17 @@ internal sealed unsafe class LitShader : IDisposable
         SetVec3(_skyTop, f.SkyTop);
         SetVec3(_skyHorizon, f.SkyHorizon);
         SetVec3(_fogColor, f.FogColor);
-        var range = new Vector2(f.FogStart, f.FogEnd);
-        Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec2);
-        SetInt(_fogEnabled, f.FogEnabled ? 1 : 0);
-        SetInt(_quality, f.Quality);
-        SetInt(_lightCount, f.LightCount);
+        if (_fogRange >= 0)
+        {
+            Raylib.SetShaderValue(Shader, _fogRange, new Vector2(f.FogStart, f.FogEnd), ShaderUniformDataType.Vec2);
+        }
+
+        if (_lightCount < 0)
+        {
+            return;
+        }
+
+        Raylib.SetShaderValue(Shader, _lightCount, f.LightCount, ShaderUniformDataType.Int);
         if (f.LightCount > 0)
         {
             fixed (Vector4* p = f.LightPosRange)
@@ -105,18 +103,29 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetSurface(in SurfaceParams s)
     {
-        Raylib.SetShaderValue(Shader, _texTiling, s.Tiling, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _emissionColor, s.Emission, ShaderUniformDataType.Vec4);
-        SetInt(_useEmissionMap, s.UseEmissionMap ? 1 : 0);
-        SetInt(_useReflectionTex, s.UseReflectionTexture ? 1 : 0);
-        Raylib.SetShaderValue(Shader, _smoothness, s.Smoothness, ShaderUniformDataType.Float);
-        SetInt(_unlit, s.Unlit ? 1 : 0);
-        SetInt(_doubleSided, s.DoubleSided ? 1 : 0);
+        if (_texTiling >= 0)
+        {
+            Raylib.SetShaderValue(Shader, _texTiling, s.Tiling, ShaderUniformDataType.Vec4);
+        }
+
+        if (_emissionColor >= 0)
+        {
+            Raylib.SetShaderValue(Shader, _emissionColor, s.Emission, ShaderUniformDataType.Vec4);
+        }
+
+        if (_smoothness >= 0)
+        {
+            Raylib.SetShaderValue(Shader, _smoothness, s.Smoothness, ShaderUniformDataType.Float);
+        }
     }
 
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
-
-    private void SetInt(int loc, int v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+    private void SetVec3(int loc, Vector3 v)
+    {
+        if (loc >= 0)
+        {
+            Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+        }
+    }
 
     public void Dispose()
     {

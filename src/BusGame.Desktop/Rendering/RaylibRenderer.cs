@@ -34,8 +34,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly GpuResources _gpu;
     private readonly Action<EngineMesh> _releaseMesh;
     private readonly StaticBatcher _batcher = new();
-    private readonly LitShader _lit;
-    private readonly LitShader _litInstanced;
+    private readonly LitShaderCache _shaders;
     private readonly SkyPass _sky;
     private readonly BlobShadowPass _shadows;
     private readonly List<Camera> _cameras = new();
@@ -55,7 +54,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private bool _sceneChanged;
     private string? _screenshotPath;
     private EngineMaterial? _boundMaterial;
-    private LitShader? _boundShader;
+    private bool _boundInstanced;
+    private FrameLighting _lighting;
     private bool _disposed;
 
     public RaylibRenderer(GameLog log)
@@ -63,13 +63,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _log = log;
         _gpu = new GpuResources(log);
         _releaseMesh = _gpu.ReleaseMesh;
-        _lit = new LitShader(instanced: false);
-        _litInstanced = new LitShader(instanced: true);
-        if (!_lit.Valid || !_litInstanced.Valid)
-        {
-            _log.Error("The lit shader did not compile; surfaces are drawn with raylib's default shader.");
-        }
-
+        _shaders = new LitShaderCache(log);
+        SoftwareRasteriser = GlDriver.IsSoftware(GlDriver.Name());
         _sky = new SkyPass();
         _shadows = new BlobShadowPass();
         _material = Raylib.LoadMaterialDefault();
@@ -87,6 +82,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// </summary>
     public Action<GameWorld, Camera3D>? Draw3DOverlay { get; set; }
 
+    /// <summary>The window's OpenGL draws on the CPU (llvmpipe and the like): each pass is handed over as soon as it is sent.</summary>
+    public bool SoftwareRasteriser { get; }
+
     public int DrawCallsLastFrame { get; private set; }
 
     public int TrianglesLastFrame { get; private set; }
@@ -100,7 +98,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     public int StaticBatchCount => _batcher.Batches.Count;
 
     /// <summary>Window flags for a quality level; smoothing (MSAA) must be asked for before the window opens.</summary>
-    public static ConfigFlags WindowFlagsFor(int quality) => quality >= 2 ? ConfigFlags.Msaa4xHint : 0;
+    public static ConfigFlags WindowFlagsFor(int quality) => WindowFlagsFor(quality, softwareGl: false);
+
+    /// <summary>
+    /// The same for a known driver: a software rasteriser gets no smoothing at any quality (it would
+    /// cost two thirds of the frame); the quality setting itself is kept and still picks the shading.
+    /// </summary>
+    public static ConfigFlags WindowFlagsFor(int quality, bool softwareGl) => quality >= 2 && !softwareGl ? ConfigFlags.Msaa4xHint : 0;
 
     /// <summary>Saves the next frame, overlay included, as a PNG.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
@@ -348,7 +352,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
 
-        Clear(cam, env, right, up, forward, aspect, flipY);
+        Clear(cam, env);
 
         var camera3D = new Camera3D(camPos, camPos + forward, up, cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
             cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
@@ -363,16 +367,25 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var cull = flipY ? CullBack : CullFront;
         Rlgl.SetCullFace(cull);
 
-        var lighting = BuildLighting(env, camPos, quality, far);
-        _lit.SetFrame(lighting);
-        _litInstanced.SetFrame(lighting);
+        _lighting = BuildLighting(env, camPos, quality, far);
+        _shaders.BeginPass(_lighting);
         _boundMaterial = null;
-        _boundShader = null;
 
         // Moving things first: they are usually nearer, and what they cover of the big static
         // surfaces behind then fails the depth test before shading.
         DrawDynamic(cam, frustum, camPos);
+        FlushToRasteriser();
         DrawStatic(cam, frustum);
+        FlushToRasteriser();
+        if (cam.ClearMode == CameraClearMode.Sky)
+        {
+            _sky.Draw(env, right, up, forward, cam.FieldOfView, aspect, cam.Orthographic, flipY);
+            _boundMaterial = null;
+            Rlgl.SetCullFace(cull);
+            DrawCallsLastFrame++;
+            TrianglesLastFrame += 2;
+        }
+
         if (quality > 0)
         {
             _boundMaterial = null;
@@ -394,6 +407,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
         Raylib.EndMode3D();
         Rlgl.DisableScissorTest();
+        FlushToRasteriser();
         if (target != null)
         {
             Raylib.EndTextureMode();
@@ -404,15 +418,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private void Clear(Camera cam, SceneEnvironment env, Vector3 right, Vector3 up, Vector3 forward, float aspect, bool flipY)
+    private static void Clear(Camera cam, SceneEnvironment env)
     {
         switch (cam.ClearMode)
         {
             case CameraClearMode.Sky:
+                // The sky itself is drawn after the solid surfaces, only where they left the background.
                 Raylib.ClearBackground(ToColor(env.SkyHorizonColor));
-                _sky.Draw(env, right, up, forward, cam.FieldOfView, aspect, cam.Orthographic, flipY);
-                DrawCallsLastFrame++;
-                TrianglesLastFrame += 2;
                 break;
             case CameraClearMode.SolidColor:
                 Raylib.ClearBackground(ToColor(cam.BackgroundColor));
@@ -555,9 +567,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
 
             var gpu = _gpu.GetMesh(g.Mesh);
-            if (visible >= InstancingThreshold && _litInstanced.Valid)
+            if (visible >= InstancingThreshold && Bind(g.Material, instanced: true))
             {
-                Bind(g.Material, _litInstanced);
                 foreach (var part in gpu.Parts)
                 {
                     Raylib.DrawMeshInstanced(part, _material, transforms, visible);
@@ -597,13 +608,27 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.SetCullFace(cull);
     }
 
+    /// <summary>
+    /// On a software rasteriser its threads start on what was sent so far while this thread sends
+    /// the rest; otherwise they would all wait for the swap, and the frame would cost the sending
+    /// plus the rasterising instead of the longer of the two.
+    /// </summary>
+    private void FlushToRasteriser()
+    {
+        if (SoftwareRasteriser)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlDriver.Flush();
+        }
+    }
+
     /// <summary>Draws a mesh with a row-vector world matrix.</summary>
     internal void DrawMesh(GpuMesh gpu, EngineMaterial material, Matrix4x4 world) =>
         DrawMeshRaylibMatrix(gpu, material, Matrix4x4.Transpose(world));
 
     internal void DrawMeshRaylibMatrix(GpuMesh gpu, EngineMaterial material, Matrix4x4 transform)
     {
-        Bind(material, _lit);
+        Bind(material, instanced: false);
         foreach (var part in gpu.Parts)
         {
             Raylib.DrawMesh(part, _material, transform);
@@ -617,9 +642,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     {
         var draws = 0;
         var tris = 0;
-        if (count >= InstancingThreshold && _litInstanced.Valid)
+        if (count >= InstancingThreshold && Bind(material, instanced: true))
         {
-            Bind(material, _litInstanced);
             foreach (var part in gpu.Parts)
             {
                 Raylib.DrawMeshInstanced(part, _material, transforms, count);
@@ -629,7 +653,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
         else
         {
-            Bind(material, _lit);
+            Bind(material, instanced: false);
             for (var i = 0; i < count; i++)
             {
                 foreach (var part in gpu.Parts)
@@ -646,36 +670,41 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     internal GpuMesh Upload(EngineMesh mesh) => _gpu.GetMesh(mesh);
 
-    /// <summary>Points raylib's material at this material's colour and textures and sets the surface uniforms.</summary>
-    private void Bind(EngineMaterial material, LitShader shader)
+    /// <summary>
+    /// Points raylib's material at this material's colour and textures, with the shader variant it
+    /// needs, and sets the surface uniforms. False when that instanced variant did not compile.
+    /// </summary>
+    private bool Bind(EngineMaterial material, bool instanced)
     {
-        if (ReferenceEquals(material, _boundMaterial) && ReferenceEquals(shader, _boundShader))
+        if (ReferenceEquals(material, _boundMaterial) && instanced == _boundInstanced)
         {
-            return;
+            return true;
+        }
+
+        var main = _gpu.GetTexture(material.MainTexture);
+        var emissionMap = material.EmissionEnabled ? _gpu.GetTexture(material.GetTexture(EngineMaterial.EmissionMapProperty)) : default;
+        var reflection = _gpu.GetTexture(material.GetTexture(EngineMaterial.ReflectionTextureProperty));
+        var features = LitVariant.For(material, main.Id != 0, emissionMap.Id != 0, reflection.Id != 0, _lighting.Quality, _lighting.LightCount, _lighting.FogEnabled, instanced);
+        var shader = _shaders.Get(features);
+        if (instanced && !shader.Valid)
+        {
+            return false;
         }
 
         _boundMaterial = material;
-        _boundShader = shader;
+        _boundInstanced = instanced;
         _material.Shader = shader.Shader;
         var maps = _material.Maps;
-        var main = _gpu.GetTexture(material.MainTexture);
         maps[(int)MaterialMapIndex.Albedo].Texture = main.Id != 0 ? main : _white;
         maps[(int)MaterialMapIndex.Albedo].Color = ToColor(material.Color);
-        var emissive = material.EmissionEnabled;
-        var emissionMap = emissive ? _gpu.GetTexture(material.GetTexture(EngineMaterial.EmissionMapProperty)) : default;
         maps[(int)MaterialMapIndex.Emission].Texture = emissionMap;
-        var reflection = _gpu.GetTexture(material.GetTexture(EngineMaterial.ReflectionTextureProperty));
         maps[(int)MaterialMapIndex.Specular].Texture = reflection;
         var e = material.EmissionColor;
         shader.SetSurface(new SurfaceParams
         {
             Tiling = new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y),
-            Emission = emissive ? new Vector4(e.R, e.G, e.B, 1f) : Vector4.Zero,
-            UseEmissionMap = emissionMap.Id != 0,
-            UseReflectionTexture = reflection.Id != 0,
+            Emission = new Vector4(e.R, e.G, e.B, 1f),
             Smoothness = material.Smoothness,
-            Unlit = material.Unlit,
-            DoubleSided = material.DoubleSided,
         });
         if (material.DoubleSided)
         {
@@ -685,6 +714,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Rlgl.EnableBackfaceCulling();
         }
+
+        return true;
     }
 
     internal static Color ToColor(Rgba c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
@@ -715,8 +746,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _batcher.Clear(_releaseMesh);
         _gpu.Dispose();
         _sky.Dispose();
-        _lit.Dispose();
-        _litInstanced.Dispose();
+        _shaders.Dispose();
 
         // The maps array belongs to raylib's allocator; the shaders were freed above.
         Raylib.MemFree(_material.Maps);

@@ -41,8 +41,8 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>The lit surface; the features are switched by defines (see <see cref="LitVariant"/>).</summary>
+    public const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec2 fragRawTexCoord;
@@ -55,11 +55,7 @@ internal static class ShaderSources
         uniform vec4 colDiffuse;
 
         uniform vec4 emissionColor;
-        uniform int useEmissionMap;
-        uniform int useReflectionTex;
         uniform float smoothness;
-        uniform int unlit;
-        uniform int doubleSided;
 
         uniform vec3 viewPos;
         uniform vec3 sunDir;
@@ -70,8 +66,6 @@ internal static class ShaderSources
         uniform vec3 skyHorizon;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform int fogEnabled;
-        uniform int quality;
         uniform int lightCount;
         uniform vec4 lightPosRange[4];
         uniform vec3 lightColor[4];
@@ -80,75 +74,75 @@ internal static class ShaderSources
 
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 toEye = viewPos - fragPosition;
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 1e-4);
-            vec3 color;
-            if (unlit == 1)
+        #ifdef UNLIT
+            vec3 color = base.rgb;
+        #else
+            vec3 n = normalize(fragNormal);
+        #ifdef DOUBLE_SIDED
+            if (dot(n, v) < 0.0) n = -n;
+        #endif
+
+            // Hemisphere ambient plus a slightly wrapped sun: soft low-poly shading without black sides.
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            float ndl = dot(n, -sunDir);
+            float diffuse = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
+            vec3 light = ambient + sunColor * diffuse;
+        #ifdef POINT_LIGHTS
+            for (int i = 0; i < 4; i++)
             {
-                color = base.rgb;
+                if (i >= lightCount) break;
+                vec3 d = lightPosRange[i].xyz - fragPosition;
+                float len = length(d);
+                float fall = clamp(1.0 - len / lightPosRange[i].w, 0.0, 1.0);
+                light += lightColor[i] * fall * fall * max(dot(n, d / max(len, 1e-4)), 0.0);
             }
-            else
-            {
-                vec3 n = normalize(fragNormal);
-                if (doubleSided == 1 && dot(n, v) < 0.0) n = -n;
+        #endif
+            vec3 color = base.rgb * light;
+        #ifdef SPECULAR
+            vec3 h = normalize(v - sunDir);
+            float shininess = mix(8.0, 160.0, smoothness);
+            color += sunColor * (step(0.0, ndl) * pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.7);
+        #endif
+        #ifdef SKY_REFLECTION
+            // Sky seen in glossy paint and glass, stronger at grazing angles.
+            vec3 r = reflect(-v, n);
+            vec3 sky = r.y >= 0.0
+                ? mix(skyHorizon, skyTop, clamp(r.y, 0.0, 1.0))
+                : mix(skyHorizon, ambientGround, clamp(-r.y * 2.0, 0.0, 1.0));
+            float fresnel = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 4.0);
+            color = mix(color, sky, clamp((0.06 + fresnel * 0.5) * smoothness, 0.0, 1.0));
+        #endif
+        #endif
 
-                // Hemisphere ambient plus a slightly wrapped sun: soft low-poly shading without black sides.
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                float ndl = dot(n, -sunDir);
-                float diffuse = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
-                vec3 light = ambient + sunColor * diffuse;
-                vec3 specular = vec3(0.0);
-                if (quality > 0)
-                {
-                    for (int i = 0; i < 4; i++)
-                    {
-                        if (i >= lightCount) break;
-                        vec3 d = lightPosRange[i].xyz - fragPosition;
-                        float len = length(d);
-                        float fall = clamp(1.0 - len / lightPosRange[i].w, 0.0, 1.0);
-                        light += lightColor[i] * fall * fall * max(dot(n, d / max(len, 1e-4)), 0.0);
-                    }
+        #ifdef REFLECTION_TEXTURE
+            color = mix(color, texture(reflectionTex, fragRawTexCoord).rgb, clamp(0.35 + smoothness * 0.6, 0.0, 1.0));
+        #endif
 
-                    if (smoothness > 0.0 && ndl > 0.0)
-                    {
-                        vec3 h = normalize(v - sunDir);
-                        float shininess = mix(8.0, 160.0, smoothness);
-                        specular = sunColor * pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.7;
-                    }
-                }
-
-                color = base.rgb * light + specular;
-
-                if (smoothness > 0.0 && quality > 1)
-                {
-                    // Sky seen in glossy paint and glass, stronger at grazing angles.
-                    vec3 r = reflect(-v, n);
-                    vec3 sky = mix(skyHorizon, skyTop, clamp(r.y, 0.0, 1.0));
-                    if (r.y < 0.0) sky = mix(skyHorizon, ambientGround, clamp(-r.y * 2.0, 0.0, 1.0));
-                    float fresnel = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 4.0);
-                    color = mix(color, sky, clamp((0.06 + fresnel * 0.5) * smoothness, 0.0, 1.0));
-                }
-            }
-
-            if (useReflectionTex == 1)
-            {
-                color = mix(color, texture(reflectionTex, fragRawTexCoord).rgb, clamp(0.35 + smoothness * 0.6, 0.0, 1.0));
-            }
-
+        #ifdef EMISSION
             // Vertex colours tint the glow too, so one lamp material serves white, red and amber lamps.
             vec3 glow = emissionColor.rgb * fragColor.rgb;
-            if (useEmissionMap == 1) glow *= texture(emissionMap, fragRawTexCoord).rgb;
+        #ifdef EMISSION_MAP
+            glow *= texture(emissionMap, fragRawTexCoord).rgb;
+        #endif
             color += glow;
+        #endif
 
             float alpha = base.a;
-            if (fogEnabled == 1)
-            {
-                float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
-                color = mix(color, fogColor, f);
-                if (unlit == 1 && alpha < 0.999) alpha *= 1.0 - f;
-            }
+        #ifdef FOG
+            float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            color = mix(color, fogColor, f);
+        #ifdef UNLIT
+            if (alpha < 0.999) alpha *= 1.0 - f;
+        #endif
+        #endif
 
             finalColor = vec4(color, alpha);
         }
@@ -161,7 +155,7 @@ internal static class ShaderSources
         void main()
         {
             ndc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
@@ -202,6 +196,7 @@ internal static class ShaderSources
         }
         """;
 
-    public static string LitVertex(bool instanced) =>
-        "#version 330\n" + (instanced ? "#define INSTANCED\n" : string.Empty) + LitVertexBody;
+    public static string LitVertex(LitFeatures features) => "#version 330\n" + LitVariant.DefinesFor(features) + LitVertexBody;
+
+    public static string LitFragment(LitFeatures features) => "#version 330\n" + LitVariant.DefinesFor(features) + LitFragmentBody;
 }

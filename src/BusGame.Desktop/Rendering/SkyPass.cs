@@ -57,9 +57,11 @@ internal sealed class SkyPass : IDisposable
         Set(_sunDir, sun);
         Set(_sunColor, Rgb(env.SunColor) * env.SunIntensity);
 
-        // One quad over the whole viewport, given straight in clip coordinates.
+        // One quad over the whole viewport on the far plane, given straight in clip coordinates:
+        // drawn after the solid surfaces, the depth test leaves only the pixels they did not cover.
         Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.Vertex2f(-1f, -1f);
@@ -68,6 +70,7 @@ internal sealed class SkyPass : IDisposable
         Rlgl.Vertex2f(-1f, 1f);
         Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 

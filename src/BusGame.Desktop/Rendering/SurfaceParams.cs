@@ -7,9 +7,5 @@ internal struct SurfaceParams
 {
     public Vector4 Tiling;
     public Vector4 Emission;
-    public bool UseEmissionMap;
-    public bool UseReflectionTexture;
     public float Smoothness;
-    public bool Unlit;
-    public bool DoubleSided;
 }

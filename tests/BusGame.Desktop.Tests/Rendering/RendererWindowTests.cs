@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Content.Meshes;
+using BusGame.Desktop.Rendering;
 using BusGame.Engine.Core;
 using BusGame.Engine.Logging;
 using BusGame.Engine.Rendering;
@@ -251,5 +252,85 @@ public sealed class RendererWindowTests
         rig.Host.Step();
         Assert.True(Frame.Greenish(rig.Capture().At(W / 2, H / 2)));
         Assert.DoesNotContain(rig.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+    [DisplayFact]
+    public void Every_shader_variant_a_scene_needs_compiles_and_draws_its_surface()
+    {
+        var tiles = TextureFactory.FloorTiles(64);
+        var glowMap = TextureFactory.SoftPatch(32);
+        var parts = new (string Name, Material Material)[]
+        {
+            ("textured", new Material("textured", Rgba.White) { MainTexture = tiles }),
+            ("glossy", new Material("glossy", new Rgba(0.8f, 0.3f, 0.2f)) { Smoothness = 0.8f }),
+            ("unlit glossy", new Material("unlit glossy", new Rgba(0.9f, 0.9f, 0.3f)) { Unlit = true, Smoothness = 0.8f }),
+            ("two-sided", new Material("two-sided", new Rgba(0.6f, 0.7f, 0.9f)) { DoubleSided = true }),
+            ("glowing map", new Material("glowing map", new Rgba(0.3f, 0.3f, 0.3f)) { EmissionColor = Rgba.White }),
+            ("mirror", new Material("mirror", new Rgba(0.5f, 0.5f, 0.5f)) { Smoothness = 0.4f }),
+        };
+        parts[4].Material.SetTexture(Material.EmissionMapProperty, glowMap);
+        parts[4].Material.EnableKeyword(Material.EmissionKeyword);
+        parts[5].Material.SetTexture(Material.ReflectionTextureProperty, tiles);
+        var shared = MeshFactory.Box(Vector3.One);
+        var copies = new Material("copies", new Rgba(0.2f, 0.8f, 0.3f)) { Smoothness = 0.3f };
+        using var rig = new RenderRig(s =>
+        {
+            s.Environment.FogEnabled = true;
+            s.Environment.FogStart = 5f;
+            s.Environment.FogEnd = 400f;
+            s.CreateObject("Lamp", new Vector3(0f, 2f, 6f)).Add(new Light { Range = 8f, Intensity = 2f });
+            for (var i = 0; i < parts.Length; i++)
+            {
+                RenderRig.Cube(s, parts[i].Name, new Vector3((i - 2.5f) * 1.6f, 1f, 8f), parts[i].Material, 1.2f, isStatic: i % 2 == 0);
+            }
+
+            for (var i = 0; i < RaylibRenderer.InstancingThreshold; i++)
+            {
+                s.CreateObject($"copy{i}", new Vector3((i - 1) * 1.6f, -0.8f, 8f)).Add(new MeshRenderer(shared, copies));
+            }
+
+            RenderRig.LookAlongZ(s, new Vector3(0f, 0.5f, 0f));
+        });
+
+        var frame = rig.Capture();
+        Assert.DoesNotContain(rig.Log.Lines, l => l.Level == LogLevel.Error);
+        var cam = rig.World.FindFirst<Camera>()!;
+        var background = frame.Luma(4, 4);
+        foreach (var o in rig.World.AllOfKind<MeshRenderer>())
+        {
+            var p = cam.WorldToScreenPoint(o.Owner.Position, W, H);
+            var luma = frame.Luma((int)p.X, (int)p.Y);
+            Assert.True(Math.Abs(luma - background) > 12, $"{o.Owner.Name} did not show: {frame.At((int)p.X, (int)p.Y)} on the background {frame.At(4, 4)}");
+        }
+    }
+
+    [DisplayFact]
+    public void The_sky_fills_only_what_the_scene_left_empty_right_up_to_the_far_plane()
+    {
+        using var rig = new RenderRig(s =>
+        {
+            // Its near face at 96 m, just inside the far plane at 100 m.
+            RenderRig.Cube(s, "Far wall", new Vector3(0f, 0f, 98f), Red, 4f);
+            var cam = RenderRig.LookAlongZ(s, Vector3.Zero);
+            cam.Far = 100f;
+            cam.ClearMode = CameraClearMode.Sky;
+        });
+
+        var frame = rig.Capture();
+        Assert.True(Frame.Reddish(frame.At(W / 2, H / 2)), $"the wall at the far plane is {frame.At(W / 2, H / 2)}");
+        Assert.InRange(frame.Where(Frame.Reddish).Count, 50, W * H / 20);
+
+        // Around it the sky: darker towards the top than at the horizon.
+        Assert.True(frame.Luma(W / 2, 2) < frame.Luma(W / 2, (H / 2) - 40), "the sky is not drawn around it");
+    }
+
+    [DisplayFact]
+    public void The_driver_is_named_from_the_open_window_and_decides_the_hand_over_to_a_software_rasteriser()
+    {
+        Assert.Null(GlDriver.Name());
+        using var rig = new RenderRig(s => RenderRig.LookAlongZ(s, Vector3.Zero));
+        var name = GlDriver.Name();
+        Assert.False(string.IsNullOrWhiteSpace(name));
+        Assert.Equal(GlDriver.IsSoftware(name), rig.Renderer.SoftwareRasteriser);
+        Assert.True(GlDriver.Flush(), "glFlush was not found");
     }
 }
