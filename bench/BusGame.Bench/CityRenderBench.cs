@@ -12,7 +12,8 @@ namespace BusGame.Bench;
 /// <summary>
 /// The town: how long building it takes headless, what a frame of it costs headless, and how fast
 /// the preview scene draws in a 1280x720 window, uncapped: median fps, 95th-percentile frame time,
-/// draw calls and triangles, first with the game's window settings and then without multisampling.
+/// draw calls and triangles, first with multisampling (the high quality on a GPU) and then without
+/// (what the game opens on a software rasteriser).
 /// Needs a display (run under xvfb-run -a).
 /// </summary>
 public static class CityRenderBench
@@ -27,7 +28,7 @@ public static class CityRenderBench
         {
             var samples = int.Parse(args[1], CultureInfo.InvariantCulture);
             var seconds = double.Parse(args.Length >= 3 ? args[2] : "10", CultureInfo.InvariantCulture);
-            Window(samples > 1 ? RaylibRenderer.WindowFlagsFor(2) : 0, seconds, samples > 1 ? "as the game (4x multisampling)" : "without multisampling");
+            Window(samples > 1 ? RaylibRenderer.WindowFlagsFor(2) : 0, seconds, samples > 1 ? "4x multisampling (high quality on a GPU)" : "without multisampling (any quality on software GL)");
             return;
         }
 
@@ -128,6 +129,7 @@ public static class CityRenderBench
             host.World.Renderer = null;
         }
 
+        var software = renderer.SoftwareRasteriser;
         renderer.Dispose();
         Raylib.CloseWindow();
         times.Sort();
@@ -137,7 +139,7 @@ public static class CityRenderBench
         var p95 = times[(int)(times.Count * 0.95)];
         Console.WriteLine(string.Format(
             c,
-            "city-render: {0}x{1} {2}: frames={3} median_fps={4:F1} median_ms={5:F2} p95_ms={6:F2} draws median={7} max={8} triangles median={9} max={10} errors={11}",
+            "city-render: {0}x{1} {2}: frames={3} median_fps={4:F1} median_ms={5:F2} p95_ms={6:F2} draws median={7} max={8} triangles median={9} max={10} errors={11} software_gl={12}",
             Width,
             Height,
             label,
@@ -149,6 +151,7 @@ public static class CityRenderBench
             draws[^1],
             triangles[triangles.Count / 2],
             triangles[^1],
-            log.Lines.Count(l => l.Level == LogLevel.Error)));
+            log.Lines.Count(l => l.Level == LogLevel.Error),
+            software ? "yes" : "no"));
     }
 }

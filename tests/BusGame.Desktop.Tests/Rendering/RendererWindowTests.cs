@@ -333,4 +333,42 @@ public sealed class RendererWindowTests
         Assert.Equal(GlDriver.IsSoftware(name), rig.Renderer.SoftwareRasteriser);
         Assert.True(GlDriver.Flush(), "glFlush was not found");
     }
+    [DisplayFact]
+    public void A_steady_frame_allocates_nothing_with_every_kind_of_draw_in_it()
+    {
+        var shared = MeshFactory.Box(Vector3.One);
+        var paint = new Material("paint", new Rgba(0.8f, 0.2f, 0.2f)) { Smoothness = 0.5f };
+        var glass = new Material("glass", new Rgba(0.6f, 0.8f, 0.9f, 0.4f)) { Transparent = true };
+        using var rig = new RenderRig(s =>
+        {
+            var ground = s.CreateObject("Ground");
+            ground.IsStatic = true;
+            ground.Add(new MeshRenderer(MeshFactory.Plane(40f, 40f), new Material("ground", new Rgba(0.5f, 0.5f, 0.52f))));
+            for (var i = 0; i < 5; i++)
+            {
+                var car = s.CreateObject($"car{i}", new Vector3((i - 2) * 2f, 0.5f, 10f));
+                car.Add(new MeshRenderer(shared, paint));
+                car.Add(new BlobShadow { Width = 1.5f, Length = 1.5f, Opacity = 0.6f });
+            }
+
+            RenderRig.Cube(s, "Odd one", new Vector3(0f, 2.5f, 10f), Green);
+            RenderRig.Cube(s, "Window", new Vector3(1f, 1f, 6f), glass);
+            RenderRig.Cube(s, "Pane", new Vector3(-1f, 1f, 7f), glass);
+            s.CreateObject("Lamp", new Vector3(0f, 3f, 8f)).Add(new Light { Range = 10f });
+            var cam = RenderRig.LookAlongZ(s, new Vector3(0f, 2f, 0f));
+            cam.ClearMode = CameraClearMode.Sky;
+        });
+
+        // The first frames upload meshes and textures and compile the shader variants.
+        rig.Capture();
+        rig.Renderer.Render(rig.World);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            rig.Renderer.Render(rig.World);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(rig.Renderer.DrawCallsLastFrame >= 6, $"only {rig.Renderer.DrawCallsLastFrame} draws: the scene did not draw");
+    }
 }
