@@ -34,6 +34,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly GpuResources _gpu;
     private readonly Action<EngineMesh> _releaseMesh;
     private readonly StaticBatcher _batcher = new();
+    private readonly StaticDrawList _staticDraws = new();
     private readonly LitShaderCache _shaders;
     private readonly SkyPass _sky;
     private readonly BlobShadowPass _shadows;
@@ -375,7 +376,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         // surfaces behind then fails the depth test before shading.
         DrawDynamic(cam, frustum, camPos);
         FlushToRasteriser();
-        DrawStatic(cam, frustum);
+        DrawStatic(cam, frustum, camPos);
         FlushToRasteriser();
         if (cam.ClearMode == CameraClearMode.Sky)
         {
@@ -515,19 +516,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         return count;
     }
 
-    private void DrawStatic(Camera cam, Frustum frustum)
+    private void DrawStatic(Camera cam, Frustum frustum, Vector3 camPos)
     {
-        // Indexed: enumerating through the read-only interface would allocate every frame.
-        var batches = _batcher.Batches;
-        for (var i = 0; i < batches.Count; i++)
+        _staticDraws.Gather(_batcher.Batches, cam, frustum, camPos);
+        for (var i = 0; i < _staticDraws.Count; i++)
         {
-            var b = batches[i];
-            if (b.Merged == null || !cam.SeesLayer(b.Layer) || !frustum.Intersects(b.Center, b.Radius))
-            {
-                continue;
-            }
-
-            DrawMesh(_gpu.GetMesh(b.Merged), b.Material, Matrix4x4.Identity);
+            var b = _staticDraws[i];
+            DrawMesh(_gpu.GetMesh(b.Merged!), b.Material, Matrix4x4.Identity);
         }
     }
 

@@ -6,15 +6,19 @@ namespace BusGame.Desktop.Rendering;
 /// <summary>Static renderers of one material, layer and area merged into one mesh in world space.</summary>
 internal sealed class StaticBatch
 {
-    public StaticBatch(Material material, int layer)
+    public StaticBatch(Material material, int layer, int materialOrder)
     {
         Material = material;
         Layer = layer;
+        MaterialOrder = materialOrder;
     }
 
     public Material Material { get; }
 
     public int Layer { get; }
+
+    /// <summary>Which of the scene's merged materials this is, counted in the order the scene made them.</summary>
+    public int MaterialOrder { get; }
 
     public List<Member> Members { get; } = new();
 

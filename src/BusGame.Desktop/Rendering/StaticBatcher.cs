@@ -17,6 +17,7 @@ internal sealed class StaticBatcher
     private readonly Dictionary<(Material, int, int, int), StaticBatch> _byKey = new();
     private readonly List<StaticBatch> _batches = new();
     private readonly HashSet<MeshRenderer> _merged = new();
+    private readonly Dictionary<Material, int> _materialOrder = new();
     private readonly MeshBuilder _builder = new();
 
     public IReadOnlyList<StaticBatch> Batches => _batches;
@@ -39,6 +40,7 @@ internal sealed class StaticBatcher
         _batches.Clear();
         _byKey.Clear();
         _merged.Clear();
+        _materialOrder.Clear();
     }
 
     public void Build(IReadOnlyList<Component> renderers)
@@ -55,7 +57,13 @@ internal sealed class StaticBatcher
             var key = (r.Material, r.Owner.Layer, (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
             if (!_byKey.TryGetValue(key, out var batch))
             {
-                batch = new StaticBatch(r.Material, r.Owner.Layer);
+                if (!_materialOrder.TryGetValue(r.Material, out var order))
+                {
+                    order = _materialOrder.Count;
+                    _materialOrder[r.Material] = order;
+                }
+
+                batch = new StaticBatch(r.Material, r.Owner.Layer, order);
                 _byKey[key] = batch;
                 _batches.Add(batch);
             }

@@ -108,6 +108,42 @@ public sealed class BatchingTests
         }
     }
 
+    [Fact]
+    public void Batches_in_view_are_drawn_material_by_material_in_the_order_made_and_nearest_first_within_one()
+    {
+        var (host, _) = World((s, list) =>
+        {
+            // Stone is made first, so all of it comes before the grass, however near the grass is.
+            Add(s, "far wall", new Vector3(0f, 0f, 150f), Stone);
+            Add(s, "lawn", new Vector3(0f, 0f, 5f), Grass);
+            Add(s, "near wall", new Vector3(0f, 0f, 20f), Stone);
+            Add(s, "far lawn", new Vector3(0f, 0f, 90f), Grass);
+            Add(s, "mid wall", new Vector3(0f, 0f, 80f), Stone);
+            Add(s, "wall behind", new Vector3(0f, 0f, -80f), Stone);
+            Add(s, "wall off to the side", new Vector3(300f, 0f, 20f), Stone);
+            Add(s, "wall on an unseen layer", new Vector3(0f, 0f, 200f), Stone, layer: 5);
+            s.CreateObject("cam").Add(new Camera { FieldOfView = 60f, Near = 0.3f, Far = 1000f, CullingMask = Camera.AllLayers & ~(1 << 5) });
+        });
+        using (host)
+        {
+            var batcher = new StaticBatcher();
+            batcher.Build(host.World.AllOfKind<MeshRenderer>());
+            var cam = host.World.FindFirst<Camera>()!;
+            var frustum = Frustum.FromMatrix(cam.WorldToCameraMatrix * cam.GetProjectionMatrix(16f / 9f));
+            var list = new StaticDrawList();
+
+            list.Gather(batcher.Batches, cam, frustum, cam.Owner.Position);
+            var order = Enumerable.Range(0, list.Count).Select(i => list[i].Members.Single().Renderer.Owner.Name).ToArray();
+            Assert.Equal(new[] { "near wall", "mid wall", "far wall", "lawn", "far lawn" }, order);
+
+            // Turned round, the same list is gathered again from scratch: only what is behind now shows.
+            cam.Owner.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+            list.Gather(batcher.Batches, cam, Frustum.FromMatrix(cam.WorldToCameraMatrix * cam.GetProjectionMatrix(16f / 9f)), cam.Owner.Position);
+            Assert.Equal("wall behind", list[0].Members.Single().Renderer.Owner.Name);
+            Assert.Equal(1, list.Count);
+        }
+    }
+
     [Theory]
     [InlineData(100)]
     [InlineData(Mesh.MaxVerticesPerDraw)]
