@@ -16,6 +16,9 @@ public static class LevelSelectionBuilder
 {
     public const string DefaultTitle = "Select Level";
 
+    /// <summary>The gold stopwatch in the corner of a level that has a time limit.</summary>
+    public const string TimedBadgeName = "TimeLimitBadge";
+
     private const float PanelWidth = 1120f;
     private const float PanelHeight = 640f;
     private const float GridWidth = 1008f;
@@ -34,7 +37,7 @@ public static class LevelSelectionBuilder
     /// Adds the screen under <paramref name="parent"/> (an element of a canvas) with one card per level.
     /// Build the loading screen after it, so its panel covers this one.
     /// </summary>
-    public static LevelSelectionScreen Build(Scene scene, SceneObject parent, int levelCount, ILevelProgress? progress, LoadingScreen? loading = null, string title = DefaultTitle)
+    public static LevelSelectionScreen Build(Scene scene, SceneObject parent, int levelCount, ILevelProgress? progress, LoadingScreen? loading = null, string title = DefaultTitle, Func<int, bool>? isTimed = null)
     {
         var root = scene.CreateObject("LevelSelection", parent);
         root.Add<UiRect>().Stretch();
@@ -64,14 +67,14 @@ public static class LevelSelectionBuilder
         {
             var x = ((i % columns) * (cardW + Gap)) + (cardW * 0.5f) - (gridW * 0.5f);
             var y = (gridH * 0.5f) - ((i / columns) * (cardH + Gap)) - (cardH * 0.5f);
-            screen.Levels.Add(Card(scene, grid.Owner, i, new Vector2(cardW, cardH), new Vector2(x, y)));
+            screen.Levels.Add(Card(scene, grid.Owner, i, new Vector2(cardW, cardH), new Vector2(x, y), isTimed?.Invoke(i) == true));
         }
 
         root.Add(screen);
         return screen;
     }
 
-    private static LevelSlot Card(Scene scene, SceneObject grid, int level, Vector2 size, Vector2 position)
+    private static LevelSlot Card(Scene scene, SceneObject grid, int level, Vector2 size, Vector2 position, bool timed)
     {
         // Contents are laid out for the full card height and shrink with it.
         var k = size.Y / CardHeight;
@@ -123,6 +126,16 @@ public static class LevelSelectionBuilder
         shade.Add(new UiImage { Color = LockShade, CornerRadius = radius, RaycastTarget = false });
         UiKit.Icon(scene, shade, "Padlock", LevelIcons.Padlock(), 64f * k, UiStyle.Text.WithAlpha(0.92f));
         slot.Lock = shade;
+
+        if (timed)
+        {
+            // Over the lock too: a player sees which levels race the clock before reaching them.
+            var badge = scene.CreateObject(TimedBadgeName, card);
+            badge.Add<UiRect>().Place(new Vector2(1f, 1f), new Vector2(34f * k), new Vector2(-8f * k, -8f * k), new Vector2(1f, 1f));
+            badge.Add(new UiImage { Color = UiStyle.Gold, CornerRadius = 17f * k, RaycastTarget = false });
+            UiKit.Icon(scene, badge, "Clock", LevelIcons.Clock(), 24f * k, LockShade);
+        }
+
         return slot;
     }
 }

@@ -123,6 +123,9 @@ public static class LevelCatalog
 
     public static IReadOnlyList<LevelDefinition> Levels => All;
 
+    /// <summary>True for a level that races the clock.</summary>
+    public static bool IsTimed(int number) => Get(number) is { TimeLimit: true };
+
     /// <summary>The level of that number, or null when there is none.</summary>
     public static LevelDefinition? Get(int number) => number >= 0 && number < All.Length ? All[number] : null;
 }

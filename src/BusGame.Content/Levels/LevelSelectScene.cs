@@ -36,7 +36,7 @@ public static class LevelSelectScene
 
         var canvas = UiKit.Canvas(scene);
         var progress = new LevelProgressView(store);
-        var screen = LevelSelectionBuilder.Build(scene, canvas, LevelCatalog.Count, progress, title: Title.In(language));
+        var screen = LevelSelectionBuilder.Build(scene, canvas, LevelCatalog.Count, progress, title: Title.In(language), isTimed: LevelCatalog.IsTimed);
         var loading = LoadingScreenBuilder.Build(scene, canvas, progress, LoadingTitle.In(language), LoadingHint.In(language));
         screen.Loading = loading;
         var clicks = scene.CreateObject("UiSounds").Add(new SoundSource { SpatialBlend = 0f, Volume = 0.6f });

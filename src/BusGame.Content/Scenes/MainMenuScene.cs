@@ -54,7 +54,7 @@ public static class MainMenuScene
         var statistics = StatisticsPanelBuilder.Build(ctx);
 
         var progress = new LevelProgressView(scene.World.Store);
-        var levels = LevelSelectionBuilder.Build(scene, canvas, LevelCount, progress, title: "Select Level");
+        var levels = LevelSelectionBuilder.Build(scene, canvas, LevelCount, progress, title: "Select Level", isTimed: LevelCatalog.IsTimed);
         levels.Owner.SetActive(false);
         ctx.MoreLabels.Add(levels.Owner.FindChild("Panel/Title")?.Get<UiText>(), "Bölüm Seç", "Select Level");
 

@@ -218,4 +218,39 @@ public sealed class LevelSelectionTests : IDisposable
             Assert.Equal(2, _host.Store.GetInt(StoreKeys.TruckLevelID));
         }
     }
+
+    [Fact]
+    public void The_city_levels_that_race_the_clock_wear_a_stopwatch_locked_or_not()
+    {
+        using var host = HeadlessHost.ForScene(BusGame.Content.Levels.LevelSelectScene.Build);
+        host.Step();
+        var screen = host.World.FindFirst<LevelSelectionScreen>()!;
+
+        Assert.Equal(BusGame.Content.Levels.LevelCatalog.Count, screen.Levels.Count);
+        for (var i = 0; i < screen.Levels.Count; i++)
+        {
+            var card = screen.Levels[i].Button!.Owner;
+            var badge = card.FindChild(LevelSelectionBuilder.TimedBadgeName);
+            Assert.Equal(BusGame.Content.Levels.LevelCatalog.IsTimed(i), badge != null);
+            if (badge != null)
+            {
+                // Drawn after the lock shade, so it shows on a locked card.
+                Assert.True(IndexIn(card, badge) > IndexIn(card, screen.Levels[i].Lock!));
+                Assert.True(badge.ActiveInHierarchy);
+            }
+        }
+    }
+
+    private static int IndexIn(SceneObject parent, SceneObject child)
+    {
+        for (var i = 0; i < parent.Children.Count; i++)
+        {
+            if (parent.Children[i] == child)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 }
