@@ -25,6 +25,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // How much is sent to a software rasteriser before it is handed over (see Sent).
+    private const int FlushDraws = 4;
+    private const int FlushTriangles = 2048;
+
     // Drawing distance and fog at the lowest quality.
     private const float LowQualityFar = 220f;
 
@@ -57,6 +61,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private EngineMaterial? _boundMaterial;
     private bool _boundInstanced;
     private FrameLighting _lighting;
+    private int _drawsSinceFlush;
+    private int _trianglesSinceFlush;
     private bool _disposed;
 
     public RaylibRenderer(GameLog log)
@@ -569,6 +575,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     Raylib.DrawMeshInstanced(part, _material, transforms, visible);
                     DrawCallsLastFrame++;
                     TrianglesLastFrame += part.TriangleCount * visible;
+                    Sent(part.TriangleCount * visible);
                 }
             }
             else
@@ -614,6 +621,28 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             GlDriver.Flush();
+            _drawsSinceFlush = 0;
+            _trianglesSinceFlush = 0;
+        }
+    }
+
+    /// <summary>
+    /// Counts a mesh draw; on a software rasteriser every few draws are handed over. A handful of
+    /// draws at a time keeps its threads busy from the first draw of the frame to the last.
+    /// </summary>
+    private void Sent(int triangles)
+    {
+        if (!SoftwareRasteriser)
+        {
+            return;
+        }
+
+        _trianglesSinceFlush += triangles;
+        if (++_drawsSinceFlush >= FlushDraws || _trianglesSinceFlush >= FlushTriangles)
+        {
+            GlDriver.Flush();
+            _drawsSinceFlush = 0;
+            _trianglesSinceFlush = 0;
         }
     }
 
@@ -629,6 +658,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Raylib.DrawMesh(part, _material, transform);
             DrawCallsLastFrame++;
             TrianglesLastFrame += part.TriangleCount;
+            Sent(part.TriangleCount);
         }
     }
 
@@ -644,6 +674,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 Raylib.DrawMeshInstanced(part, _material, transforms, count);
                 draws++;
                 tris += part.TriangleCount * count;
+                Sent(part.TriangleCount * count);
             }
         }
         else
@@ -656,6 +687,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     Raylib.DrawMesh(part, _material, transforms[i]);
                     draws++;
                     tris += part.TriangleCount;
+                    Sent(part.TriangleCount);
                 }
             }
         }
