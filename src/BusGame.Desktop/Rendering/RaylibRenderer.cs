@@ -25,9 +25,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    // How much is sent to a software rasteriser before it is handed over (see Sent).
-    private const int FlushDraws = 4;
-    private const int FlushTriangles = 2048;
+    // Merged static batches sent to a software rasteriser before it is handed them (see DrawStatic).
+    private const int StaticDrawsPerFlush = 4;
 
     // Drawing distance and fog at the lowest quality.
     private const float LowQualityFar = 220f;
@@ -61,8 +60,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private EngineMaterial? _boundMaterial;
     private bool _boundInstanced;
     private FrameLighting _lighting;
-    private int _drawsSinceFlush;
-    private int _trianglesSinceFlush;
     private bool _disposed;
 
     public RaylibRenderer(GameLog log)
@@ -529,6 +526,14 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             var b = _staticDraws[i];
             DrawMesh(_gpu.GetMesh(b.Merged!), b.Material, Matrix4x4.Identity);
+
+            // These are the big surfaces: handed over a few at a time, a software rasteriser's
+            // threads fill them while the rest is sent. (Flushing the many small moving parts
+            // as well only costs thread wake-ups.)
+            if (SoftwareRasteriser && i % StaticDrawsPerFlush == StaticDrawsPerFlush - 1)
+            {
+                GlDriver.Flush();
+            }
         }
     }
 
@@ -575,7 +580,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     Raylib.DrawMeshInstanced(part, _material, transforms, visible);
                     DrawCallsLastFrame++;
                     TrianglesLastFrame += part.TriangleCount * visible;
-                    Sent(part.TriangleCount * visible);
                 }
             }
             else
@@ -621,28 +625,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             GlDriver.Flush();
-            _drawsSinceFlush = 0;
-            _trianglesSinceFlush = 0;
-        }
-    }
-
-    /// <summary>
-    /// Counts a mesh draw; on a software rasteriser every few draws are handed over. A handful of
-    /// draws at a time keeps its threads busy from the first draw of the frame to the last.
-    /// </summary>
-    private void Sent(int triangles)
-    {
-        if (!SoftwareRasteriser)
-        {
-            return;
-        }
-
-        _trianglesSinceFlush += triangles;
-        if (++_drawsSinceFlush >= FlushDraws || _trianglesSinceFlush >= FlushTriangles)
-        {
-            GlDriver.Flush();
-            _drawsSinceFlush = 0;
-            _trianglesSinceFlush = 0;
         }
     }
 
@@ -658,7 +640,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Raylib.DrawMesh(part, _material, transform);
             DrawCallsLastFrame++;
             TrianglesLastFrame += part.TriangleCount;
-            Sent(part.TriangleCount);
         }
     }
 
@@ -674,7 +655,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 Raylib.DrawMeshInstanced(part, _material, transforms, count);
                 draws++;
                 tris += part.TriangleCount * count;
-                Sent(part.TriangleCount * count);
             }
         }
         else
@@ -687,8 +667,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     Raylib.DrawMesh(part, _material, transforms[i]);
                     draws++;
                     tris += part.TriangleCount;
-                    Sent(part.TriangleCount);
-                }
+                        }
             }
         }
 
