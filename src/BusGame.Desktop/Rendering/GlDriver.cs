@@ -14,15 +14,15 @@ internal static unsafe class GlDriver
 
     private static readonly string[] SystemLibraries = { "libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" };
 
-    private static bool _flushResolved;
-    private static nint _flushSlot;
-    private static nint _flushExport;
-
     // Names software OpenGL drivers report; matched anywhere in the string, any case.
     private static readonly string[] SoftwareNames =
     {
         "llvmpipe", "softpipe", "swiftshader", "software rasterizer", "apple software renderer", "microsoft basic render", "gdi generic",
     };
+
+    private static bool _flushResolved;
+    private static nint _flushSlot;
+    private static nint _flushExport;
 
     /// <summary>True for a driver that rasterises on the CPU; an unknown driver (null) counts as a GPU.</summary>
     public static bool IsSoftware(string? renderer)

@@ -86,7 +86,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// </summary>
     public Action<GameWorld, Camera3D>? Draw3DOverlay { get; set; }
 
-    /// <summary>The window's OpenGL draws on the CPU (llvmpipe and the like): each pass is handed over as soon as it is sent.</summary>
+    /// <summary>The window's OpenGL draws on the CPU (llvmpipe and the like): the frame is handed over in pieces as it is sent.</summary>
     public bool SoftwareRasteriser { get; }
 
     public int DrawCallsLastFrame { get; private set; }
@@ -383,9 +383,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         FlushToRasteriser();
         if (cam.ClearMode == CameraClearMode.Sky)
         {
+            // The sky pass leaves culling on, which a double-sided material bound before may not expect.
             _sky.Draw(env, right, up, forward, cam.FieldOfView, aspect, cam.Orthographic, flipY);
             _boundMaterial = null;
-            Rlgl.SetCullFace(cull);
             DrawCallsLastFrame++;
             TrianglesLastFrame += 2;
         }
@@ -667,7 +667,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     Raylib.DrawMesh(part, _material, transforms[i]);
                     draws++;
                     tris += part.TriangleCount;
-                        }
+                }
             }
         }
 
