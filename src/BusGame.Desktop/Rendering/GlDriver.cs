@@ -80,6 +80,19 @@ internal static unsafe class GlDriver
         return true;
     }
 
+    /// <summary>
+    /// glFinish: waits until every flushed draw is rasterised. Called before a window's GL objects
+    /// go, so no rasteriser thread is still working on them when they are freed.
+    /// </summary>
+    public static void Finish()
+    {
+        var finish = Raylib.IsWindowReady() ? Function("glFinish") : 0;
+        if (finish != 0)
+        {
+            ((delegate* unmanaged<void>)finish)();
+        }
+    }
+
     /// <summary>An OpenGL 1.1 entry point of the current context (0 when none is found).</summary>
     private static nint Function(string name)
     {

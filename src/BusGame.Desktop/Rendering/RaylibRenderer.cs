@@ -749,6 +749,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             return;
         }
 
+        GlDriver.Finish();
         _batcher.Clear(_releaseMesh);
         _gpu.Dispose();
         _sky.Dispose();
