@@ -20,6 +20,7 @@ public sealed class BusDoorMotion : Component
 
     private readonly List<SceneObject> _leaves = new();
     private readonly List<Vector3> _closed = new();
+    private readonly PlayerBusRef _busRef = new();
     private SceneObject? _bus;
     private float _open;
     private bool _opening;
@@ -62,12 +63,14 @@ public sealed class BusDoorMotion : Component
 
     private bool FindBus()
     {
-        if (_bus is { IsDestroyed: false, ActiveInHierarchy: true })
+        var bus = _busRef.Find(World);
+        if (bus == _bus)
         {
-            return true;
+            return bus != null;
         }
 
-        _bus = World.FindWithTag(RouteGuide.PlayerTag);
+        // Another bus (or none): its doors start shut.
+        _bus = bus;
         _leaves.Clear();
         _closed.Clear();
         _open = 0f;

@@ -28,7 +28,7 @@ public sealed class RouteTrail : Component
     private readonly List<float> _along = new();
     private readonly SceneObject[] _chevrons = new SceneObject[ChevronCount];
     private readonly MeshRenderer[] _renderers = new MeshRenderer[ChevronCount];
-    private SceneObject? _bus;
+    private readonly PlayerBusRef _bus = new();
     private Vector3 _plannedTarget = new(float.NaN);
     private int _nearest;
 
@@ -67,7 +67,7 @@ public sealed class RouteTrail : Component
 
     protected override void OnLateFrame()
     {
-        if (Guide is not { Target: not null } guide || Planner == null || KindOf(guide.Stage) is not { } kind || FindBus() is not { } bus)
+        if (Guide is not { Target: not null } guide || Planner == null || KindOf(guide.Stage) is not { } kind || _bus.Find(World) is not { } bus)
         {
             Show(0);
             _plannedTarget = new Vector3(float.NaN);
@@ -96,16 +96,6 @@ public sealed class RouteTrail : Component
         RouteStage.Park => BeaconKind.Parking,
         _ => null,
     };
-
-    private SceneObject? FindBus()
-    {
-        if (_bus is not { IsDestroyed: false, ActiveInHierarchy: true })
-        {
-            _bus = World.FindWithTag(RouteGuide.PlayerTag);
-        }
-
-        return _bus;
-    }
 
     private void Plan(RouteGuide guide, SceneObject bus)
     {

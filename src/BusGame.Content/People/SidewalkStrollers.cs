@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Content.City;
+using BusGame.Content.Levels;
 using BusGame.Engine.Core;
 
 namespace BusGame.Content.People;
@@ -18,7 +19,6 @@ public sealed class SidewalkStrollers : Component
     /// <summary>A moved stroller starts at least this far from the bus, not under its nose.</summary>
     public const float MinSpawnDistance = 35f;
 
-    private const string PlayerTag = "Player";
     private const int Looks = 4;
 
     private readonly List<SceneObject> _figures = new();
@@ -28,7 +28,7 @@ public sealed class SidewalkStrollers : Component
     private float[] _way = Array.Empty<float>();
     private float[] _speed = Array.Empty<float>();
     private GameRandom _random = new(1);
-    private SceneObject? _bus;
+    private readonly PlayerBusRef _bus = new();
     private int _checkNext;
 
     public CityLayout? Layout { get; set; }
@@ -149,7 +149,7 @@ public sealed class SidewalkStrollers : Component
         }
 
         // One figure a frame is checked against the bus: enough for people at walking pace.
-        if (FindBus() is { } bus)
+        if (_bus.Find(World) is { } bus)
         {
             _checkNext = (_checkNext + 1) % _figures.Count;
             if (Flat(_figures[_checkNext].Position - bus.Position).LengthSquared() > FarDistance * FarDistance && PickNear(bus.Position) is { } block)
@@ -157,16 +157,6 @@ public sealed class SidewalkStrollers : Component
                 Place(_checkNext, block);
             }
         }
-    }
-
-    private SceneObject? FindBus()
-    {
-        if (_bus is not { IsDestroyed: false, ActiveInHierarchy: true })
-        {
-            _bus = World.FindWithTag(PlayerTag);
-        }
-
-        return _bus;
     }
 
     private CityBlock? PickNear(Vector3 bus)
