@@ -7,7 +7,7 @@ using BusGame.Engine.Ui;
 namespace BusGame.Content.Levels;
 
 /// <summary>
-/// The driving screen's procedural icons: pedals, the reverse switch in both states, camera, help,
+/// The driving screen's procedural icons: pedals, the reverse switch in both states, camera, help, pause,
 /// collision burst, flag, the parking "P", the speedometer dial and needle. White unless the icon
 /// carries its own colours, so the HUD tints them.
 /// </summary>
@@ -53,6 +53,15 @@ public static class HudIcons
         c.Paint(p => Sdf.Coverage(Sdf.Circle(p - new Vector2(0f, 6f), 15f)), Dark);
         c.Paint(p => Sdf.Coverage(Sdf.Circle(p - new Vector2(0f, 6f), 9f)), Rgba.White);
         return new Sprite(c.ToTexture("ui/hud-camera"));
+    });
+
+    /// <summary>Two rounded bars.</summary>
+    public static Sprite Pause() => Cached("pause", () =>
+    {
+        var c = new SpriteCanvas(96, 96);
+        c.Paint(p => Sdf.Coverage(Sdf.RoundRect(p - new Vector2(-15f, 0f), new Vector2(9f, 30f), 4f)), Rgba.White);
+        c.Paint(p => Sdf.Coverage(Sdf.RoundRect(p - new Vector2(15f, 0f), new Vector2(9f, 30f), 4f)), Rgba.White);
+        return new Sprite(c.ToTexture("ui/hud-pause"));
     });
 
     public static Sprite Question() => Cached("question", () =>

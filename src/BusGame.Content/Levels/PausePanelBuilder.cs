@@ -1,8 +1,6 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using BusGame.Content.Ui;
 using BusGame.Engine.Core;
-using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
 
 namespace BusGame.Content.Levels;
@@ -15,7 +13,6 @@ public static class PausePanelBuilder
     public static readonly Words RestartText = new("Baştan başla", "Restart");
     public static readonly Words Hint = new("Esc veya P: devam", "Esc or P: resume");
 
-    private static readonly ConcurrentDictionary<string, Sprite> Icons = new(StringComparer.Ordinal);
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
 
@@ -25,7 +22,7 @@ public static class PausePanelBuilder
     public static LevelPause Build(Scene scene, SceneObject canvas, string language)
     {
         var size = LevelHudBuilder.IconButtonSize;
-        var pauseButton = UiKit.IconButton(scene, canvas, "Pause", PauseIcon(), ButtonKind.Neutral, size);
+        var pauseButton = UiKit.IconButton(scene, canvas, "Pause", HudIcons.Pause(), ButtonKind.Neutral, size);
         pauseButton.Rect.Place(TopRight, new Vector2(size), new Vector2(-24f, -28f), TopRight);
 
         var root = scene.CreateObject("PauseMenu", canvas);
@@ -33,7 +30,7 @@ public static class PausePanelBuilder
         UiKit.Backdrop(scene, root, alpha: 0.5f);
         var panel = UiKit.Panel(scene, root, "Panel", new Vector2(460f, 420f), solid: true).Owner;
 
-        var icon = UiKit.Icon(scene, panel, "Icon", PauseIcon(), 56f, UiStyle.Accent);
+        var icon = UiKit.Icon(scene, panel, "Icon", HudIcons.Pause(), 56f, UiStyle.Accent);
         icon.Rect!.Place(Top, new Vector2(56f), new Vector2(0f, -30f));
         var title = UiKit.Title(scene, panel, "Title", Paused.In(language), 40f);
         title.Rect!.Place(Top, new Vector2(420f, 56f), new Vector2(0f, -92f));
@@ -55,13 +52,4 @@ public static class PausePanelBuilder
         garage.OnClick.Add(pause.Garage);
         return pause;
     }
-
-    /// <summary>Two rounded bars.</summary>
-    public static Sprite PauseIcon() => Icons.GetOrAdd("pause", _ =>
-    {
-        var c = new SpriteCanvas(96, 96);
-        c.Paint(p => Sdf.Coverage(Sdf.RoundRect(p - new Vector2(-15f, 0f), new Vector2(9f, 30f), 4f)), Rgba.White);
-        c.Paint(p => Sdf.Coverage(Sdf.RoundRect(p - new Vector2(15f, 0f), new Vector2(9f, 30f), 4f)), Rgba.White);
-        return new Sprite(c.ToTexture("ui/hud-pause"));
-    });
 }

@@ -1,4 +1,5 @@
 using BusGame.Content.Levels;
+using BusGame.Desktop.Tests.App;
 using BusGame.Desktop.Tests.Rendering;
 using BusGame.Engine.Input;
 using BusGame.Engine.Logging;
@@ -24,13 +25,13 @@ public sealed class LevelScreenWindowTests : IDisposable
         // Driving: sky over the street, the town in many colours, no panel over the middle.
         var driving = w.Shot("driving");
         Assert.True(Count(driving, 0, 0, LevelWindow.Width, 150, Sky) > 2000, "no sky at the top");
-        Assert.True(Colours(driving) > 120, $"only {Colours(driving)} colours");
-        var middle = MeanLuma(driving, 440, 200, 400, 300);
+        Assert.True(driving.DistinctColours() > 120, $"only {driving.DistinctColours()} colours");
+        var middle = driving.MeanLuma(440, 200, 400, 300);
 
         // Paused: the dark panel over a dimmed town, with the orange resume button.
         w.Press(Key.Escape);
         var paused = w.Shot("paused");
-        Assert.True(MeanLuma(paused, 440, 200, 400, 300) < middle - 25, "the panel does not cover the middle");
+        Assert.True(paused.MeanLuma(440, 200, 400, 300) < middle - 25, "the panel does not cover the middle");
         Assert.True(Count(paused, 490, 320, 300, 64, Orange) > 8000, "no resume button");
         w.Press(Key.Escape);
 
@@ -59,7 +60,7 @@ public sealed class LevelScreenWindowTests : IDisposable
 
     private static bool Green(Color c) => c.G > 150 && c.R < 120 && c.B < 170 && c.G > c.B;
 
-    private static int Count(Frame f, int x0, int y0, int w, int h, Func<Color, bool> match)
+    private static int Count(ImageProbe f, int x0, int y0, int w, int h, Func<Color, bool> match)
     {
         var n = 0;
         for (var y = y0; y < y0 + h; y++)
@@ -74,34 +75,5 @@ public sealed class LevelScreenWindowTests : IDisposable
         }
 
         return n;
-    }
-
-    private static double MeanLuma(Frame f, int x0, int y0, int w, int h)
-    {
-        double sum = 0;
-        for (var y = y0; y < y0 + h; y++)
-        {
-            for (var x = x0; x < x0 + w; x++)
-            {
-                sum += f.Luma(x, y);
-            }
-        }
-
-        return sum / (w * h);
-    }
-
-    private static int Colours(Frame f)
-    {
-        var seen = new HashSet<int>();
-        for (var y = 0; y < f.Height; y += 8)
-        {
-            for (var x = 0; x < f.Width; x += 8)
-            {
-                var c = f.At(x, y);
-                seen.Add(((c.R >> 4) << 8) | ((c.G >> 4) << 4) | (c.B >> 4));
-            }
-        }
-
-        return seen.Count;
     }
 }

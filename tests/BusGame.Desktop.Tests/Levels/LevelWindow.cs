@@ -1,4 +1,5 @@
 using BusGame.Content.Hosting;
+using BusGame.Desktop.Tests.App;
 using BusGame.Desktop.Platform;
 using BusGame.Desktop.Rendering;
 using BusGame.Desktop.Tests.Rendering;
@@ -92,7 +93,7 @@ internal sealed class LevelWindow : IDisposable
     }
 
     /// <summary>Draws a few frames (so animations and fades settle) and returns the last one, kept under <paramref name="name"/>.</summary>
-    public Frame Shot(string name, int settle = 3)
+    public ImageProbe Shot(string name, int settle = 3)
     {
         for (var i = 0; i < settle; i++)
         {
@@ -103,7 +104,7 @@ internal sealed class LevelWindow : IDisposable
         _renderer.RequestScreenshot(path);
         World.Step(Frame60);
         Assert.True(File.Exists(path), "no screenshot was written");
-        return new Frame(path);
+        return new ImageProbe(path);
     }
 
     public void Dispose()
