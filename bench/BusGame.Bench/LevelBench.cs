@@ -2,8 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using BusGame.Content.Hosting;
 using BusGame.Content.Levels;
+using BusGame.Game.Route;
 using BusGame.Game.State;
-using AutopilotDriver = BusGame.Content.Autopilot.Autopilot;
+using AutopilotDriver = BusGame.Game.Autopilot.Autopilot;
 
 namespace BusGame.Bench;
 

@@ -1,5 +1,6 @@
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Town;
 
 namespace BusGame.Content.City;
 

@@ -1,4 +1,5 @@
 using BusGame.Engine.Core;
+using BusGame.Game.Town;
 
 namespace BusGame.Content.City;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using BusGame.Content.Meshes;
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Town;
 
 namespace BusGame.Content.City;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusGame.Content.Meshes;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Town;
 
 namespace BusGame.Content.City;
 

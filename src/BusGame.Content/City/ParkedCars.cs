@@ -3,6 +3,7 @@ using BusGame.Content.Models;
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Town;
 
 namespace BusGame.Content.City;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Game.Town;
 
 namespace BusGame.Content.City;
 

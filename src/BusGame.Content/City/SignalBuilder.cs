@@ -3,6 +3,8 @@ using BusGame.Content.Meshes;
 using BusGame.Content.Models;
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Signals;
+using BusGame.Game.Town;
 
 namespace BusGame.Content.City;
 

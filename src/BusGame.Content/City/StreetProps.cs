@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Town;
 
 namespace BusGame.Content.City;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using BusGame.Content.Autopilot;
-using BusGame.Content.City;
+using BusGame.Game.Autopilot;
 using BusGame.Game.Level;
+using BusGame.Game.Town;
 
 namespace BusGame.Content.Levels;
 

@@ -18,7 +18,7 @@ public static class CityLevelScene
     public static void Build(Scene scene)
     {
         var layout = CityBuilder.Build(scene, TownSeed);
-        SidewalkStrollers.Build(scene, layout, StrollerCount, TownSeed);
+        StrollerBuilder.Build(scene, layout, StrollerCount, TownSeed);
         LevelSceneBuilder.Compose(scene, new CityLevelMap(layout));
     }
 }

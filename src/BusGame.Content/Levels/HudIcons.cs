@@ -3,6 +3,7 @@ using System.Numerics;
 using BusGame.Content.Ui;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
+using BusGame.Game.Driving;
 
 namespace BusGame.Content.Levels;
 
@@ -164,7 +165,7 @@ public static class HudIcons
         for (var i = 0; i <= 24; i++)
         {
             var share = i / 24f;
-            var a = DialAngle(share);
+            var a = Speedometer.DialAngle(share);
             var dir = new Vector2(MathF.Sin(a), -MathF.Cos(a));
             var major = i % 4 == 0;
             var outer = dir * (r - 14f);
@@ -187,8 +188,6 @@ public static class HudIcons
         return new Sprite(c.ToTexture("ui/hud-needle"));
     });
 
-    /// <summary>Radians from straight up, clockwise, of a share 0..1 of the dial's sweep.</summary>
-    public static float DialAngle(float share) => ((share * 240f) - 120f) * MathF.PI / 180f;
 
     private static Sprite Gear(bool reverse)
     {

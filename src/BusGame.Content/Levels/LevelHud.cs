@@ -1,5 +1,6 @@
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
+using BusGame.Game.Driving;
 using BusGame.Kits.Controls;
 
 namespace BusGame.Content.Levels;

@@ -5,6 +5,8 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
 using BusGame.Game.Driving;
+using BusGame.Game.Level;
+using BusGame.Game.People;
 using BusGame.Kits.Controls;
 
 namespace BusGame.Content.Levels;

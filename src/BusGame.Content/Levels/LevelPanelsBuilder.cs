@@ -4,6 +4,7 @@ using BusGame.Content.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
+using BusGame.Game.Menus;
 
 namespace BusGame.Content.Levels;
 
@@ -84,7 +85,7 @@ public static class LevelPanelsBuilder
         var low = QualityButton(scene, panel, "Low", HudTexts.Low.In(language), -252f);
         var med = QualityButton(scene, panel, "Medium", HudTexts.Medium.In(language), -140f);
         var high = QualityButton(scene, panel, "High", HudTexts.High.In(language), -28f);
-        panel.Add(new QualityMarks { Buttons = { low, med, high } });
+        panel.Add(new QualityMarks { Buttons = { low, med, high }, Chosen = UiStyle.Accent, Other = UiStyle.Neutral });
 
         root.SetActive(false);
         return new FinishPanel(root, marks[0], marks[1], marks[2], score, best, current, next, retry, garage, help, low, med, high);

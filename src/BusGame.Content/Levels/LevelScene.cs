@@ -1,5 +1,6 @@
 using BusGame.Engine.Core;
 using BusGame.Game.Level;
+using BusGame.Game.Route;
 
 namespace BusGame.Content.Levels;
 

@@ -6,6 +6,7 @@ using BusGame.Engine.Ui;
 using BusGame.Game.Driving;
 using BusGame.Game.Level;
 using BusGame.Game.Menus;
+using BusGame.Game.Route;
 using BusGame.Game.State;
 using BusGame.Kits.Cameras;
 using LevelTimer = BusGame.Game.Level.Timer;
@@ -135,7 +136,7 @@ public static class LevelSceneBuilder
             BoardingText = HudTexts.Boarding.In(language),
         });
         SetStages(guide, current, language);
-        RouteTrail.Build(scene, guide, map.Planner);
+        RouteTrailModel.Build(scene, guide, map.Planner);
         var doors = scene.CreateObject("BusDoors");
         var hiss = doors.Add(new SoundSource { Clip = ClipSynth.DoorHiss(), SpatialBlend = 0f, Volume = 0.5f });
         doors.Add(new BusDoorMotion { Guide = guide, Hiss = hiss });

@@ -5,6 +5,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Engine.Rendering;
 using BusGame.Game.Level;
+using BusGame.Game.Route;
 using BusGame.Kits.Level;
 
 namespace BusGame.Content.Levels;

@@ -2,6 +2,7 @@ using System.Numerics;
 using BusGame.Content.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
+using BusGame.Game.Pause;
 
 namespace BusGame.Content.Levels;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using BusGame.Content.Meshes;
+using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Autopilot;
+using BusGame.Game.Route;
 
 namespace BusGame.Content.Levels;
 
@@ -16,6 +19,20 @@ public static class RouteTrailModel
     public static Mesh Chevron => ChevronMesh.Value;
 
     public static Material MaterialFor(BeaconKind kind) => Materials[kind];
+
+    /// <summary>The trail object with its hidden chevrons, following the guide's targets.</summary>
+    public static RouteTrail Build(Scene scene, RouteGuide guide, IRoutePlanner planner)
+    {
+        var root = scene.CreateObject("RouteTrail");
+        for (var i = 0; i < RouteTrail.ChevronCount; i++)
+        {
+            var chevron = scene.CreateObject("Chevron" + i, root);
+            chevron.Add(new MeshRenderer(Chevron, MaterialFor(BeaconKind.Stop)));
+            chevron.SetActive(false);
+        }
+
+        return root.Add(new RouteTrail { Guide = guide, Planner = planner, MaterialFor = MaterialFor });
+    }
 
     private static Dictionary<BeaconKind, Material> BuildMaterials()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Content.Audio;
+using BusGame.Content.Meshes;
 using BusGame.Content.People;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
@@ -7,6 +8,8 @@ using BusGame.Engine.Physics;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
 using BusGame.Game.Level;
+using BusGame.Game.People;
+using BusGame.Game.Route;
 
 namespace BusGame.Content.Levels;
 
@@ -19,10 +22,12 @@ namespace BusGame.Content.Levels;
 /// </summary>
 public static class StopTemplate
 {
-    public const string BusPointName = "BusPoint";
-    public const string PassengersName = "Passengers";
-    public const string LoadName = "Load";
-    public const string BeaconName = "Beacon";
+    private static readonly Lazy<Mesh> RingSegment = new(BuildRingSegment);
+
+    public const string BusPointName = StopParts.BusPointName;
+    public const string PassengersName = StopParts.PassengersName;
+    public const string LoadName = StopParts.LoadName;
+    public const string BeaconName = StopParts.BeaconName;
     public const float LaneWidth = 3.5f;
 
     /// <summary>Room a stopped bus leaves between its middle and the kerb.</summary>
@@ -106,7 +111,7 @@ public static class StopTemplate
 
         load = root.AddChild(LoadName);
         load.LocalPosition = new Vector3(-BusKerbGap, 0f, -BusPointBehind);
-        BoardingRing.AddTo(load, 2.6f, yolcual.BoardingTime);
+        BoardingRing.AddTo(load, RingSegment.Value, 2.6f, yolcual.BoardingTime);
         load.SetActive(false);
 
         beacon = BeaconModel.Build(kind, BeaconName);
@@ -128,5 +133,29 @@ public static class StopTemplate
         var label = sign.AddChild("Label");
         label.LocalPosition = new Vector3(0f, 2.72f, -0.05f);
         label.Add(new Text3D { Text = signText, Color = Rgba.White, CharacterSize = 0.2f, DoubleSided = true });
+    }
+
+    private static Mesh BuildRingSegment()
+    {
+        // One unit-radius slice of the ring, starting at angle 0 and leaving a small gap to the next.
+        var b = new MeshBuilder();
+        const float inner = 0.78f;
+        const float sweep = (MathF.PI * 2f / BoardingRing.SegmentCount) * 0.78f;
+        const int steps = 3;
+        for (var i = 0; i <= steps; i++)
+        {
+            var a = sweep * i / steps;
+            var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            b.AddVertex((d * inner) + new Vector3(0f, 0.05f, 0f), Vector3.UnitY, Vector2.Zero, Color32.White);
+            b.AddVertex(d + new Vector3(0f, 0.05f, 0f), Vector3.UnitY, Vector2.One, Color32.White);
+        }
+
+        for (var i = 0; i < steps; i++)
+        {
+            var v = i * 2;
+            b.AddQuadFacing(v, v + 1, v + 3, v + 2, Vector3.UnitY);
+        }
+
+        return b.ToMesh("BoardingSegment");
     }
 }

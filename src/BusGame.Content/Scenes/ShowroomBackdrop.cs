@@ -1,9 +1,9 @@
 using System.Numerics;
 using BusGame.Content.Meshes;
 using BusGame.Content.Models;
-using BusGame.Content.Props;
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Garage;
 
 namespace BusGame.Content.Scenes;
 

@@ -1,6 +1,7 @@
 using BusGame.Content.Levels;
 using BusGame.Engine.Core;
 using BusGame.Engine.Storage;
+using BusGame.Game.Level;
 using BusGame.Game.State;
 
 namespace BusGame.Desktop.App;
@@ -115,7 +116,7 @@ public sealed class LevelRun
         _watch = null;
         if (_options.Autopilot && scene.Name == LevelScene)
         {
-            scene.CreateObject("Autopilot").Add(new Content.Autopilot.Autopilot());
+            scene.CreateObject("Autopilot").Add(new Game.Autopilot.Autopilot());
         }
     }
 }

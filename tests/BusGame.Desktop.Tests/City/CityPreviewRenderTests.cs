@@ -2,6 +2,7 @@ using System.Numerics;
 using BusGame.Content.City;
 using BusGame.Desktop.Tests.Rendering;
 using BusGame.Engine.Logging;
+using BusGame.Game.Town;
 
 namespace BusGame.Desktop.Tests.City;
 

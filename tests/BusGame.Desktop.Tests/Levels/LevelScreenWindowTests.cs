@@ -1,8 +1,9 @@
-using BusGame.Content.Levels;
 using BusGame.Desktop.Tests.App;
 using BusGame.Desktop.Tests.Rendering;
 using BusGame.Engine.Input;
 using BusGame.Engine.Logging;
+using BusGame.Game.Level;
+using BusGame.Game.Route;
 using Raylib_cs;
 
 namespace BusGame.Desktop.Tests.Levels;

@@ -1,7 +1,7 @@
 using BusGame.Content.Hosting;
-using BusGame.Desktop.Tests.App;
 using BusGame.Desktop.Platform;
 using BusGame.Desktop.Rendering;
+using BusGame.Desktop.Tests.App;
 using BusGame.Desktop.Tests.Rendering;
 using BusGame.Desktop.Ui;
 using BusGame.Engine.Core;
@@ -11,7 +11,7 @@ using BusGame.Engine.Storage;
 using BusGame.Engine.Ui;
 using BusGame.Game.State;
 using Raylib_cs;
-using AutopilotDriver = BusGame.Content.Autopilot.Autopilot;
+using AutopilotDriver = BusGame.Game.Autopilot.Autopilot;
 
 namespace BusGame.Desktop.Tests.Levels;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using BusGame.Content.Autopilot;
-using BusGame.Content.City;
 using BusGame.Content.Levels;
+using BusGame.Game.Autopilot;
+using BusGame.Game.Town;
 using BusGame.Tests.City;
-using AutopilotDriver = BusGame.Content.Autopilot.Autopilot;
+using AutopilotDriver = BusGame.Game.Autopilot.Autopilot;
 
 namespace BusGame.Tests.Autopilot;
 

@@ -4,6 +4,8 @@ using BusGame.Content.Hosting;
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Signals;
+using BusGame.Game.Town;
 
 namespace BusGame.Tests.City;
 

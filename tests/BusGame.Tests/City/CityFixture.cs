@@ -1,6 +1,7 @@
 using BusGame.Content.City;
 using BusGame.Content.Hosting;
 using BusGame.Engine.Core;
+using BusGame.Game.Town;
 
 namespace BusGame.Tests.City;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using BusGame.Content.City;
+using BusGame.Game.Town;
 
 namespace BusGame.Tests.City;
 

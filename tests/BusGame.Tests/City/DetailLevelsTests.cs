@@ -3,6 +3,7 @@ using BusGame.Content.City;
 using BusGame.Content.Hosting;
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Town;
 
 namespace BusGame.Tests.City;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using BusGame.Content.City;
 using BusGame.Engine.Core;
+using BusGame.Game.Town;
 
 namespace BusGame.Tests.City;
 

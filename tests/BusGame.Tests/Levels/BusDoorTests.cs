@@ -1,4 +1,5 @@
-using BusGame.Content.Levels;
+using BusGame.Game.Driving;
+using BusGame.Game.Route;
 
 namespace BusGame.Tests.Levels;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using BusGame.Content.Levels;
 using BusGame.Engine.Ui;
+using BusGame.Game.Level;
+using BusGame.Game.Route;
 using BusGame.Game.State;
 
 namespace BusGame.Tests.Levels;

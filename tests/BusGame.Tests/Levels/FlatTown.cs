@@ -1,8 +1,8 @@
 using System.Numerics;
-using BusGame.Content.Autopilot;
 using BusGame.Content.Levels;
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
+using BusGame.Game.Autopilot;
 using BusGame.Game.Level;
 
 namespace BusGame.Tests.Levels;

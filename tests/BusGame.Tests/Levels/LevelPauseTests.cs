@@ -1,6 +1,6 @@
-using BusGame.Content.Levels;
 using BusGame.Engine.Input;
 using BusGame.Engine.Ui;
+using BusGame.Game.Pause;
 
 namespace BusGame.Tests.Levels;
 

@@ -1,9 +1,9 @@
 using BusGame.Content.Hosting;
-using BusGame.Content.Levels;
 using BusGame.Engine.Core;
 using BusGame.Game.Level;
+using BusGame.Game.Route;
 using BusGame.Game.State;
-using AutopilotDriver = BusGame.Content.Autopilot.Autopilot;
+using AutopilotDriver = BusGame.Game.Autopilot.Autopilot;
 
 namespace BusGame.Tests.Levels;
 

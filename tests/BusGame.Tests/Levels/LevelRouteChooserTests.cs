@@ -68,9 +68,9 @@ public sealed class LevelRouteChooserTests : IClassFixture<CityFixture>
         }
     }
 
-    private BusGame.Content.City.Lane Nearest(Placement bay)
+    private BusGame.Game.Town.Lane Nearest(Placement bay)
     {
-        BusGame.Content.City.Lane? best = null;
+        BusGame.Game.Town.Lane? best = null;
         var bestD = float.MaxValue;
         foreach (var lane in _map.Layout.Lanes)
         {

@@ -3,6 +3,7 @@ using BusGame.Content.Hosting;
 using BusGame.Content.People;
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
+using BusGame.Game.People;
 
 namespace BusGame.Tests.Levels;
 

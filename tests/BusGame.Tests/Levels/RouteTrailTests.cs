@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusGame.Content.Levels;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Route;
 
 namespace BusGame.Tests.Levels;
 

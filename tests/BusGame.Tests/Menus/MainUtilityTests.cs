@@ -1,5 +1,6 @@
 using BusGame.Content.Hosting;
 using BusGame.Content.Menus;
+using BusGame.Content.Scenes;
 using BusGame.Content.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Input;
@@ -7,8 +8,6 @@ using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
 using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
-
-using BusGame.Content.Scenes;
 
 namespace BusGame.Tests.Menus;
 

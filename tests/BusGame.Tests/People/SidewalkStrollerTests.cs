@@ -1,8 +1,9 @@
 using System.Numerics;
-using BusGame.Content.City;
 using BusGame.Content.Levels;
-using BusGame.Content.People;
 using BusGame.Engine.Physics;
+using BusGame.Game.People;
+using BusGame.Game.Route;
+using BusGame.Game.Town;
 using BusGame.Tests.Levels;
 
 namespace BusGame.Tests.People;

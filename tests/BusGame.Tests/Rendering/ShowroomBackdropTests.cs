@@ -1,9 +1,9 @@
 using System.Numerics;
 using BusGame.Content.Hosting;
-using BusGame.Content.Props;
 using BusGame.Content.Scenes;
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Garage;
 
 namespace BusGame.Tests.Rendering;
 

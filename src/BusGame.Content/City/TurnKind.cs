@@ -1,8 +1,0 @@
-namespace BusGame.Content.City;
-
-public enum TurnKind
-{
-    Straight,
-    Right,
-    Left,
-}

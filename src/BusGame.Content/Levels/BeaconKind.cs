@@ -1,9 +1,0 @@
-namespace BusGame.Content.Levels;
-
-/// <summary>What a beacon marks; each has its own colour so the player learns them.</summary>
-public enum BeaconKind
-{
-    Stop,
-    Destination,
-    Parking,
-}

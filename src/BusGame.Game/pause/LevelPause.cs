@@ -1,0 +1,119 @@
+using BusGame.Engine.Core;
+using BusGame.Engine.Input;
+using BusGame.Game.Level;
+
+namespace BusGame.Game.Pause;
+
+/// <summary>
+/// Stops the level's clock and sound while the pause panel is up: Escape, P or the pad's Start
+/// opens and closes it, and so do the HUD's pause button and the panel's resume button. Nothing
+/// pauses once the level is decided, and time always runs again before another scene loads.
+/// </summary>
+public sealed class LevelPause : Component
+{
+    private float _scaleBefore = 1f;
+    private bool _mutedBefore;
+
+    /// <summary>The panel shown while paused.</summary>
+    public SceneObject? Panel { get; set; }
+
+    /// <summary>The HUD's pause button, hidden once the level is decided.</summary>
+    public SceneObject? Button { get; set; }
+
+    /// <summary>The help overlay: Escape closes it rather than pausing.</summary>
+    public SceneObject? Help { get; set; }
+
+    public LevelOutcomeWatch? Outcome { get; set; }
+
+    /// <summary>Reloads the level or leaves it, for the panel's buttons.</summary>
+    public Success? Success { get; set; }
+
+    public bool IsPaused { get; private set; }
+
+    public void Pause()
+    {
+        if (IsPaused || Outcome is { IsDecided: true })
+        {
+            return;
+        }
+
+        IsPaused = true;
+        _scaleBefore = Clock.TimeScale;
+        _mutedBefore = World.Mixer.Muted;
+        Clock.TimeScale = 0f;
+        World.Mixer.Muted = true;
+        Panel?.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = false;
+        Clock.TimeScale = _scaleBefore;
+        World.Mixer.Muted = _mutedBefore;
+        Panel?.SetActive(false);
+    }
+
+    public void Toggle()
+    {
+        if (IsPaused)
+        {
+            Resume();
+        }
+        else
+        {
+            Pause();
+        }
+    }
+
+    public void Restart()
+    {
+        Resume();
+        Success?.Retry();
+    }
+
+    public void Garage()
+    {
+        Resume();
+        Success?.Exit();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Outcome is { IsDecided: true })
+        {
+            Resume();
+            if (Button is { ActiveSelf: true } button)
+            {
+                button.SetActive(false);
+            }
+
+            return;
+        }
+
+        var input = World.Input;
+        var asked = input.WasPressed(Key.Escape) || input.WasPressed(Key.P)
+            || (input.GamepadConnected && input.WasPressed(GamepadButton.Start));
+        if (!asked || World.TextInputFocused)
+        {
+            return;
+        }
+
+        if (!IsPaused && Help is { ActiveSelf: true } help && input.WasPressed(Key.Escape))
+        {
+            help.SetActive(false);
+            return;
+        }
+
+        Toggle();
+    }
+
+    // A scene left while paused must not freeze the next one.
+    protected override void OnDisabled() => Resume();
+
+    protected override void OnDestroyed() => Resume();
+}

@@ -1,0 +1,11 @@
+namespace BusGame.Game.Signals;
+
+/// <summary>What a signal head shows.</summary>
+public enum SignalLight
+{
+    Off,
+    Red,
+    RedAmber,
+    Amber,
+    Green,
+}

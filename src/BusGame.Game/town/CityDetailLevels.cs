@@ -1,0 +1,99 @@
+using System.Numerics;
+using BusGame.Engine.Core;
+using BusGame.Engine.Rendering;
+
+namespace BusGame.Game.Town;
+
+/// <summary>
+/// Shows each area's detailed props only while the main camera is near it (further away their
+/// stand-ins in the merged geometry carry the look), with a margin so areas do not flicker on the
+/// boundary. One loop over about a hundred areas a frame; nothing is allocated.
+/// </summary>
+public sealed class CityDetailLevels : Component
+{
+    /// <summary>Within this distance (metres, height included) an area shows its full detail.</summary>
+    public float NearDistance { get; set; } = 115f;
+
+    /// <summary>Extra distance before a near area falls back to its stand-ins.</summary>
+    public float Margin { get; set; } = 16f;
+
+    private DetailArea[] _areas = Array.Empty<DetailArea>();
+
+    /// <summary>Whose distance counts; when unset, the camera that fills most of the screen (an inset map view does not count).</summary>
+    public SceneObject? Viewer { get; set; }
+
+    /// <summary>Areas showing full detail now.</summary>
+    public int NearAreaCount { get; private set; }
+
+    public int AreaCount => _areas.Length;
+
+    public void SetAreas(IEnumerable<DetailArea> areas) => _areas = new List<DetailArea>(areas).ToArray();
+
+    protected override void OnLateFrame()
+    {
+        var viewer = Viewer is { IsDestroyed: false } v ? v : MainCamera()?.Owner;
+        if (viewer != null)
+        {
+            Apply(viewer.Position);
+        }
+    }
+
+    /// <summary>Chooses the detail of every area for a viewer at <paramref name="viewer"/>.</summary>
+    public void Apply(Vector3 viewer)
+    {
+        var near = 0;
+        var enter = NearDistance * NearDistance;
+        var leave = (NearDistance + Margin) * (NearDistance + Margin);
+        for (var i = 0; i < _areas.Length; i++)
+        {
+            var a = _areas[i];
+            var flat = a.Rect.DistanceTo(viewer);
+            var d2 = (flat * flat) + (viewer.Y * viewer.Y);
+            var show = a.IsNear ? d2 < leave : d2 < enter;
+            if (show != a.IsNear)
+            {
+                a.IsNear = show;
+                Set(a.Near, show);
+            }
+
+            if (show)
+            {
+                near++;
+            }
+        }
+
+        NearAreaCount = near;
+    }
+
+    private Camera? MainCamera()
+    {
+        Camera? best = null;
+        var bestArea = 0f;
+        var cams = World.AllOfKind<Camera>();
+        for (var i = 0; i < cams.Count; i++)
+        {
+            var c = (Camera)cams[i];
+            if (!c.IsActiveAndEnabled || c.TargetTexture != null)
+            {
+                continue;
+            }
+
+            var area = c.Viewport.Width * c.Viewport.Height;
+            if (best == null || area > bestArea + 1e-4f || (MathF.Abs(area - bestArea) <= 1e-4f && c.Depth < best.Depth))
+            {
+                best = c;
+                bestArea = area;
+            }
+        }
+
+        return best;
+    }
+
+    private static void Set(List<MeshRenderer> renderers, bool visible)
+    {
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            renderers[i].Visible = visible;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace BusGame.Game.Town;
+
+public enum TurnKind
+{
+    Straight,
+    Right,
+    Left,
+}
