@@ -1,3 +1,4 @@
+using BusGame.Content.Data;
 using BusGame.Content.Hosting;
 using BusGame.Desktop.App;
 using BusGame.Engine.Logging;
@@ -30,7 +31,20 @@ public static class Program
         }
 
         var log = new GameLog { Sink = WriteLogLine };
-        var scenes = GameBootstrap.CreateScenes();
+        var dir = options.DataDir ?? PreferencesStore.DefaultDirectory(GameInfo.DataFolderName);
+        GameData data;
+        try
+        {
+            // The player's level files sit beside the progress; a bad one is skipped and told, never fatal.
+            data = GameData.Shipped.WithPlayerLevels(dir, log);
+        }
+        catch (DataException ex)
+        {
+            Console.Error.WriteLine($"BusGame: {ex.Message}");
+            return 6;
+        }
+
+        var scenes = GameBootstrap.CreateScenes(data);
         var scene = options.Scene ?? (options.Level != null ? LevelRun.LevelScene : GameInfo.FirstScene);
         if (!scenes.Contains(scene))
         {
@@ -39,7 +53,6 @@ public static class Program
         }
 
         PreferencesStore store;
-        var dir = options.DataDir ?? PreferencesStore.DefaultDirectory(GameInfo.DataFolderName);
         try
         {
             store = PreferencesStore.Open(dir, log);
@@ -58,15 +71,15 @@ public static class Program
 
         using (store)
         {
-            if (!LevelRun.Prepare(options, store, Console.Out))
+            if (!LevelRun.Prepare(options, data.Levels, store, Console.Out))
             {
                 return 2;
             }
 
             var seed = options.Seed ?? Environment.TickCount;
             return options.Headless
-                ? HeadlessRunner.Run(options, store, log, scene, seed)
-                : WindowRunner.Run(options, store, log, scene, seed);
+                ? HeadlessRunner.Run(options, store, log, scenes, scene, seed)
+                : WindowRunner.Run(options, store, log, scenes, scene, seed);
         }
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BusGame.Content.Audio;
+using BusGame.Content.Data;
 using BusGame.Content.Levels;
-using BusGame.Content.Models;
 using BusGame.Content.Scenes;
 using BusGame.Content.Ui;
 using BusGame.Engine.Audio;
@@ -28,17 +28,20 @@ public static class GarajStandIn
     private static readonly Words Menu = new("Ana menü", "Main menu");
     private static readonly Words[] BusNames = { new("Şehir otobüsü · 12 m", "City bus · 12 m"), new("Midibüs · 9 m", "Midibus · 9 m"), new("Şehirlerarası · 13 m", "Coach · 13 m") };
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, GameData.Shipped);
+
+    public static void Build(Scene scene, GameData data)
     {
+        ArgumentNullException.ThrowIfNull(data);
         var store = scene.World.Store;
         var language = store.GetString(StoreKeys.Language);
         var stored = store.GetInt(StoreKeys.TruckID);
-        var model = stored >= 0 && stored < BusModelBuilder.ModelCount ? stored : 0;
+        var model = stored >= 0 && stored < data.Buses.Models.Count ? stored : 0;
         ShowroomBackdrop.Build(scene, model, BusTemplates.PaintFor(store, model));
 
         var walletObject = scene.CreateObject(Game.State.T_Money.ObjectName);
         walletObject.Add(new SoundSource { Group = SoundGroup.Effects });
-        var wallet = walletObject.Add(new T_Money { buyClip = ClipSynth.BuyChime(), errorClip = ClipSynth.ErrorBuzz() });
+        var wallet = walletObject.Add(new T_Money { buyClip = ClipSynth.BuyChime(), errorClip = ClipSynth.ErrorBuzz(), prices = data.Prices.Wallet });
 
         var canvas = UiKit.Canvas(scene);
         var title = UiKit.Title(scene, canvas, "Title", Title.In(language));
@@ -63,7 +66,7 @@ public static class GarajStandIn
         menu.Rect!.Place(new Vector2(0.5f, 1f), new Vector2(330f, 72f), new Vector2(0f, -200f));
 
         // A level that does not exist (past the last one) has nothing to drive.
-        if (LevelCatalog.Get(level) == null)
+        if (data.Levels.Get(level) == null)
         {
             drive.Interactable = false;
         }

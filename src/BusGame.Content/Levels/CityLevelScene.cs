@@ -1,4 +1,5 @@
 using BusGame.Content.City;
+using BusGame.Content.Data;
 using BusGame.Content.People;
 using BusGame.Engine.Core;
 
@@ -15,10 +16,13 @@ public static class CityLevelScene
     /// <summary>People walking the sidewalks around the bus.</summary>
     public const int StrollerCount = 20;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, GameData.Shipped);
+
+    public static void Build(Scene scene, GameData data)
     {
-        var layout = CityBuilder.Build(scene, TownSeed);
+        ArgumentNullException.ThrowIfNull(data);
+        var layout = CityBuilder.Build(scene, data.Town, TownSeed);
         StrollerBuilder.Build(scene, layout, StrollerCount, TownSeed);
-        LevelSceneBuilder.Compose(scene, new CityLevelMap(layout));
+        LevelSceneBuilder.Compose(scene, new CityLevelMap(layout), data.Levels);
     }
 }

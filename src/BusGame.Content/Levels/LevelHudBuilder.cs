@@ -32,13 +32,13 @@ public static class LevelHudBuilder
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Rgba Pill = UiStyle.Panel;
 
-    public static LevelHud Build(Scene scene, LevelDefinition? level, string language)
+    public static LevelHud Build(Scene scene, LevelDefinition? level, int levelNumber, string language)
     {
         var canvas = UiKit.Canvas(scene, "Canvas");
         var drag = DriveHud.AddDragArea(scene, canvas);
 
         var badge = Panel(scene, canvas, "LevelBadge", TopLeft, new Vector2(340f, 92f), new Vector2(24f, -24f));
-        var name = level == null ? string.Empty : $"{HudTexts.Level.In(language)} {level.Number + 1}  ·  {level.Title.In(language)}";
+        var name = level == null ? string.Empty : $"{HudTexts.Level.In(language)} {levelNumber + 1}  ·  {level.Title.In(language)}";
         var title = UiKit.Text(scene, badge, "Title", name, 23f, TextAlignment.MiddleLeft);
         title.Bold = true;
         title.WordWrap = false;
@@ -147,7 +147,7 @@ public static class LevelHudBuilder
 
         var finish = LevelPanelsBuilder.Finish(scene, canvas, language);
         var failure = LevelPanelsBuilder.Failure(scene, canvas, language);
-        var helpOverlay = LevelPanelsBuilder.Help(scene, canvas, language, level);
+        var helpOverlay = LevelPanelsBuilder.Help(scene, canvas, language, level, levelNumber);
 
         return new LevelHud
         {

@@ -112,7 +112,7 @@ public static class LevelPanelsBuilder
         return new FailurePanel(root, reason, retry, garage);
     }
 
-    public static HelpOverlay Help(Scene scene, SceneObject canvas, string language, LevelDefinition? level)
+    public static HelpOverlay Help(Scene scene, SceneObject canvas, string language, LevelDefinition? level, int number)
     {
         var root = scene.CreateObject("Helper", canvas);
         root.Add<UiRect>().Stretch();
@@ -124,7 +124,7 @@ public static class LevelPanelsBuilder
         var close = UiKit.IconButton(scene, panel, "Close", SpriteFactory.Chevron(ArrowDirection.Down), ButtonKind.Neutral, 56f);
         close.Rect.Place(new Vector2(1f, 1f), new Vector2(56f), new Vector2(-24f, -24f), new Vector2(1f, 1f));
 
-        var name = level == null ? string.Empty : $"{HudTexts.Level.In(language)} {level.Number + 1} · {level.Title.In(language)}";
+        var name = level == null ? string.Empty : $"{HudTexts.Level.In(language)} {number + 1} · {level.Title.In(language)}";
         var subtitle = UiKit.Text(scene, panel, "Level", name, UiStyle.BodySize, TextAlignment.MiddleLeft, UiStyle.Gold);
         subtitle.Bold = true;
         subtitle.Rect!.Place(new Vector2(0f, 1f), new Vector2(740f, 36f), new Vector2(36f, -86f), new Vector2(0f, 1f));

@@ -23,12 +23,16 @@ public static class LevelSceneBuilder
 {
     public const string ManagerName = "LevelManager";
 
-    public static LevelScene Compose(Scene scene, ILevelMap map)
+    /// <summary>The game's own levels in a town.</summary>
+    public static LevelScene Compose(Scene scene, ILevelMap map) => Compose(scene, map, Data.GameData.Shipped.Levels);
+
+    public static LevelScene Compose(Scene scene, ILevelMap map, LevelCatalog catalog)
     {
+        ArgumentNullException.ThrowIfNull(catalog);
         var store = scene.World.Store;
         var language = store.GetString(StoreKeys.Language);
         var chosen = store.GetInt(StoreKeys.TruckLevelID);
-        var current = LevelCatalog.Get(chosen);
+        var current = catalog.Get(chosen);
         var model = store.GetInt(StoreKeys.TruckID);
         var busDims = BusModelBuilder.DimensionsFor(model >= 0 && model < BusModelBuilder.ModelCount ? model : 0);
 
@@ -40,7 +44,7 @@ public static class LevelSceneBuilder
         var managerObject = scene.CreateObject(ManagerName);
         managerObject.Tag = ParkingManager.ManagerTag;
         var alarm = managerObject.Add(new SoundSource { Clip = ClipSynth.CollisionAlarm(), SpatialBlend = 0f, Volume = 0.7f });
-        var hud = LevelHudBuilder.Build(scene, current, language);
+        var hud = LevelHudBuilder.Build(scene, current, chosen, language);
         var timed = current?.TimeLimit ?? false;
         var manager = new ParkingManager
         {
@@ -74,13 +78,14 @@ public static class LevelSceneBuilder
         var levels = new List<SceneObject>();
         var spots = new List<ParkingSpotBuilder.Spot>();
         var routes = new List<LevelRoute>();
-        foreach (var level in LevelCatalog.Levels)
+        for (var number = 0; number < catalog.Count; number++)
         {
+            var level = catalog.Levels[number];
             var route = LevelRouteChooser.Choose(map, level);
             routes.Add(route);
-            var levelObject = scene.CreateObject("Level" + (level.Number + 1), loaderObject);
+            var levelObject = scene.CreateObject("Level" + (number + 1), loaderObject);
             levelObject.SetActive(false);
-            var seed = 1000 + (level.Number * 97);
+            var seed = 1000 + (number * 97);
             var spot = ParkingSpotBuilder.Build(scene, levelObject, level.Parking(busDims.Length, busDims.Width, map.KerbHeight), seed);
             spots.Add(spot);
             levelObject.Add(new durakspawn
@@ -103,25 +108,25 @@ public static class LevelSceneBuilder
             levels.Add(levelObject);
         }
 
-        var active = current != null ? spots[current.Number] : null;
+        var active = current != null ? spots[chosen] : null;
         manager.ParkRenderer = active?.MarkingRenderer;
         manager.yolcular = active?.Riders;
         managerObject.Add(manager);
 
         var vehicles = scene.CreateObject("Vehicles").Add(new VehicleLoader
         {
-            Spawnyerler = current != null ? new List<Placement>(routes[current.Number].Starts) : new List<Placement>(),
+            Spawnyerler = current != null ? new List<Placement>(routes[chosen].Starts) : new List<Placement>(),
             Vehicle = BusTemplates.Create(store),
         });
 
         WireControls(scene, hud);
         var success = hud.Canvas.Add(new Success { finishler = hud.FinishHint });
-        WirePanels(hud, success, current);
+        WirePanels(hud, success, current == null || chosen == catalog.Count - 1);
         var timer = hud.Canvas.Add(new LevelTimer { timerLabel = hud.Clock });
 
         var guide = scene.CreateObject("Route").Add(new RouteGuide
         {
-            ExpectDestination = current != null && routes[current.Number].Destinations.Count > 0,
+            ExpectDestination = current != null && routes[chosen].Destinations.Count > 0,
             Spot = active?.Root,
             SpotMarking = active?.Marking,
             SpotBeacon = active?.Beacon,
@@ -205,7 +210,7 @@ public static class LevelSceneBuilder
         hud.CameraButton.OnClick.Add(() => world.FindFirst<CameraRig>()?.NextCamera());
     }
 
-    private static void WirePanels(LevelHud hud, Success success, LevelDefinition? current)
+    private static void WirePanels(LevelHud hud, Success success, bool last)
     {
         var f = hud.Finish;
         f.Continue.OnClick.Add(success.Continue);
@@ -221,7 +226,7 @@ public static class LevelSceneBuilder
         hud.Help.Close.OnClick.Add(success.ActiveHelper);
 
         // After the last level there is nothing to continue to: the garage is the way on.
-        if (current == null || current.Number == LevelCatalog.Count - 1)
+        if (last)
         {
             f.Continue.Owner.SetActive(false);
             if (f.Garage.Owner.Get<UiImage>() is { } image)

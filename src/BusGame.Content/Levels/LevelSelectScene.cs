@@ -1,4 +1,5 @@
 using BusGame.Content.Audio;
+using BusGame.Content.Data;
 using BusGame.Content.Level;
 using BusGame.Content.Scenes;
 using BusGame.Content.Ui;
@@ -27,16 +28,19 @@ public static class LevelSelectScene
         "Bölümü bitirmek için işaretli alana park et ve 4 saniye bekle.",
         "Park inside the marked spot and hold still for 4 seconds to finish a level.");
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, GameData.Shipped);
+
+    public static void Build(Scene scene, GameData data)
     {
+        ArgumentNullException.ThrowIfNull(data);
         var store = scene.World.Store;
         var language = store.GetString(StoreKeys.Language);
         var model = store.GetInt(StoreKeys.TruckID);
-        ShowroomBackdrop.Build(scene, model >= 0 && model < Models.BusModelBuilder.ModelCount ? model : 0, BusTemplates.PaintFor(store, model));
+        ShowroomBackdrop.Build(scene, model >= 0 && model < data.Buses.Models.Count ? model : 0, BusTemplates.PaintFor(store, model));
 
         var canvas = UiKit.Canvas(scene);
-        var progress = new LevelProgressView(store);
-        var screen = LevelSelectionBuilder.Build(scene, canvas, LevelCatalog.Count, progress, title: Title.In(language), isTimed: LevelCatalog.IsTimed);
+        var progress = new LevelProgressView(store, data.Levels);
+        var screen = LevelSelectionBuilder.Build(scene, canvas, data.Levels.Count, progress, title: Title.In(language), isTimed: data.Levels.IsTimed);
         var loading = LoadingScreenBuilder.Build(scene, canvas, progress, LoadingTitle.In(language), LoadingHint.In(language));
         screen.Loading = loading;
         var clicks = scene.CreateObject("UiSounds").Add(new SoundSource { SpatialBlend = 0f, Volume = 0.6f });
@@ -46,5 +50,6 @@ public static class LevelSelectScene
         var world = scene.World;
         var back = screen.Owner.FindDescendant("Back")?.Get<UiButton>();
         back?.OnClick.Add(() => world.LoadScene(BackScene));
+        LevelNoticeBuilder.Build(scene, canvas, data.Levels.Notices, language);
     }
 }

@@ -6,22 +6,17 @@ using BusGame.Engine.Rendering;
 namespace BusGame.Content.Models;
 
 /// <summary>
-/// Builds the game's buses as object trees: 0 the 12 m city bus, 1 the 9 m midibus, 2 the 13 m
-/// coach with a tag axle. The front faces +Z and the doors are on the right (+X). Each bus is a
+/// Builds the game's buses as object trees from the bus data's measurements (0 the 12 m city bus,
+/// 1 the 9 m midibus, 2 the 13 m coach with a tag axle). The front faces +Z and the doors are on the right (+X). Each bus is a
 /// handful of meshes (paint, trim, glass, lamps, sign) plus separate wheel and door objects, so it
 /// draws in few calls and its wheels and doors can move. Empty children "PlateFront" and "PlateRear"
 /// sit just off the number plates, turned so a 3D text placed on them reads from outside.
 /// </summary>
 public static class BusModelBuilder
 {
-    public const int ModelCount = 3;
+    public static int ModelCount => Models.Count;
 
-    private static readonly BusModelDimensions[] AllDimensions =
-    {
-        new("CityBus", 12f, 2.55f, 3.2f, 2.98f, 3.3f, -2.6f, null, 0.5f, 1.42f, 2.62f, new[] { 4.75f, 0.35f, -4.1f }, 1.1f, false, "34 MERKEZ"),
-        new("Midibus", 9f, 2.4f, 3.05f, 2.84f, 2.2f, -2.4f, null, 0.46f, 1.36f, 2.5f, new[] { 3.5f, -0.1f }, 1.0f, false, "12 SAHIL"),
-        new("Coach", 13f, 2.55f, 3.6f, 3.6f, 3.8f, -2.3f, -3.7f, 0.52f, 1.78f, 3.22f, new[] { 5.2f, -0.9f }, 0.95f, true, "ANKARA"),
-    };
+    private static IReadOnlyList<BusModelSpec> Models => Data.GameData.Shipped.Buses.Models;
 
     private static readonly Dictionary<int, BusMeshes> MeshCache = new();
     private static readonly object CacheLock = new();
@@ -47,15 +42,11 @@ public static class BusModelBuilder
             throw new ArgumentOutOfRangeException(nameof(model), $"There is no bus model {model}; models are 0 to {ModelCount - 1}.");
         }
 
-        return AllDimensions[model];
+        return Models[model].Dimensions;
     }
 
-    public static Rgba DefaultPaint(int model) => model switch
-    {
-        1 => PaletteColors.Teal,
-        2 => PaletteColors.OceanBlue,
-        _ => PaletteColors.TomatoRed,
-    };
+    /// <summary>The paint a model wears until the player picks another.</summary>
+    public static Rgba DefaultPaint(int model) => PaletteColors.VehiclePaints[Models[(uint)model < ModelCount ? model : 0].Paint];
 
     /// <summary>Builds a bus as a detached object tree; add <see cref="BusModel.Root"/> to a scene or under another object.</summary>
     public static BusModel Build(int model, Rgba? paint = null, string name = "Bus")
@@ -180,7 +171,7 @@ public static class BusModelBuilder
         {
             if (!MeshCache.TryGetValue(model, out var m))
             {
-                m = BuildMeshes(AllDimensions[model]);
+                m = BuildMeshes(DimensionsFor(model));
                 MeshCache[model] = m;
             }
 

@@ -1,3 +1,4 @@
+using BusGame.Content.Data;
 using BusGame.Engine.Core;
 
 namespace BusGame.Content.Scenes;
@@ -5,12 +6,15 @@ namespace BusGame.Content.Scenes;
 /// <summary>The registry of the game's scenes by name.</summary>
 public static class GameScenes
 {
-    public static void RegisterAll(SceneRegistry scenes)
+    /// <summary>Registers every scene, each built from the same checked data.</summary>
+    public static void RegisterAll(SceneRegistry scenes, GameData data)
     {
-        scenes.Register(Hosting.GameInfo.FirstScene, MainMenuScene.Build);
-        scenes.Register(Garage.GarajStandIn.Name, Garage.GarajStandIn.Build);
-        scenes.Register(Levels.LevelSelectScene.Name, Levels.LevelSelectScene.Build);
-        scenes.Register(Levels.CityLevelScene.Name, Levels.CityLevelScene.Build);
+        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentNullException.ThrowIfNull(data);
+        scenes.Register(Hosting.GameInfo.FirstScene, s => MainMenuScene.Build(s, data));
+        scenes.Register(Garage.GarajStandIn.Name, s => Garage.GarajStandIn.Build(s, data));
+        scenes.Register(Levels.LevelSelectScene.Name, s => Levels.LevelSelectScene.Build(s, data));
+        scenes.Register(Levels.CityLevelScene.Name, s => Levels.CityLevelScene.Build(s, data));
         scenes.Register(City.CityPreviewScene.Name, City.CityPreviewScene.Build);
     }
 }

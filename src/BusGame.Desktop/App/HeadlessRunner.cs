@@ -11,7 +11,7 @@ public static class HeadlessRunner
 {
     public const float FrameDuration = 1f / 60f;
 
-    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, string scene, int seed)
+    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, SceneRegistry scenes, string scene, int seed)
     {
         if (options.ScreenshotPath != null)
         {
@@ -19,7 +19,7 @@ public static class HeadlessRunner
         }
 
         var platform = new HeadlessPlatform(GameInfo.PackageIdentifier);
-        var world = GameBootstrap.CreateWorld(store, log, platform, seed);
+        var world = GameBootstrap.CreateWorld(store, log, platform, seed, scenes);
         world.DeveloperMode = options.Dev;
         var run = LevelRun.Attach(options, world, Console.Out);
         world.LoadScene(scene);

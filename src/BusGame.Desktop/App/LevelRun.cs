@@ -38,14 +38,14 @@ public sealed class LevelRun
     /// Applies the level flags before the world starts: stores the chosen level. False, with the
     /// line printed, when there is no such level (the game itself would quietly start none).
     /// </summary>
-    public static bool Prepare(LaunchOptions options, PreferencesStore store, TextWriter output)
+    public static bool Prepare(LaunchOptions options, LevelCatalog levels, PreferencesStore store, TextWriter output)
     {
         if (options.Level is not { } level)
         {
             return true;
         }
 
-        if (LevelCatalog.Get(level) == null)
+        if (levels.Get(level) == null)
         {
             output.WriteLine($"level {level}: no such level");
             return false;
