@@ -226,12 +226,12 @@ public sealed class LevelSelectionTests : IDisposable
         host.Step();
         var screen = host.World.FindFirst<LevelSelectionScreen>()!;
 
-        Assert.Equal(BusGame.Content.Levels.LevelCatalog.Count, screen.Levels.Count);
+        Assert.Equal(BusGame.Content.Data.GameData.Shipped.Levels.Count, screen.Levels.Count);
         for (var i = 0; i < screen.Levels.Count; i++)
         {
             var card = screen.Levels[i].Button!.Owner;
             var badge = card.FindChild(LevelSelectionBuilder.TimedBadgeName);
-            Assert.Equal(BusGame.Content.Levels.LevelCatalog.IsTimed(i), badge != null);
+            Assert.Equal(BusGame.Content.Data.GameData.Shipped.Levels.IsTimed(i), badge != null);
             if (badge != null)
             {
                 // Drawn after the lock shade, so it shows on a locked card.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Content.Data;
 using BusGame.Content.Levels;
 using BusGame.Engine.Input;
 using BusGame.Engine.Ui;
@@ -68,8 +69,9 @@ public sealed class LevelFailureTests
     [InlineData(true)]
     public void A_time_limit_level_fails_when_its_clock_runs_out_and_leaves_the_controls_on_screen(bool inTown)
     {
-        var level = LevelCatalog.Levels.First(l => l.TimeLimit);
-        using var play = LevelPlay.Start(level.Number, autopilot: false, build: inTown ? CityLevelScene.Build : null);
+        var level = GameData.Shipped.Levels.Levels.First(l => l.TimeLimit);
+        var number = GameData.Shipped.Levels.NumberOf(level);
+        using var play = LevelPlay.Start(number, autopilot: false, build: inTown ? CityLevelScene.Build : null);
         var host = play.Host;
         host.Step();
         var scene = host.World.ActiveScene!;
@@ -82,7 +84,7 @@ public sealed class LevelFailureTests
         Assert.True(host.StepUntil(() => play.IsDecided, 4f));
 
         Assert.Equal(LevelOutcome.FailedTime, play.Outcome.Outcome);
-        Assert.Equal($"level {level.Number}: failed (time)", play.Outcome.Summary);
+        Assert.Equal($"level {number}: failed (time)", play.Outcome.Summary);
         Assert.True(scene.FindIncludingInactive("FailedMenu")!.ActiveSelf);
         Assert.True(scene.FindIncludingInactive("Controller")!.ActiveSelf);
         Assert.Equal("00:00", scene.FindIncludingInactive("TimeLimit")!.FindChild("Time")!.Get<UiText>()!.Text);

@@ -1,3 +1,4 @@
+using BusGame.Content.Data;
 using BusGame.Content.Hosting;
 using BusGame.Content.Menus;
 using BusGame.Content.Scenes;
@@ -125,7 +126,7 @@ public sealed class MainUtilityTests
         UiInputField field = null!;
         using var host = HeadlessHost.ForScene(s =>
         {
-            s.CreateObject("Menu").Add(new MainUtility());
+            s.CreateObject("Menu").Add(new MainUtility { startingScore = GameData.Shipped.Prices.StartingCoins, developerCoins = GameData.Shipped.Prices.DeveloperMenuGrant });
             field = UiKit.InputField(s, UiKit.Canvas(s), "Field", string.Empty);
         });
         host.World.DeveloperMode = dev;

@@ -32,7 +32,7 @@ internal sealed class MenuHost : IDisposable
     public static MenuHost Start(Action<PreferencesStore>? prepare = null, bool dev = false, bool withGarage = true, PreferencesStore? store = null)
     {
         var scenes = new SceneRegistry();
-        GameScenes.RegisterAll(scenes);
+        GameScenes.RegisterAll(scenes, BusGame.Content.Data.GameData.Shipped);
         if (!withGarage)
         {
             scenes.Remove(MainMenuScene.GarageScene);
