@@ -16,8 +16,8 @@ public static class LevelNoticeBuilder
 
     public static readonly Words Heading = new("Bazı bölüm dosyaları yüklenmedi", "Some level files were not loaded");
 
-    private const float Width = 1500f;
-    private const float LineHeight = 30f;
+    private const float Width = 1180f;
+    private const float LineHeight = 26f;
 
     /// <summary>The notice, or null when there is nothing to tell.</summary>
     public static SceneObject? Build(Scene scene, SceneObject canvas, IReadOnlyList<string> notices, string language)
@@ -28,18 +28,18 @@ public static class LevelNoticeBuilder
             return null;
         }
 
-        var height = 76f + (notices.Count * LineHeight) + 16f;
+        var height = 56f + (notices.Count * LineHeight) + 10f;
         var panel = UiKit.Panel(scene, canvas, Name, new Vector2(Width, height), solid: true);
-        panel.Rect!.Place(new Vector2(0.5f, 0f), new Vector2(Width, height), new Vector2(0f, 24f), new Vector2(0.5f, 0f));
+        panel.Rect!.Place(new Vector2(0.5f, 0f), new Vector2(Width, height), new Vector2(0f, 8f), new Vector2(0.5f, 0f));
         var heading = UiKit.Text(scene, panel.Owner, "Heading", Heading.In(language), UiStyle.BodySize, TextAlignment.MiddleLeft, UiStyle.Danger);
         heading.Bold = true;
-        heading.Rect!.Place(new Vector2(0f, 1f), new Vector2(Width - 120f, 44f), new Vector2(28f, -14f), new Vector2(0f, 1f));
+        heading.Rect!.Place(new Vector2(0f, 1f), new Vector2(Width - 140f, 36f), new Vector2(24f, -10f), new Vector2(0f, 1f));
         var text = UiKit.Text(scene, panel.Owner, "Lines", string.Join("\n", notices), UiStyle.SmallSize, TextAlignment.UpperLeft, UiStyle.Text);
         text.WordWrap = false;
         text.BestFit = true;
-        text.Rect!.Place(new Vector2(0f, 1f), new Vector2(Width - 56f, notices.Count * LineHeight), new Vector2(28f, -64f), new Vector2(0f, 1f));
-        var close = UiKit.Button(scene, panel.Owner, "Close", "OK", ButtonKind.Neutral, new Vector2(90f, 48f), UiStyle.SmallSize);
-        close.Rect.Place(new Vector2(1f, 1f), new Vector2(90f, 48f), new Vector2(-20f, -12f), new Vector2(1f, 1f));
+        text.Rect!.Place(new Vector2(0f, 1f), new Vector2(Width - 48f, notices.Count * LineHeight), new Vector2(24f, -50f), new Vector2(0f, 1f));
+        var close = UiKit.Button(scene, panel.Owner, "Close", "OK", ButtonKind.Neutral, new Vector2(90f, 40f), UiStyle.SmallSize);
+        close.Rect.Place(new Vector2(1f, 1f), new Vector2(90f, 40f), new Vector2(-14f, -8f), new Vector2(1f, 1f));
         close.OnClick.Add(() => panel.Owner.SetActive(false));
         return panel.Owner;
     }
