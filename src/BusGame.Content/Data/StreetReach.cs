@@ -40,9 +40,14 @@ public sealed class StreetReach
     public string? Check(LevelDefinition level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        if (_map.StartPoints.Count == 0 || _map.ParkingBays.Count == 0)
+        if (_map.StartPoints.Count == 0)
         {
-            return "the town has no start or no bay for a bus";
+            return "no lane of the town is long enough to start a bus on";
+        }
+
+        if (_map.ParkingBays.Count == 0)
+        {
+            return "no bay can be reached: no street of the town is long enough for a bus bay";
         }
 
         // The same anchor the route chooser starts from.

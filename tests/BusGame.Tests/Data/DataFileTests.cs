@@ -24,7 +24,7 @@ public sealed class DataFileTests
 
     public static TheoryData<string, string, string, string> BrokenFiles => new()
     {
-        // file, text to find, its replacement, the one line expected
+        // file, text to find, its replacement, the one line expected (a town too tight for any bay leaves every level's bay out of reach)
         { "levels.json", "\"id\": \"market-run\"", "\"id\": \"centre-line\"", "levels.json: level 1 \"centre-line\": id \"centre-line\" is already used by level 0 (levels.json)" },
         { "levels.json", "\"timeLimitMinutes\": 2", "\"timeLimitMinutes\": 0", "levels.json: level 3 \"train-connection\": \"timeLimitMinutes\" 0 is out of range 1..30" },
         { "levels.json", "\"reward\": 100", "\"rewrd\": 100", "levels.json: level 0 \"centre-line\": missing field \"reward\"" },
@@ -33,6 +33,7 @@ public sealed class DataFileTests
         { "levels.json", "\"endCones\": 2}", "\"endCones\": \"two\"}", "levels.json: level 0 \"centre-line\": bay: \"endCones\" must be a whole number" },
         { "levels.json", "\"title\": {\"tr\": \"Merkez Hattı\", ", "\"title\": {", "levels.json: level 0 \"centre-line\": \"title\": missing field \"tr\"" },
         { "levels.json", "\"stop\": \"DURAK\",", "\"stop\": \"DURAK\"", "levels.json: not valid JSON at line" },
+        { "town.json", "[74, 86, 78, 82, 86, 74],\n  \"pitchZ\": [76, 82, 84, 88, 80, 78]", "[66, 66, 66, 66, 66, 66],\n  \"pitchZ\": [66, 66, 66, 66, 66, 66]", "levels.json: level 0 \"centre-line\": no bay can be reached: no street of the town is long enough for a bus bay" },
         { "town.json", "\"use\": \"park\"", "\"use\": \"zoo\"", "town.json: block 0 \"park\": \"use\" is \"zoo\", not one of park, carPark, sports" },
         { "town.json", "\"id\": \"car-park-north\"", "\"id\": \"park\"", "town.json: block 3 \"park\": id \"park\" is already used by block 0" },
         { "town.json", "{ \"x\": 3, \"z\": 1 }", "{ \"x\": 0, \"z\": 0 }", "town.json: signal 5: junction (0, 0) is not a crossing of four roads" },
