@@ -20,13 +20,14 @@ namespace BusGame.Content.Levels;
 public static class BusTemplates
 {
     /// <summary>One template per bus model, painted as stored for that model.</summary>
-    public static List<Template?> Create(PreferencesStore store)
+    public static List<Template?> Create(PreferencesStore store, BusCatalog buses)
     {
+        ArgumentNullException.ThrowIfNull(buses);
         var list = new List<Template?>();
-        for (var model = 0; model < BusModelBuilder.ModelCount; model++)
+        for (var model = 0; model < buses.Models.Count; model++)
         {
             var m = model;
-            list.Add(new Template("Bus" + m, () => Build(m, PaintFor(store, m))));
+            list.Add(new Template("Bus" + m, () => Build(buses, m, PaintFor(store, m))));
         }
 
         return list;
@@ -46,12 +47,15 @@ public static class BusTemplates
         return index >= 0 && index < paints.Length ? paints[index] : null;
     }
 
-    public static SceneObject Build(int model, Rgba? paint)
+    /// <summary>A drivable bus of the game's own bus data.</summary>
+    public static SceneObject Build(int model, Rgba? paint) => Build(Data.GameData.Shipped.Buses, model, paint);
+
+    public static SceneObject Build(BusCatalog buses, int model, Rgba? paint)
     {
-        var buses = Data.GameData.Shipped.Buses;
+        ArgumentNullException.ThrowIfNull(buses);
         var spec = buses.Models[model];
         var dims = spec.Dimensions;
-        var bus = BusModelBuilder.Build(model, paint);
+        var bus = BusModelBuilder.Build(spec, paint);
         var root = bus.Root;
         root.Tag = VehicleLoader.PlayerTag;
         var controller = VehicleBuilder.MakeDrivable(

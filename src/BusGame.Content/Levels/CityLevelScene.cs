@@ -23,6 +23,6 @@ public static class CityLevelScene
         ArgumentNullException.ThrowIfNull(data);
         var layout = CityBuilder.Build(scene, data.Town, TownSeed);
         StrollerBuilder.Build(scene, layout, StrollerCount, TownSeed);
-        LevelSceneBuilder.Compose(scene, new CityLevelMap(layout), data.Levels);
+        LevelSceneBuilder.Compose(scene, new CityLevelMap(layout), data.Levels, data.Buses);
     }
 }

@@ -24,17 +24,18 @@ public static class LevelSceneBuilder
     public const string ManagerName = "LevelManager";
 
     /// <summary>The game's own levels in a town.</summary>
-    public static LevelScene Compose(Scene scene, ILevelMap map) => Compose(scene, map, Data.GameData.Shipped.Levels);
+    public static LevelScene Compose(Scene scene, ILevelMap map) => Compose(scene, map, Data.GameData.Shipped.Levels, Data.GameData.Shipped.Buses);
 
-    public static LevelScene Compose(Scene scene, ILevelMap map, LevelCatalog catalog)
+    public static LevelScene Compose(Scene scene, ILevelMap map, LevelCatalog catalog, BusCatalog buses)
     {
         ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(buses);
         var store = scene.World.Store;
         var language = store.GetString(StoreKeys.Language);
         var chosen = store.GetInt(StoreKeys.TruckLevelID);
         var current = catalog.Get(chosen);
         var model = store.GetInt(StoreKeys.TruckID);
-        var busDims = BusModelBuilder.DimensionsFor(model >= 0 && model < BusModelBuilder.ModelCount ? model : 0);
+        var busDims = buses.Models[model >= 0 && model < buses.Models.Count ? model : 0].Dimensions;
 
         // The loader first: it must switch the level objects before any of them starts.
         var loaderObject = scene.CreateObject("Levels");
@@ -116,7 +117,7 @@ public static class LevelSceneBuilder
         var vehicles = scene.CreateObject("Vehicles").Add(new VehicleLoader
         {
             Spawnyerler = current != null ? new List<Placement>(routes[chosen].Starts) : new List<Placement>(),
-            Vehicle = BusTemplates.Create(store),
+            Vehicle = BusTemplates.Create(store, buses),
         });
 
         WireControls(scene, hud);

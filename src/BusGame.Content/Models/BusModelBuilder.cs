@@ -18,7 +18,7 @@ public static class BusModelBuilder
 
     private static IReadOnlyList<BusModelSpec> Models => Data.GameData.Shipped.Buses.Models;
 
-    private static readonly Dictionary<int, BusMeshes> MeshCache = new();
+    private static readonly Dictionary<string, BusMeshes> MeshCache = new(StringComparer.Ordinal);
     private static readonly object CacheLock = new();
 
     // Vertex colours within the trim and lamp meshes (their materials are white).
@@ -51,9 +51,18 @@ public static class BusModelBuilder
     /// <summary>Builds a bus as a detached object tree; add <see cref="BusModel.Root"/> to a scene or under another object.</summary>
     public static BusModel Build(int model, Rgba? paint = null, string name = "Bus")
     {
-        var dims = DimensionsFor(model);
-        var meshes = MeshesFor(model);
-        var body = new Material("BusPaint", paint ?? DefaultPaint(model)) { Smoothness = 0.55f };
+        // Checked first, for the clear message on a model that does not exist.
+        DimensionsFor(model);
+        return Build(Models[model], paint, name);
+    }
+
+    /// <summary>Builds a bus of the given model data; its meshes are made once per mesh name.</summary>
+    public static BusModel Build(BusModelSpec spec, Rgba? paint = null, string name = "Bus")
+    {
+        ArgumentNullException.ThrowIfNull(spec);
+        var dims = spec.Dimensions;
+        var meshes = MeshesFor(dims);
+        var body = new Material("BusPaint", paint ?? PaletteColors.VehiclePaints[spec.Paint]) { Smoothness = 0.55f };
         var trim = new Material("BusTrim", Rgba.White) { Smoothness = 0.25f };
         var glass = new Material("BusGlass", PaletteColors.Glass) { Smoothness = 0.92f, MainTexture = GlassSheen() };
         var lamps = new Material("BusLamps", Rgba.White) { Smoothness = 0.6f, EmissionColor = new Rgba(0.55f, 0.55f, 0.55f) };
@@ -165,14 +174,14 @@ public static class BusModelBuilder
         }
     }
 
-    private static BusMeshes MeshesFor(int model)
+    private static BusMeshes MeshesFor(BusModelDimensions dims)
     {
         lock (CacheLock)
         {
-            if (!MeshCache.TryGetValue(model, out var m))
+            if (!MeshCache.TryGetValue(dims.Name, out var m))
             {
-                m = BuildMeshes(DimensionsFor(model));
-                MeshCache[model] = m;
+                m = BuildMeshes(dims);
+                MeshCache[dims.Name] = m;
             }
 
             return m;
