@@ -1,7 +1,6 @@
 using BusGame.Engine.Core;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace BusGame.Engine.Physics;
 
@@ -12,9 +11,6 @@ namespace BusGame.Engine.Physics;
 /// </summary>
 internal sealed class BodyBuilder
 {
-    private static readonly TimeSpan SleepDelay = TimeSpan.FromSeconds(1);
-    private static readonly TimeSpan NeverSleep = TimeSpan.FromDays(3650);
-
     private readonly GameWorld _game;
     private readonly SolverHost _solver;
     private readonly ContactRecorder _contacts;
@@ -260,7 +256,7 @@ internal sealed class BodyBuilder
         Hook(link);
         b.Link = link;
         link.PlaceFromScene();
-        rb.MotionType = ToMotion(b.EffectiveKind);
+        rb.MotionType = BodySettings.ToMotion(b.EffectiveKind);
         if (rb.MotionType == MotionType.Dynamic)
         {
             var (linear, angular) = b.InitialVelocity;
@@ -303,62 +299,7 @@ internal sealed class BodyBuilder
 
     private void ApplySettings(BodyLink link)
     {
-        var rb = link.Body;
-        var b = link.Component!;
-        if (link.CenterOfMass != b.CenterOfMass)
-        {
-            link.CenterOfMass = b.CenterOfMass;
-            link.PlaceFromScene();
-        }
-
-        var motion = ToMotion(b.EffectiveKind);
-        if (rb.MotionType != motion)
-        {
-            rb.MotionType = motion;
-            if (motion != MotionType.Static)
-            {
-                // Made kinematic (immovable) it stops where it is; the scene may move it from there.
-                rb.Velocity = JVector.Zero;
-                rb.AngularVelocity = JVector.Zero;
-            }
-
-            link.PlaceFromScene();
-        }
-
-        if (motion != MotionType.Dynamic)
-        {
-            b.ClearForces();
-        }
-
-        rb.AffectedByGravity = b.UseGravity;
-        var dt = _game.Clock.FixedDeltaTime;
-        var damping = (PhysicsMath.StepDamping(b.LinearDamping, dt), PhysicsMath.StepDamping(b.AngularDamping, dt));
-        if (rb.Damping != damping)
-        {
-            rb.Damping = damping;
-        }
-
-        var axes = b.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
-        if (rb.AllowedMotion != axes)
-        {
-            rb.AllowedMotion = axes;
-        }
-
-        if (rb.EnableCcd != b.ContinuousCollision)
-        {
-            rb.EnableCcd = b.ContinuousCollision;
-        }
-
-        var sleep = b.CanSleep ? SleepDelay : NeverSleep;
-        if (rb.DeactivationTime != sleep)
-        {
-            rb.DeactivationTime = sleep;
-            if (!b.CanSleep && motion != MotionType.Static)
-            {
-                rb.SetActivationState(true);
-            }
-        }
-
+        BodySettings.Apply(link, _game.Clock.FixedDeltaTime);
         MarkMass(link);
     }
 
@@ -455,13 +396,6 @@ internal sealed class BodyBuilder
             MarkMass(link);
         }
     }
-
-    private static MotionType ToMotion(BodyKind kind) => kind switch
-    {
-        BodyKind.Static => MotionType.Static,
-        BodyKind.Kinematic => MotionType.Kinematic,
-        _ => MotionType.Dynamic,
-    };
 
     /// <summary>Forgets every body and collider (scene unload).</summary>
     public void Clear()
