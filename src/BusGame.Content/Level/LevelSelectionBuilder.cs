@@ -1,3 +1,5 @@
+using BusGame.Game.Menus;
+using BusGame.Game.Texts;
 using System.Globalization;
 using System.Numerics;
 using BusGame.Content.Ui;
@@ -14,7 +16,6 @@ namespace BusGame.Content.Level;
 /// </summary>
 public static class LevelSelectionBuilder
 {
-    public const string DefaultTitle = "Select Level";
 
     /// <summary>The gold stopwatch in the corner of a level that has a time limit.</summary>
     public const string TimedBadgeName = "TimeLimitBadge";
@@ -37,14 +38,15 @@ public static class LevelSelectionBuilder
     /// Adds the screen under <paramref name="parent"/> (an element of a canvas) with one card per level.
     /// Build the loading screen after it, so its panel covers this one.
     /// </summary>
-    public static LevelSelectionScreen Build(Scene scene, SceneObject parent, int levelCount, ILevelProgress? progress, LoadingScreen? loading = null, string title = DefaultTitle, Func<int, bool>? isTimed = null)
+    public static LevelSelectionScreen Build(Scene scene, SceneObject parent, int levelCount, ILevelProgress? progress, LoadingScreen? loading = null, string? language = null, Func<int, bool>? isTimed = null, MenuLabels? labels = null)
     {
         var root = scene.CreateObject("LevelSelection", parent);
         root.Add<UiRect>().Stretch();
         UiKit.Backdrop(scene, root);
         var panel = UiKit.Panel(scene, root, "Panel", new Vector2(PanelWidth, PanelHeight), solid: true).Owner;
 
-        var heading = UiKit.Title(scene, panel, "Title", title);
+        var heading = UiKit.Title(scene, panel, "Title", TextIds.LevelsTitle.In(language));
+        labels?.Add(heading, TextIds.LevelsTitle);
         heading.Rect!.Place(new Vector2(0.5f, 1f), new Vector2(700f, 72f), new Vector2(0f, -30f));
 
         var screen = new LevelSelectionScreen { Progress = progress, Loading = loading };

@@ -8,6 +8,7 @@ using BusGame.Game.Level;
 using BusGame.Game.Menus;
 using BusGame.Game.Route;
 using BusGame.Game.State;
+using BusGame.Game.Texts;
 using BusGame.Kits.Cameras;
 using LevelTimer = BusGame.Game.Level.Timer;
 
@@ -133,7 +134,7 @@ public static class LevelSceneBuilder
             Arrow = hud.Arrow,
             BoardingPanel = hud.BoardingPanel,
             BoardingFill = hud.BoardingFill,
-            BoardingText = HudTexts.Boarding.In(language),
+            BoardingText = TextIds.HudBoarding.In(language),
         });
         SetStages(guide, current, language);
         RouteTrailModel.Build(scene, guide, map.Planner);
@@ -147,8 +148,8 @@ public static class LevelSceneBuilder
             FailedMenu = hud.Failure.Root,
             LevelClock = timer,
             ReasonText = hud.Failure.Reason,
-            CollisionsReason = HudTexts.TooManyCollisions.In(language),
-            TimeReason = HudTexts.TimeUp.In(language),
+            CollisionsReason = TextIds.ResultTooManyCollisions.In(language),
+            TimeReason = TextIds.ResultTimeUp.In(language),
             LevelNumber = chosen,
         });
 
@@ -158,7 +159,7 @@ public static class LevelSceneBuilder
             var caption = hud.Finish.CurrentTime.Owner.Parent?.FindChild("Caption")?.Get<UiText>();
             if (caption != null)
             {
-                caption.Text = HudTexts.DriveTime.In(language);
+                caption.Text = TextIds.HudDriveTime.In(language);
             }
         }
 
@@ -236,12 +237,12 @@ public static class LevelSceneBuilder
     {
         var stop = level?.StopName ?? string.Empty;
         var destination = level?.DestinationName ?? string.Empty;
-        guide.StageTexts[(int)RouteStage.AwaitStop] = HudTexts.FindingStop.In(language);
-        guide.StageTexts[(int)RouteStage.Stop] = HudTexts.GoToStop.In(language) + ": " + stop;
-        guide.StageTexts[(int)RouteStage.AwaitDestination] = HudTexts.OnBoard.In(language);
-        guide.StageTexts[(int)RouteStage.Destination] = HudTexts.DropOff.In(language) + ": " + destination;
-        guide.StageTexts[(int)RouteStage.Park] = HudTexts.Park.In(language);
-        guide.StageTexts[(int)RouteStage.Done] = HudTexts.Done.In(language);
+        guide.StageTexts[(int)RouteStage.AwaitStop] = TextIds.HudFindingStop.In(language);
+        guide.StageTexts[(int)RouteStage.Stop] = TextIds.HudGoToStop.Format(language, stop);
+        guide.StageTexts[(int)RouteStage.AwaitDestination] = TextIds.HudOnBoard.In(language);
+        guide.StageTexts[(int)RouteStage.Destination] = TextIds.HudDropOff.Format(language, destination);
+        guide.StageTexts[(int)RouteStage.Park] = TextIds.HudPark.In(language);
+        guide.StageTexts[(int)RouteStage.Done] = TextIds.HudDone.In(language);
         guide.StageIcons[(int)RouteStage.AwaitStop] = HudIcons.StopSign();
         guide.StageIcons[(int)RouteStage.Stop] = HudIcons.StopSign();
         guide.StageIcons[(int)RouteStage.AwaitDestination] = Ui.SpriteFactory.Check();

@@ -21,12 +21,6 @@ public static class LevelSelectScene
     public const string BackScene = "garaj";
     public const string LevelScene = Kits.Level.LoadingScreen.LevelScene;
 
-    public static readonly Words Title = new("Bölüm Seç", "Select Level");
-    public static readonly Words LoadingTitle = new("Yükleniyor", "Loading");
-    public static readonly Words LoadingHint = new(
-        "Bölümü bitirmek için işaretli alana park et ve 4 saniye bekle.",
-        "Park inside the marked spot and hold still for 4 seconds to finish a level.");
-
     public static void Build(Scene scene)
     {
         var store = scene.World.Store;
@@ -36,8 +30,8 @@ public static class LevelSelectScene
 
         var canvas = UiKit.Canvas(scene);
         var progress = new LevelProgressView(store);
-        var screen = LevelSelectionBuilder.Build(scene, canvas, LevelCatalog.Count, progress, title: Title.In(language), isTimed: LevelCatalog.IsTimed);
-        var loading = LoadingScreenBuilder.Build(scene, canvas, progress, LoadingTitle.In(language), LoadingHint.In(language));
+        var screen = LevelSelectionBuilder.Build(scene, canvas, LevelCatalog.Count, progress, language: language, isTimed: LevelCatalog.IsTimed);
+        var loading = LoadingScreenBuilder.Build(scene, canvas, progress, language);
         screen.Loading = loading;
         var clicks = scene.CreateObject("UiSounds").Add(new SoundSource { SpatialBlend = 0f, Volume = 0.6f });
         canvas.Add(new ClickSounds { source = clicks, clip = ClipSynth.ButtonClick() });
