@@ -2,6 +2,7 @@ using BusGame.Content.Hosting;
 using BusGame.Desktop.App;
 using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
+using BusGame.Game.Platform;
 
 namespace BusGame.Desktop;
 
@@ -31,7 +32,7 @@ public static class Program
 
         var log = new GameLog { Sink = WriteLogLine };
         var scenes = GameBootstrap.CreateScenes();
-        var scene = options.Scene ?? (options.Level != null ? LevelRun.LevelScene : GameInfo.FirstScene);
+        var scene = options.Scene ?? (options.Level != null ? SceneNames.City : SceneNames.MainMenu);
         if (!scenes.Contains(scene))
         {
             Console.Error.WriteLine($"BusGame: no scene named '{scene}'. Scenes: {string.Join(", ", scenes.Names)}");

@@ -1,3 +1,4 @@
+using BusGame.Game.Platform;
 using BusGame.Game.Texts;
 using System.Numerics;
 using BusGame.Content.Audio;
@@ -20,8 +21,6 @@ namespace BusGame.Content.Garage;
 /// </summary>
 public static class GarajStandIn
 {
-    public const string Name = "garaj";
-    public const string MainMenuScene = Hosting.GameInfo.FirstScene;
 
     private static readonly TextId[] BusNames = { TextIds.BusCity, TextIds.BusMidi, TextIds.BusCoach };
 
@@ -66,9 +65,9 @@ public static class GarajStandIn
         }
 
         var world = scene.World;
-        drive.OnClick.Add(() => world.LoadScene(LevelSelectScene.LevelScene));
-        levels.OnClick.Add(() => world.LoadScene(LevelSelectScene.Name));
-        menu.OnClick.Add(() => world.LoadScene(MainMenuScene));
+        drive.OnClick.Add(() => world.LoadScene(SceneNames.City));
+        levels.OnClick.Add(() => world.LoadScene(SceneNames.LevelSelect));
+        menu.OnClick.Add(() => world.LoadScene(SceneNames.MainMenu));
         canvas.Add(new ClickSounds { source = walletObject.Get<SoundSource>(), clip = ClipSynth.ButtonClick() });
     }
 }

@@ -1,4 +1,5 @@
 using BusGame.Game.Menus;
+using BusGame.Game.Platform;
 using BusGame.Game.Texts;
 using System.Globalization;
 using System.Numerics;
@@ -49,7 +50,7 @@ public static class LevelSelectionBuilder
         labels?.Add(heading, TextIds.LevelsTitle);
         heading.Rect!.Place(new Vector2(0.5f, 1f), new Vector2(700f, 72f), new Vector2(0f, -30f));
 
-        var screen = new LevelSelectionScreen { Progress = progress, Loading = loading };
+        var screen = new LevelSelectionScreen { Progress = progress, Loading = loading, LevelScene = SceneNames.City };
         var back = UiKit.IconButton(scene, panel, "Back", SpriteFactory.Chevron(ArrowDirection.Left), ButtonKind.Neutral, 64f);
         back.Rect.Place(new Vector2(0f, 1f), new Vector2(64f), new Vector2(32f, -34f));
         back.OnClick.Add(screen.Close);

@@ -1,4 +1,5 @@
 using BusGame.Game.Menus;
+using BusGame.Game.Platform;
 using BusGame.Game.Texts;
 using System.Numerics;
 using BusGame.Content.Ui;
@@ -50,6 +51,6 @@ public static class LoadingScreenBuilder
         tip.Rect!.Place(new Vector2(0.5f, 0f), new Vector2(900f, 64f), new Vector2(0f, 56f), new Vector2(0.5f, 0f));
 
         panel.SetActive(false);
-        return root.Add(new LoadingScreen { Panel = panel, ProgressFill = fill, ProgressLabel = percent, Progress = progress });
+        return root.Add(new LoadingScreen { LevelScene = SceneNames.City, Panel = panel, ProgressFill = fill, ProgressLabel = percent, Progress = progress });
     }
 }

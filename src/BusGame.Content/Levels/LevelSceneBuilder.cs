@@ -6,6 +6,7 @@ using BusGame.Engine.Ui;
 using BusGame.Game.Driving;
 using BusGame.Game.Level;
 using BusGame.Game.Menus;
+using BusGame.Game.Platform;
 using BusGame.Game.Route;
 using BusGame.Game.State;
 using BusGame.Game.Texts;
@@ -39,7 +40,7 @@ public static class LevelSceneBuilder
         scene.CreateObject("Map").Add(new LevelMapHolder { Map = map });
 
         var managerObject = scene.CreateObject(ManagerName);
-        managerObject.Tag = ParkingManager.ManagerTag;
+        managerObject.Tag = Tags.Manager;
         var alarm = managerObject.Add(new SoundSource { Clip = ClipSynth.CollisionAlarm(), SpatialBlend = 0f, Volume = 0.7f });
         var hud = LevelHudBuilder.Build(scene, current, language);
         var timed = current?.TimeLimit ?? false;

@@ -6,6 +6,7 @@ using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 
 namespace BusGame.Content.Levels;
@@ -17,9 +18,6 @@ namespace BusGame.Content.Levels;
 /// </summary>
 public static class LevelSelectScene
 {
-    public const string Name = "LevelSelectMenu";
-    public const string BackScene = "garaj";
-    public const string LevelScene = Kits.Level.LoadingScreen.LevelScene;
 
     public static void Build(Scene scene)
     {
@@ -39,6 +37,6 @@ public static class LevelSelectScene
         // Here the selection is the whole scene: going back leaves it.
         var world = scene.World;
         var back = screen.Owner.FindDescendant("Back")?.Get<UiButton>();
-        back?.OnClick.Add(() => world.LoadScene(BackScene));
+        back?.OnClick.Add(() => world.LoadScene(SceneNames.Garage));
     }
 }

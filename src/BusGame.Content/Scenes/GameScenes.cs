@@ -1,4 +1,5 @@
 using BusGame.Engine.Core;
+using BusGame.Game.Platform;
 
 namespace BusGame.Content.Scenes;
 
@@ -7,10 +8,10 @@ public static class GameScenes
 {
     public static void RegisterAll(SceneRegistry scenes)
     {
-        scenes.Register(Hosting.GameInfo.FirstScene, MainMenuScene.Build);
-        scenes.Register(Garage.GarajStandIn.Name, Garage.GarajStandIn.Build);
-        scenes.Register(Levels.LevelSelectScene.Name, Levels.LevelSelectScene.Build);
-        scenes.Register(Levels.CityLevelScene.Name, Levels.CityLevelScene.Build);
+        scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
+        scenes.Register(SceneNames.Garage, Garage.GarajStandIn.Build);
+        scenes.Register(SceneNames.LevelSelect, Levels.LevelSelectScene.Build);
+        scenes.Register(SceneNames.City, Levels.CityLevelScene.Build);
         scenes.Register(City.CityPreviewScene.Name, City.CityPreviewScene.Build);
     }
 }

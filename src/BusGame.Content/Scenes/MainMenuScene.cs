@@ -8,6 +8,7 @@ using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
 using BusGame.Game.Level;
 using BusGame.Game.Menus;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 
 namespace BusGame.Content.Scenes;
@@ -20,7 +21,6 @@ namespace BusGame.Content.Scenes;
 public static class MainMenuScene
 {
     /// <summary>Where Play leads.</summary>
-    public const string GarageScene = "garaj";
 
     /// <summary>Levels offered by the level list: every level the city has.</summary>
     public static int LevelCount => LevelCatalog.Count;
@@ -66,7 +66,7 @@ public static class MainMenuScene
         utility.Loading = loading.Panel;
         leave.Loading = loading.Panel;
 
-        buttons.Play.OnClick.Add(() => utility.LoadLevel(GarageScene));
+        buttons.Play.OnClick.Add(() => utility.LoadLevel(SceneNames.Garage));
         buttons.Levels.OnClick.Add(() =>
         {
             utility.SetTrue(levels.Owner);

@@ -1,3 +1,4 @@
+using BusGame.Game.Platform;
 using System.Numerics;
 using BusGame.Engine.Core;
 using BusGame.Engine.Input;
@@ -14,7 +15,6 @@ namespace BusGame.Game.Driving;
 /// </summary>
 public sealed class CameraMove : Component
 {
-    public const string PlayerTag = "Player";
 
     // Drag gains are per pixel, not per second.
     private const float DragFactor = 0.02f;
@@ -69,7 +69,7 @@ public sealed class CameraMove : Component
         yield return Wait.ForSeconds(0.3f);
         if (!isGarage)
         {
-            target = World.FindWithTag(PlayerTag);
+            target = World.FindWithTag(Tags.Player);
         }
 
         x = newXValue;

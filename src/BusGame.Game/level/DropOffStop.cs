@@ -1,3 +1,4 @@
+using BusGame.Game.Platform;
 using System.Numerics;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
@@ -15,7 +16,6 @@ namespace BusGame.Game.Level;
 /// </summary>
 public sealed class DropOffStop : Component
 {
-    public const string PlayerTag = "Player";
     public const float Time = 2f;
 
     private readonly List<SceneObject> _riders = new();
@@ -43,7 +43,7 @@ public sealed class DropOffStop : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Tag != PlayerTag || IsDone)
+        if (other.Tag != Tags.Player || IsDone)
         {
             return;
         }

@@ -1,3 +1,4 @@
+using BusGame.Game.Platform;
 using System.Globalization;
 using System.Numerics;
 using BusGame.Engine.Core;
@@ -16,7 +17,6 @@ namespace BusGame.Game.Route;
 /// </summary>
 public sealed class RouteGuide : Component
 {
-    public const string PlayerTag = "Player";
 
     // Distances shown in steps of 5 m up to this, then in tenths of a kilometre.
     private const int MetreSteps = 400;
@@ -221,7 +221,7 @@ public sealed class RouteGuide : Component
 
         if (_bus == null || _bus.IsDestroyed)
         {
-            _bus = World.FindWithTag(PlayerTag);
+            _bus = World.FindWithTag(Tags.Player);
         }
 
         var hasTarget = Target != null && _bus != null;

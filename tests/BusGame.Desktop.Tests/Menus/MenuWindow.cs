@@ -1,3 +1,4 @@
+using BusGame.Game.Platform;
 using System.Numerics;
 using BusGame.Content.Hosting;
 using BusGame.Desktop.Platform;
@@ -48,7 +49,7 @@ internal sealed class MenuWindow : IDisposable
         _renderer.DrawOverlay = _ui.Draw;
         _renderer.Draw3DOverlay = _ui.Draw3D;
         World.Renderer = _renderer;
-        World.LoadScene(GameInfo.FirstScene);
+        World.LoadScene(SceneNames.MainMenu);
         Step(2);
         UiSystem.Of(World)!.Measurer = _ui.Measurer;
     }

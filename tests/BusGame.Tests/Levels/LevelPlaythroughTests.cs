@@ -78,7 +78,7 @@ public sealed class LevelPlaythroughTests
             Assert.False(finish.FindDescendant("Continue")!.ActiveSelf);
             play.Host.Click(finish.FindDescendant("Garage")!);
             play.Host.Step();
-            Assert.Equal(BusGame.Game.Level.Success.GarageScene, play.World.ActiveScene!.Name);
+            Assert.Equal(BusGame.Game.Platform.SceneNames.Garage, play.World.ActiveScene!.Name);
             return;
         }
 

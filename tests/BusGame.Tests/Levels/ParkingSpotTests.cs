@@ -1,3 +1,4 @@
+using BusGame.Game.Platform;
 using System.Numerics;
 using BusGame.Content.Hosting;
 using BusGame.Content.Levels;
@@ -39,7 +40,7 @@ public sealed class ParkingSpotTests
             var ground = s.CreateObject("Ground", new Vector3(0f, -0.5f, 0f));
             ground.Add(new BoxCollider { Size = new Vector3(200f, 1f, 200f) });
             var managerObject = s.CreateObject("Manager");
-            managerObject.Tag = ParkingManager.ManagerTag;
+            managerObject.Tag = Tags.Manager;
             manager = managerObject.Add(new ParkingManager());
 
             // A bay turned off the axes, so the test does not lean on axis-aligned boxes.
