@@ -39,7 +39,7 @@ public static class LevelSelectionBuilder
     /// Adds the screen under <paramref name="parent"/> (an element of a canvas) with one card per level.
     /// Build the loading screen after it, so its panel covers this one.
     /// </summary>
-    public static LevelSelectionScreen Build(Scene scene, SceneObject parent, int levelCount, ILevelProgress? progress, LoadingScreen? loading = null, string? language = null, Func<int, bool>? isTimed = null, MenuLabels? labels = null)
+    public static LevelSelectionScreen Build(Scene scene, SceneObject parent, int levelCount, ILevelProgress? progress, LoadingScreen? loading = null, string? language = null, Func<int, bool>? isTimed = null, MenuLabels? labels = null, Action? onBack = null)
     {
         var root = scene.CreateObject("LevelSelection", parent);
         root.Add<UiRect>().Stretch();
@@ -54,6 +54,10 @@ public static class LevelSelectionBuilder
         var back = UiKit.IconButton(scene, panel, "Back", SpriteFactory.Chevron(ArrowDirection.Left), ButtonKind.Neutral, 64f);
         back.Rect.Place(new Vector2(0f, 1f), new Vector2(64f), new Vector2(32f, -34f));
         back.OnClick.Add(screen.Close);
+        if (onBack != null)
+        {
+            back.OnClick.Add(onBack);
+        }
 
         var count = Math.Max(0, levelCount);
         // As few rows as the widest grid needs, then the columns spread evenly over them.

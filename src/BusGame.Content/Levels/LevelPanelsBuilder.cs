@@ -68,8 +68,8 @@ public static class LevelPanelsBuilder
         score.Alignment = TextAlignment.MiddleLeft;
         score.Rect!.Stretch(left: 188f, right: 16f);
 
-        var best = TimeCard(scene, panel, "Best", TextIds.ResultBest.In(language), new Vector2(-120f, -326f));
-        var current = TimeCard(scene, panel, "Current", TextIds.ResultTimeLeft.In(language), new Vector2(120f, -326f));
+        var (_, best) = TimeCard(scene, panel, "Best", TextIds.ResultBest.In(language), new Vector2(-120f, -326f));
+        var (currentCaption, current) = TimeCard(scene, panel, "Current", TextIds.ResultTimeLeft.In(language), new Vector2(120f, -326f));
 
         var next = UiKit.Button(scene, panel, "Continue", TextIds.ResultContinue.In(language), ButtonKind.Primary, new Vector2(250f, 68f));
         next.Rect!.Place(Top, new Vector2(250f, 68f), new Vector2(0f, -416f));
@@ -89,7 +89,7 @@ public static class LevelPanelsBuilder
         panel.Add(new QualityMarks { Buttons = { low, med, high }, Chosen = UiStyle.Accent, Other = UiStyle.Neutral });
 
         root.SetActive(false);
-        return new FinishPanel(root, marks[0], marks[1], marks[2], score, best, current, next, retry, garage, help, low, med, high);
+        return new FinishPanel(root, marks[0], marks[1], marks[2], score, best, current, next, retry, garage, help, low, med, high, currentCaption);
     }
 
     public static FailurePanel Failure(Scene scene, SceneObject canvas, string language)
@@ -148,7 +148,7 @@ public static class LevelPanelsBuilder
 
     private static Vector2 StarAt(int i) => new((i - 1) * 112f, i == 1 ? 8f : -6f);
 
-    private static UiText TimeCard(Scene scene, SceneObject panel, string name, string caption, Vector2 at)
+    private static (UiText Caption, UiText Value) TimeCard(Scene scene, SceneObject panel, string name, string caption, Vector2 at)
     {
         var card = scene.CreateObject(name, panel);
         card.Add<UiRect>().Place(Top, new Vector2(210f, 74f), at);
@@ -159,7 +159,7 @@ public static class LevelPanelsBuilder
         value.Rect!.Place(new Vector2(0.5f, 0f), new Vector2(200f, 44f), new Vector2(0f, 4f), new Vector2(0.5f, 0f));
         var clock = UiKit.Icon(scene, card, "Clock", LevelIcons.Clock(), 22f, UiStyle.TextMuted);
         clock.Rect!.Place(new Vector2(0f, 0f), new Vector2(22f), new Vector2(20f, 15f), new Vector2(0f, 0f));
-        return value;
+        return (label, value);
     }
 
     private static UiButton QualityButton(Scene scene, SceneObject panel, string name, string label, float right)

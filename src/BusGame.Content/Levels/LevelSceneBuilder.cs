@@ -157,11 +157,7 @@ public static class LevelSceneBuilder
         if (!timed)
         {
             managerObject.Add(new DriveTimeRecord { Outcome = outcome, LevelNumber = chosen, TimeText = hud.Finish.CurrentTime, BestText = hud.Finish.BestTime });
-            var caption = hud.Finish.CurrentTime.Owner.Parent?.FindChild("Caption")?.Get<UiText>();
-            if (caption != null)
-            {
-                caption.Text = TextIds.HudDriveTime.In(language);
-            }
+            hud.Finish.CurrentCaption.Text = TextIds.HudDriveTime.In(language);
         }
 
         var pause = PausePanelBuilder.Build(scene, hud.Canvas, language);

@@ -4,7 +4,6 @@ using BusGame.Content.Scenes;
 using BusGame.Content.Ui;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
-using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
 using BusGame.Game.Platform;
 using BusGame.Game.State;
@@ -28,15 +27,11 @@ public static class LevelSelectScene
 
         var canvas = UiKit.Canvas(scene);
         var progress = new LevelProgressView(store);
-        var screen = LevelSelectionBuilder.Build(scene, canvas, LevelCatalog.Count, progress, language: language, isTimed: LevelCatalog.IsTimed);
+        // Here the selection is the whole scene: going back leaves it.
+        var screen = LevelSelectionBuilder.Build(scene, canvas, LevelCatalog.Count, progress, language: language, isTimed: LevelCatalog.IsTimed, onBack: () => scene.World.LoadScene(SceneNames.Garage));
         var loading = LoadingScreenBuilder.Build(scene, canvas, progress, language);
         screen.Loading = loading;
         var clicks = scene.CreateObject("UiSounds").Add(new SoundSource { SpatialBlend = 0f, Volume = 0.6f });
         canvas.Add(new ClickSounds { source = clicks, clip = ClipSynth.ButtonClick() });
-
-        // Here the selection is the whole scene: going back leaves it.
-        var world = scene.World;
-        var back = screen.Owner.FindDescendant("Back")?.Get<UiButton>();
-        back?.OnClick.Add(() => world.LoadScene(SceneNames.Garage));
     }
 }

@@ -115,7 +115,8 @@ internal static class SettingsPanelBuilder
         more.Add(Heading(scene, panel, "ControlsHeading", ctx.Text(TextIds.SettingsControls), new Vector2(RightX, -400f), ColumnWidth), TextIds.SettingsControls);
         var controls = root.Add(new ControlChoice { selectedColor = Chosen, normalColor = NotChosen });
         var tile = new Vector2(152f, 96f);
-        var (wheel, wheelLabel) = TileButton(scene, panel, MenuNames.ControlWheel, SpriteFactory.SteeringWheel(), ctx.Text(TextIds.SettingsWheel), tile);
+        // The wheel sprite keeps its own colours.
+        var (wheel, wheelLabel) = TileButton(scene, panel, MenuNames.ControlWheel, SpriteFactory.SteeringWheel(), ctx.Text(TextIds.SettingsWheel), tile, Rgba.White);
         var (arrows, arrowsLabel) = TileButton(scene, panel, MenuNames.ControlArrows, MenuIcons.ArrowPair(), ctx.Text(TextIds.SettingsArrows), tile);
         var (tilt, tiltLabel) = TileButton(scene, panel, MenuNames.ControlTilt, MenuIcons.Tilt(), ctx.Text(TextIds.SettingsTilt), tile);
         wheel.Rect.Place(TopLeft, tile, new Vector2(RightX, -440f));
@@ -130,9 +131,6 @@ internal static class SettingsPanelBuilder
         more.Add(wheelLabel, TextIds.SettingsWheel);
         more.Add(arrowsLabel, TextIds.SettingsArrows);
         more.Add(tiltLabel, TextIds.SettingsTilt);
-
-        // The wheel sprite keeps its own colours.
-        wheel.Owner.FindChild("Icon")!.Get<UiImage>()!.Color = Rgba.White;
 
         // ---- leave ----
         var panelControl = ctx.Menus.Add(new SettingsPanel { panel = root, settings = settings, volumes = volumes });

@@ -49,7 +49,7 @@ internal static class StatisticsPanelBuilder
         var bar = UiKit.Slider(scene, panel, "ExperienceBar", 0f, ExperienceMax, 0f, width: PanelSize.X - 56f);
         bar.Rect.Place(TopCentre, new Vector2(PanelSize.X - 56f, 44f), new Vector2(0f, y - 46f));
         bar.Interactable = false;
-        bar.Owner.FindChild("Handle Area")!.SetActive(false);
+        bar.TrackRect!.Owner.SetActive(false);
         stats.levelXP = bar;
         stats.levelXpTXT = xpValue;
 
