@@ -135,7 +135,7 @@ public static class LevelHudBuilder
         var brake = Pedal(scene, controller, "Brake", true, new Vector2(-170f, 28f));
         var reverse = ReverseButton(scene, controller);
 
-        var speedometer = BuildSpeedometer(scene, canvas);
+        var speedometer = BuildSpeedometer(scene, canvas, language);
 
         var keys = Panel(scene, canvas, "KeyHints", Bottom, new Vector2(640f, 36f), new Vector2(0f, 12f));
         keys.Get<UiImage>()!.CornerRadius = 18f;
@@ -270,7 +270,7 @@ public static class LevelHudBuilder
         return (button, image);
     }
 
-    private static Speedometer BuildSpeedometer(Scene scene, SceneObject canvas)
+    private static Speedometer BuildSpeedometer(Scene scene, SceneObject canvas, string language)
     {
         var root = scene.CreateObject("Speedometer", canvas);
         root.Add<UiRect>().Place(BottomRight, new Vector2(176f), new Vector2(-40f, 306f), BottomRight);
@@ -280,7 +280,7 @@ public static class LevelHudBuilder
         needle.Add(new UiImage { Sprite = HudIcons.Needle(), Color = Rgba.White, RaycastTarget = false });
         var speed = UiKit.Title(scene, root, "Speed", "0", 40f);
         speed.Rect!.Place(Middle, new Vector2(110f, 50f), new Vector2(0f, -30f));
-        var unit = UiKit.Text(scene, root, "Unit", "km/h", 14f, TextAlignment.MiddleCenter, UiStyle.TextMuted);
+        var unit = UiKit.Text(scene, root, "Unit", TextIds.HudSpeedUnit.In(language), 14f, TextAlignment.MiddleCenter, UiStyle.TextMuted);
         unit.Rect!.Place(Middle, new Vector2(80f, 20f), new Vector2(0f, -59f));
         var gear = UiKit.Title(scene, root, "Gear", "D", 22f);
         gear.Color = UiStyle.Accent;

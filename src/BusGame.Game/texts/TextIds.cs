@@ -106,6 +106,7 @@ public static class TextIds
     public static readonly TextId HudDroppedToast = new("hud.dropped_toast");
     public static readonly TextId HudKeyHints = new("hud.key_hints");
     public static readonly TextId HudDriveTime = new("hud.drive_time");
+    public static readonly TextId HudSpeedUnit = new("hud.speed_unit");
 
     // The result panels.
     public static readonly TextId ResultComplete = new("result.complete");
