@@ -3,6 +3,7 @@ using BusGame.Desktop.App;
 using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
 using BusGame.Game.Platform;
+using BusGame.Game.Texts;
 
 namespace BusGame.Desktop;
 
@@ -37,6 +38,17 @@ public static class Program
         {
             Console.Error.WriteLine($"BusGame: no scene named '{scene}'. Scenes: {string.Join(", ", scenes.Names)}");
             return 2;
+        }
+
+        // The language files are checked before anything shows: a fault stops the start with its one line.
+        try
+        {
+            _ = GameTexts.Shipped;
+        }
+        catch (TextFileException ex)
+        {
+            Console.Error.WriteLine($"BusGame: {ex.Message}");
+            return 5;
         }
 
         PreferencesStore store;
