@@ -14,14 +14,6 @@ namespace BusGame.Game.Menus;
 public sealed class editdil : Component
 #pragma warning restore CS8981
 {
-    // The texts in the order of Labels(); in English the language screen carries the registration greeting.
-    private static readonly TextId[] Texts =
-    {
-        TextIds.LanguageGreeting, TextIds.LanguageContinue, TextIds.RegistrationWelcome, TextIds.RegistrationSave,
-        TextIds.RegistrationPlaceholder, TextIds.MenuPlay, TextIds.MenuRate, TextIds.MenuSettings, TextIds.MenuExit,
-        TextIds.MenuUsername,
-    };
-
     public UiText? dilsecyazi;
     public UiText? devamet;
     public UiText? welcome;
@@ -46,17 +38,18 @@ public sealed class editdil : Component
             return;
         }
 
+        // In English the language screen carries the registration greeting (the files say so).
         var table = GameTexts.Shipped;
-        Set(dilsecyazi, table.Get(Texts[0], language));
-        Set(devamet, table.Get(Texts[1], language));
-        Set(welcome, table.Get(Texts[2], language));
-        Set(saveand, table.Get(Texts[3], language));
-        Set(entertext, table.Get(Texts[4], language));
-        Set(playgame, table.Get(Texts[5], language));
-        Set(rategame, table.Get(Texts[6], language));
-        Set(setting, table.Get(Texts[7], language));
-        Set(exitgame, table.Get(Texts[8], language));
-        Set(usernames, table.Get(Texts[9], language));
+        Set(dilsecyazi, table.Get(TextIds.LanguageGreeting, language));
+        Set(devamet, table.Get(TextIds.LanguageContinue, language));
+        Set(welcome, table.Get(TextIds.RegistrationWelcome, language));
+        Set(saveand, table.Get(TextIds.RegistrationSave, language));
+        Set(entertext, table.Get(TextIds.RegistrationPlaceholder, language));
+        Set(playgame, table.Get(TextIds.MenuPlay, language));
+        Set(rategame, table.Get(TextIds.MenuRate, language));
+        Set(setting, table.Get(TextIds.MenuSettings, language));
+        Set(exitgame, table.Get(TextIds.MenuExit, language));
+        Set(usernames, table.Get(TextIds.MenuUsername, language));
     }
 
     internal static void Set(UiText? label, string text)

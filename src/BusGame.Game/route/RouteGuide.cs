@@ -1,4 +1,5 @@
 using BusGame.Game.Platform;
+using BusGame.Game.Texts;
 using System.Globalization;
 using System.Numerics;
 using BusGame.Engine.Core;
@@ -70,7 +71,7 @@ public sealed class RouteGuide : Component
     public Rgba[] StageColours { get; } = { Rgba.White, Rgba.White, Rgba.White, Rgba.White, Rgba.White, Rgba.White };
 
     /// <summary>Text while passengers get on or off.</summary>
-    public string BoardingText { get; set; } = "Boarding";
+    public string BoardingText { get; set; } = TextIds.HudBoarding.In(Languages.English);
 
     // ---- state ----
 
