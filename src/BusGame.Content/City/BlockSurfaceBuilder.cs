@@ -1,9 +1,9 @@
-using BusGame.Game.Platform;
 using System.Numerics;
 using BusGame.Content.Meshes;
 using BusGame.Content.Models;
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Platform;
 using BusGame.Game.Town;
 
 namespace BusGame.Content.City;

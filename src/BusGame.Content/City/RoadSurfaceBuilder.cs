@@ -1,8 +1,8 @@
-using BusGame.Game.Platform;
 using System.Numerics;
 using BusGame.Content.Meshes;
 using BusGame.Content.Models;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Platform;
 using BusGame.Game.Town;
 
 namespace BusGame.Content.City;

@@ -1,5 +1,3 @@
-using BusGame.Game.Platform;
-using BusGame.Game.Texts;
 using System.Numerics;
 using BusGame.Content.Audio;
 using BusGame.Content.Levels;
@@ -10,7 +8,9 @@ using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
+using BusGame.Game.Texts;
 
 namespace BusGame.Content.Garage;
 

@@ -1,12 +1,12 @@
-using BusGame.Game.Menus;
-using BusGame.Game.Platform;
-using BusGame.Game.Texts;
 using System.Globalization;
 using System.Numerics;
 using BusGame.Content.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
+using BusGame.Game.Menus;
+using BusGame.Game.Platform;
+using BusGame.Game.Texts;
 using BusGame.Kits.Level;
 
 namespace BusGame.Content.Level;
@@ -17,7 +17,6 @@ namespace BusGame.Content.Level;
 /// </summary>
 public static class LevelSelectionBuilder
 {
-
     /// <summary>The gold stopwatch in the corner of a level that has a time limit.</summary>
     public const string TimedBadgeName = "TimeLimitBadge";
 

@@ -1,11 +1,11 @@
-using BusGame.Game.Menus;
-using BusGame.Game.Platform;
-using BusGame.Game.Texts;
 using System.Numerics;
 using BusGame.Content.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
+using BusGame.Game.Menus;
+using BusGame.Game.Platform;
+using BusGame.Game.Texts;
 using BusGame.Kits.Level;
 
 namespace BusGame.Content.Level;
@@ -16,7 +16,6 @@ namespace BusGame.Content.Level;
 /// </summary>
 public static class LoadingScreenBuilder
 {
-
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Rgba Cover = Rgba.FromBytes(16, 19, 26).WithAlpha(0.97f);
 

@@ -1,4 +1,3 @@
-using BusGame.Game.Texts;
 using System.Numerics;
 using BusGame.Content.Level;
 using BusGame.Content.Ui;
@@ -8,6 +7,7 @@ using BusGame.Engine.Ui;
 using BusGame.Game.Driving;
 using BusGame.Game.Level;
 using BusGame.Game.People;
+using BusGame.Game.Texts;
 using BusGame.Kits.Controls;
 
 namespace BusGame.Content.Levels;

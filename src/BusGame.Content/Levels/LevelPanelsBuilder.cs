@@ -1,4 +1,3 @@
-using BusGame.Game.Texts;
 using System.Numerics;
 using BusGame.Content.Level;
 using BusGame.Content.Ui;
@@ -6,6 +5,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
+using BusGame.Game.Texts;
 
 namespace BusGame.Content.Levels;
 

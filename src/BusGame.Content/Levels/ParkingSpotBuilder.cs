@@ -1,4 +1,3 @@
-using BusGame.Game.Platform;
 using System.Numerics;
 using BusGame.Content.Models;
 using BusGame.Content.People;
@@ -6,6 +5,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Engine.Rendering;
 using BusGame.Game.Level;
+using BusGame.Game.Platform;
 using BusGame.Game.Route;
 using BusGame.Kits.Level;
 

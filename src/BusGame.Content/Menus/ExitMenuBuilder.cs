@@ -1,9 +1,9 @@
-using BusGame.Game.Texts;
 using System.Numerics;
 using BusGame.Content.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
 using BusGame.Game.Level;
+using BusGame.Game.Texts;
 using static BusGame.Content.Menus.MenuWidgets;
 
 namespace BusGame.Content.Menus;

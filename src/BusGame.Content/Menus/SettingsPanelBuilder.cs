@@ -1,4 +1,3 @@
-using BusGame.Game.Texts;
 using System.Numerics;
 using BusGame.Content.Ui;
 using BusGame.Engine.Audio;
@@ -6,6 +5,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
+using BusGame.Game.Texts;
 using static BusGame.Content.Menus.MenuWidgets;
 
 namespace BusGame.Content.Menus;

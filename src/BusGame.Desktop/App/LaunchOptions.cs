@@ -1,5 +1,5 @@
-using BusGame.Game.Platform;
 using System.Globalization;
+using BusGame.Game.Platform;
 
 namespace BusGame.Desktop.App;
 

@@ -1,10 +1,10 @@
-using BusGame.Game.Platform;
 using System.Numerics;
 using BusGame.Engine.Core;
 using BusGame.Engine.Input;
 using BusGame.Engine.Physics;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Timing;
+using BusGame.Game.Platform;
 
 namespace BusGame.Game.Driving;
 

@@ -1,10 +1,10 @@
-using BusGame.Game.Platform;
 using System.Numerics;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Engine.Timing;
 using BusGame.Game.People;
+using BusGame.Game.Platform;
 
 namespace BusGame.Game.Level;
 

@@ -1,8 +1,8 @@
-using BusGame.Game.Texts;
 using System.Globalization;
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
 using BusGame.Game.State;
+using BusGame.Game.Texts;
 using LevelTimer = BusGame.Game.Level.Timer;
 
 namespace BusGame.Game.Level;

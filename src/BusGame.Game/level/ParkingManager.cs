@@ -1,10 +1,10 @@
-using BusGame.Game.Platform;
 using System.Globalization;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Timing;
 using BusGame.Engine.Ui;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 using BusGame.Kits.Level;
 

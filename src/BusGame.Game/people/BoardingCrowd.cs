@@ -1,6 +1,6 @@
-using BusGame.Game.Platform;
 using System.Numerics;
 using BusGame.Engine.Core;
+using BusGame.Game.Platform;
 
 namespace BusGame.Game.People;
 

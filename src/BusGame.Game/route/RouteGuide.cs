@@ -1,11 +1,11 @@
-using BusGame.Game.Platform;
-using BusGame.Game.Texts;
 using System.Globalization;
 using System.Numerics;
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
 using BusGame.Game.Level;
+using BusGame.Game.Platform;
+using BusGame.Game.Texts;
 using BusGame.Kits.Cameras;
 
 namespace BusGame.Game.Route;

@@ -1,8 +1,8 @@
-using BusGame.Kits.Level;
 using System.Numerics;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
+using BusGame.Kits.Level;
 
 namespace BusGame.Kits.Vehicles;
 

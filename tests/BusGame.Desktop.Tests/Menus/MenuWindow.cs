@@ -1,4 +1,3 @@
-using BusGame.Game.Platform;
 using System.Numerics;
 using BusGame.Content.Hosting;
 using BusGame.Desktop.Platform;
@@ -10,6 +9,7 @@ using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
 using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
+using BusGame.Game.Platform;
 using Raylib_cs;
 
 namespace BusGame.Desktop.Tests.Menus;

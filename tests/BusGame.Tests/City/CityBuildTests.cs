@@ -1,10 +1,10 @@
-using BusGame.Game.Platform;
 using System.Numerics;
 using BusGame.Content.City;
 using BusGame.Content.Hosting;
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Platform;
 using BusGame.Game.Signals;
 using BusGame.Game.Town;
 

@@ -1,7 +1,7 @@
-using BusGame.Game.Platform;
 using System.Numerics;
 using BusGame.Content.Hosting;
 using BusGame.Engine.Core;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 
 namespace BusGame.Tests.Core;

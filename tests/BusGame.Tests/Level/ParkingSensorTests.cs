@@ -1,8 +1,8 @@
-using BusGame.Game.Platform;
 using System.Numerics;
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Game.Level;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 using BusGame.Kits.Level;
 

@@ -1,4 +1,3 @@
-using BusGame.Game.Platform;
 using System.Numerics;
 using BusGame.Content.Hosting;
 using BusGame.Content.Levels;
@@ -6,6 +5,7 @@ using BusGame.Content.Models;
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Game.Level;
+using BusGame.Game.Platform;
 
 namespace BusGame.Tests.Levels;
 

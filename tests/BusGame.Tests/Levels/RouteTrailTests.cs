@@ -1,7 +1,7 @@
-using BusGame.Game.Platform;
 using System.Numerics;
 using BusGame.Content.Levels;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Platform;
 using BusGame.Game.Route;
 
 namespace BusGame.Tests.Levels;

@@ -1,8 +1,8 @@
-using BusGame.Game.Platform;
 using System.Numerics;
 using BusGame.Content.Levels;
 using BusGame.Engine.Physics;
 using BusGame.Game.People;
+using BusGame.Game.Platform;
 using BusGame.Game.Town;
 using BusGame.Tests.Levels;
 
