@@ -224,6 +224,30 @@ public sealed class LanguageTests
     }
 
     [Fact]
+    public void Relabelling_allocates_nothing_in_frames_without_a_change_nor_in_the_frame_of_one()
+    {
+        using var host = HeadlessHost.ForScene(s =>
+        {
+            var obj = s.CreateObject("Labels");
+            obj.Add(new editdil { playgame = Label(s, "play") });
+            obj.Add(new garagecevr { save = Label(s, "save") });
+            obj.Add(new MenuLabels()).Add(Label(s, "yes"), TextIds.ExitYes);
+        });
+        host.Store.SetString("Language", Languages.English);
+        host.Step(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        host.Store.SetString("Language", Languages.Turkish);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Evet", host.World.ActiveScene!.Find("yes")!.Get<UiText>()!.Text);
+    }
+
+    [Fact]
     public void The_settings_panel_changes_the_language_at_once()
     {
         using var menu = MenuHost.Start(MainUtilityTests.RegisteredPlayer);
