@@ -3,6 +3,8 @@ using BusGame.Content.Hosting;
 using BusGame.Desktop.App;
 using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
+using BusGame.Game.Platform;
+using BusGame.Game.Texts;
 
 namespace BusGame.Desktop;
 
@@ -45,11 +47,22 @@ public static class Program
         }
 
         var scenes = GameBootstrap.CreateScenes(data);
-        var scene = options.Scene ?? (options.Level != null ? LevelRun.LevelScene : GameInfo.FirstScene);
+        var scene = options.Scene ?? (options.Level != null ? SceneNames.City : SceneNames.MainMenu);
         if (!scenes.Contains(scene))
         {
             Console.Error.WriteLine($"BusGame: no scene named '{scene}'. Scenes: {string.Join(", ", scenes.Names)}");
             return 2;
+        }
+
+        // The language files are checked before anything shows: a fault stops the start with its one line.
+        try
+        {
+            _ = GameTexts.Shipped;
+        }
+        catch (TextFileException ex)
+        {
+            Console.Error.WriteLine($"BusGame: {ex.Message}");
+            return 5;
         }
 
         PreferencesStore store;

@@ -19,7 +19,6 @@ public static class CityBuilder
     public const string RootName = "City";
 
     /// <summary>Tag of the road surfaces (tyre marks and skid sounds look for it).</summary>
-    public const string RoadTag = "Road";
 
     /// <summary>Layer of the kerb walls, so walkers can be let through them while vehicles are not.</summary>
     public const int KerbLayer = 8;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using BusGame.Content.Levels;
+using BusGame.Game.Texts;
 
 namespace BusGame.Content.Data;
 

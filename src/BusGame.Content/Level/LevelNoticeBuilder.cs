@@ -1,8 +1,8 @@
 using System.Numerics;
-using BusGame.Content.Levels;
 using BusGame.Content.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
+using BusGame.Game.Texts;
 
 namespace BusGame.Content.Level;
 

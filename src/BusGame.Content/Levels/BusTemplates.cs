@@ -6,6 +6,7 @@ using BusGame.Engine.Rendering;
 using BusGame.Engine.Storage;
 using BusGame.Game.Driving;
 using BusGame.Game.Level;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 using BusGame.Kits.Cameras;
 using BusGame.Kits.Vehicles;
@@ -57,7 +58,7 @@ public static class BusTemplates
         var dims = spec.Dimensions;
         var bus = BusModelBuilder.Build(spec, paint);
         var root = bus.Root;
-        root.Tag = VehicleLoader.PlayerTag;
+        root.Tag = Tags.Player;
         var controller = VehicleBuilder.MakeDrivable(
             root,
             new VehicleBodyShape

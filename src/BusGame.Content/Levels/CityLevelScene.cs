@@ -8,7 +8,6 @@ namespace BusGame.Content.Levels;
 /// <summary>The level scene "city": the town, then every level put into it.</summary>
 public static class CityLevelScene
 {
-    public const string Name = "city";
 
     /// <summary>The town is the same in every level, so routes and screenshots can be compared.</summary>
     public const int TownSeed = 1253;

@@ -1,3 +1,5 @@
+using BusGame.Game.Texts;
+
 namespace BusGame.Content.Levels;
 
 /// <summary>

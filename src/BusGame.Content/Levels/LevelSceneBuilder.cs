@@ -6,8 +6,10 @@ using BusGame.Engine.Ui;
 using BusGame.Game.Driving;
 using BusGame.Game.Level;
 using BusGame.Game.Menus;
+using BusGame.Game.Platform;
 using BusGame.Game.Route;
 using BusGame.Game.State;
+using BusGame.Game.Texts;
 using BusGame.Kits.Cameras;
 using LevelTimer = BusGame.Game.Level.Timer;
 
@@ -43,7 +45,7 @@ public static class LevelSceneBuilder
         scene.CreateObject("Map").Add(new LevelMapHolder { Map = map });
 
         var managerObject = scene.CreateObject(ManagerName);
-        managerObject.Tag = ParkingManager.ManagerTag;
+        managerObject.Tag = Tags.Manager;
         var alarm = managerObject.Add(new SoundSource { Clip = ClipSynth.CollisionAlarm(), SpatialBlend = 0f, Volume = 0.7f });
         var hud = LevelHudBuilder.Build(scene, current, chosen, language);
         var timed = current?.TimeLimit ?? false;
@@ -139,7 +141,7 @@ public static class LevelSceneBuilder
             Arrow = hud.Arrow,
             BoardingPanel = hud.BoardingPanel,
             BoardingFill = hud.BoardingFill,
-            BoardingText = HudTexts.Boarding.In(language),
+            BoardingText = TextIds.HudBoarding.In(language),
         });
         SetStages(guide, current, language);
         RouteTrailModel.Build(scene, guide, map.Planner);
@@ -153,19 +155,15 @@ public static class LevelSceneBuilder
             FailedMenu = hud.Failure.Root,
             LevelClock = timer,
             ReasonText = hud.Failure.Reason,
-            CollisionsReason = HudTexts.TooManyCollisions.In(language),
-            TimeReason = HudTexts.TimeUp.In(language),
+            CollisionsReason = TextIds.ResultTooManyCollisions.In(language),
+            TimeReason = TextIds.ResultTimeUp.In(language),
             LevelNumber = chosen,
         });
 
         if (!timed)
         {
             managerObject.Add(new DriveTimeRecord { Outcome = outcome, LevelNumber = chosen, TimeText = hud.Finish.CurrentTime, BestText = hud.Finish.BestTime });
-            var caption = hud.Finish.CurrentTime.Owner.Parent?.FindChild("Caption")?.Get<UiText>();
-            if (caption != null)
-            {
-                caption.Text = HudTexts.DriveTime.In(language);
-            }
+            hud.Finish.CurrentCaption.Text = TextIds.HudDriveTime.In(language);
         }
 
         var pause = PausePanelBuilder.Build(scene, hud.Canvas, language);
@@ -242,12 +240,12 @@ public static class LevelSceneBuilder
     {
         var stop = level?.StopName ?? string.Empty;
         var destination = level?.DestinationName ?? string.Empty;
-        guide.StageTexts[(int)RouteStage.AwaitStop] = HudTexts.FindingStop.In(language);
-        guide.StageTexts[(int)RouteStage.Stop] = HudTexts.GoToStop.In(language) + ": " + stop;
-        guide.StageTexts[(int)RouteStage.AwaitDestination] = HudTexts.OnBoard.In(language);
-        guide.StageTexts[(int)RouteStage.Destination] = HudTexts.DropOff.In(language) + ": " + destination;
-        guide.StageTexts[(int)RouteStage.Park] = HudTexts.Park.In(language);
-        guide.StageTexts[(int)RouteStage.Done] = HudTexts.Done.In(language);
+        guide.StageTexts[(int)RouteStage.AwaitStop] = TextIds.HudFindingStop.In(language);
+        guide.StageTexts[(int)RouteStage.Stop] = TextIds.HudGoToStop.Format(language, stop);
+        guide.StageTexts[(int)RouteStage.AwaitDestination] = TextIds.HudOnBoard.In(language);
+        guide.StageTexts[(int)RouteStage.Destination] = TextIds.HudDropOff.Format(language, destination);
+        guide.StageTexts[(int)RouteStage.Park] = TextIds.HudPark.In(language);
+        guide.StageTexts[(int)RouteStage.Done] = TextIds.HudDone.In(language);
         guide.StageIcons[(int)RouteStage.AwaitStop] = HudIcons.StopSign();
         guide.StageIcons[(int)RouteStage.Stop] = HudIcons.StopSign();
         guide.StageIcons[(int)RouteStage.AwaitDestination] = Ui.SpriteFactory.Check();

@@ -5,8 +5,8 @@ using BusGame.Content.Scenes;
 using BusGame.Content.Ui;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
-using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 
 namespace BusGame.Content.Levels;
@@ -18,15 +18,6 @@ namespace BusGame.Content.Levels;
 /// </summary>
 public static class LevelSelectScene
 {
-    public const string Name = "LevelSelectMenu";
-    public const string BackScene = "garaj";
-    public const string LevelScene = Kits.Level.LoadingScreen.LevelScene;
-
-    public static readonly Words Title = new("Bölüm Seç", "Select Level");
-    public static readonly Words LoadingTitle = new("Yükleniyor", "Loading");
-    public static readonly Words LoadingHint = new(
-        "Bölümü bitirmek için işaretli alana park et ve 4 saniye bekle.",
-        "Park inside the marked spot and hold still for 4 seconds to finish a level.");
 
     public static void Build(Scene scene) => Build(scene, GameData.Shipped);
 
@@ -40,16 +31,12 @@ public static class LevelSelectScene
 
         var canvas = UiKit.Canvas(scene);
         var progress = new LevelProgressView(store, data.Levels);
-        var screen = LevelSelectionBuilder.Build(scene, canvas, data.Levels.Count, progress, title: Title.In(language), isTimed: data.Levels.IsTimed);
-        var loading = LoadingScreenBuilder.Build(scene, canvas, progress, LoadingTitle.In(language), LoadingHint.In(language));
+        // Here the selection is the whole scene: going back leaves it.
+        var screen = LevelSelectionBuilder.Build(scene, canvas, data.Levels.Count, progress, language: language, isTimed: data.Levels.IsTimed, onBack: () => scene.World.LoadScene(SceneNames.Garage));
+        var loading = LoadingScreenBuilder.Build(scene, canvas, progress, language);
         screen.Loading = loading;
         var clicks = scene.CreateObject("UiSounds").Add(new SoundSource { SpatialBlend = 0f, Volume = 0.6f });
         canvas.Add(new ClickSounds { source = clicks, clip = ClipSynth.ButtonClick() });
-
-        // Here the selection is the whole scene: going back leaves it.
-        var world = scene.World;
-        var back = screen.Owner.FindDescendant("Back")?.Get<UiButton>();
-        back?.OnClick.Add(() => world.LoadScene(BackScene));
         LevelNoticeBuilder.Build(scene, canvas, data.Levels.Notices, language);
     }
 }

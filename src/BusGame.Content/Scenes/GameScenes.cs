@@ -1,5 +1,6 @@
 using BusGame.Content.Data;
 using BusGame.Engine.Core;
+using BusGame.Game.Platform;
 
 namespace BusGame.Content.Scenes;
 
@@ -11,10 +12,10 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(scenes);
         ArgumentNullException.ThrowIfNull(data);
-        scenes.Register(Hosting.GameInfo.FirstScene, s => MainMenuScene.Build(s, data));
-        scenes.Register(Garage.GarajStandIn.Name, s => Garage.GarajStandIn.Build(s, data));
-        scenes.Register(Levels.LevelSelectScene.Name, s => Levels.LevelSelectScene.Build(s, data));
-        scenes.Register(Levels.CityLevelScene.Name, s => Levels.CityLevelScene.Build(s, data));
+        scenes.Register(SceneNames.MainMenu, s => MainMenuScene.Build(s, data));
+        scenes.Register(SceneNames.Garage, s => Garage.GarajStandIn.Build(s, data));
+        scenes.Register(SceneNames.LevelSelect, s => Levels.LevelSelectScene.Build(s, data));
+        scenes.Register(SceneNames.City, s => Levels.CityLevelScene.Build(s, data));
         scenes.Register(City.CityPreviewScene.Name, City.CityPreviewScene.Build);
     }
 }

@@ -7,9 +7,9 @@ using BusGame.Content.Menus;
 using BusGame.Content.Ui;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
-using BusGame.Engine.Ui;
 using BusGame.Game.Level;
 using BusGame.Game.Menus;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 
 namespace BusGame.Content.Scenes;
@@ -22,7 +22,6 @@ namespace BusGame.Content.Scenes;
 public static class MainMenuScene
 {
     /// <summary>Where Play leads.</summary>
-    public const string GarageScene = "garaj";
 
     public static void Build(Scene scene) => Build(scene, GameData.Shipped);
 
@@ -55,26 +54,20 @@ public static class MainMenuScene
         var statistics = StatisticsPanelBuilder.Build(ctx);
 
         var progress = new LevelProgressView(scene.World.Store, data.Levels);
-        var levels = LevelSelectionBuilder.Build(scene, canvas, data.Levels.Count, progress, title: "Select Level", isTimed: data.Levels.IsTimed);
+        var levels = LevelSelectionBuilder.Build(scene, canvas, data.Levels.Count, progress, language: ctx.Language, isTimed: data.Levels.IsTimed, labels: ctx.MoreLabels);
         levels.Owner.SetActive(false);
-        ctx.MoreLabels.Add(levels.Owner.FindChild("Panel/Title")?.Get<UiText>(), "Bölüm Seç", "Select Level");
 
         var settings = SettingsPanelBuilder.Build(ctx, sounds.Music);
         var firstVisit = RegistrationPanelBuilder.Build(ctx);
         LanguageScreenBuilder.Build(ctx, GameInfo.StoreWebHost, firstVisit);
         ExitMenuBuilder.Build(ctx, leave);
 
-        var loading = LoadingScreenBuilder.Build(scene, canvas, progress);
+        var loading = LoadingScreenBuilder.Build(scene, canvas, progress, ctx.Language, ctx.MoreLabels);
         levels.Loading = loading;
         utility.Loading = loading.Panel;
         leave.Loading = loading.Panel;
-        ctx.MoreLabels.Add(loading.Panel?.FindChild("Title")?.Get<UiText>(), "Yükleniyor", LoadingScreenBuilder.DefaultTitle);
-        ctx.MoreLabels.Add(
-            loading.Panel?.FindChild("Hint")?.Get<UiText>(),
-            "Bölümü bitirmek için işaretli alana park et ve 4 saniye bekle.",
-            LoadingScreenBuilder.DefaultHint);
 
-        buttons.Play.OnClick.Add(() => utility.LoadLevel(GarageScene));
+        buttons.Play.OnClick.Add(() => utility.LoadLevel(SceneNames.Garage));
         buttons.Levels.OnClick.Add(() =>
         {
             utility.SetTrue(levels.Owner);

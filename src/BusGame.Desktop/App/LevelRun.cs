@@ -2,6 +2,7 @@ using BusGame.Content.Levels;
 using BusGame.Engine.Core;
 using BusGame.Engine.Storage;
 using BusGame.Game.Level;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 
 namespace BusGame.Desktop.App;
@@ -12,8 +13,6 @@ namespace BusGame.Desktop.App;
 /// </summary>
 public sealed class LevelRun
 {
-    public const string LevelScene = "city";
-
     /// <summary>Frames the window keeps showing the result panel before it closes.</summary>
     public const int FramesAfterResult = 45;
 
@@ -114,7 +113,7 @@ public sealed class LevelRun
     private void OnSceneLoaded(Scene scene)
     {
         _watch = null;
-        if (_options.Autopilot && scene.Name == LevelScene)
+        if (_options.Autopilot && scene.Name == SceneNames.City)
         {
             scene.CreateObject("Autopilot").Add(new Game.Autopilot.Autopilot());
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusGame.Content.Hosting;
 using BusGame.Engine.Core;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 
 namespace BusGame.Tests.Core;
@@ -11,7 +12,7 @@ public class DeterminismTests
     private static string Run(int seed)
     {
         using var host = new HeadlessHost(seed: seed);
-        host.Load(GameInfo.FirstScene);
+        host.Load(SceneNames.MainMenu);
         host.Step(30);
         foreach (var name in new[] { "Random", "Lucky", "Random", "Daily", "Paint" })
         {

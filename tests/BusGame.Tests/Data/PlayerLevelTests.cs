@@ -5,6 +5,7 @@ using BusGame.Content.Level;
 using BusGame.Engine.Logging;
 using BusGame.Engine.Ui;
 using BusGame.Game.Level;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 using BusGame.Kits.Level;
 using BusGame.Tests.Storage;
@@ -51,7 +52,7 @@ public sealed partial class PlayerLevelTests : IDisposable
 
         using var host = new HeadlessHost(GameBootstrap.CreateScenes(data));
         host.Store.SetInt(StoreKeys.TruckLevelNum, number + 1);
-        host.Load(Content.Levels.LevelSelectScene.Name);
+        host.Load(SceneNames.LevelSelect);
         host.Step(2);
         var screen = host.World.FindFirst<LevelSelectionScreen>()!;
         Assert.Equal(data.Levels.Count, screen.Levels.Count);
@@ -59,13 +60,13 @@ public sealed partial class PlayerLevelTests : IDisposable
         // Chosen on the level list, as a player would: it stores the level and the loading screen opens "city".
         host.World.SceneLoaded += s =>
         {
-            if (s.Name == Content.Levels.CityLevelScene.Name)
+            if (s.Name == SceneNames.City)
             {
                 s.CreateObject("Autopilot").Add(new Game.Autopilot.Autopilot());
             }
         };
         host.Store.SetInt(StoreKeys.TruckLevelID, number);
-        host.Load(Content.Levels.CityLevelScene.Name);
+        host.Load(SceneNames.City);
         Assert.True(host.StepUntil(() => host.World.FindFirst<LevelOutcomeWatch>() != null, 2f));
         var watch = host.World.FindFirst<LevelOutcomeWatch>()!;
         Assert.True(host.StepUntil(() => watch.IsDecided, 420f), "the player's level was not decided");
@@ -91,7 +92,7 @@ public sealed partial class PlayerLevelTests : IDisposable
 
         using var host = new HeadlessHost(GameBootstrap.CreateScenes(data));
         host.Store.SetString(StoreKeys.Language, "English");
-        host.Load(GameInfo.FirstScene);
+        host.Load(SceneNames.MainMenu);
         host.Step(3);
         var notice = host.World.ActiveScene!.FindIncludingInactive(LevelNoticeBuilder.Name)!;
         Assert.True(notice.ActiveInHierarchy);

@@ -5,6 +5,7 @@ using BusGame.Engine.Input;
 using BusGame.Engine.Ui;
 using BusGame.Game.Level;
 using BusGame.Game.State;
+using BusGame.Game.Texts;
 
 namespace BusGame.Tests.Levels;
 
@@ -61,7 +62,7 @@ public sealed class LevelFailureTests
         Assert.Equal(1, host.Store.GetInt(StoreKeys.TotalFailed));
         Assert.Equal(4, host.Store.GetInt(StoreKeys.TotalCollisions));
         Assert.Equal(0, host.Store.GetInt(StoreKeys.Coins));
-        Assert.Equal(HudTexts.TooManyCollisions.English, host.World.ActiveScene!.FindIncludingInactive("Reason")!.Get<UiText>()!.Text);
+        Assert.Equal(TextIds.ResultTooManyCollisions.In(Languages.English), host.World.ActiveScene!.FindIncludingInactive("Reason")!.Get<UiText>()!.Text);
     }
 
     [Theory]
@@ -90,7 +91,7 @@ public sealed class LevelFailureTests
         Assert.Equal("00:00", scene.FindIncludingInactive("TimeLimit")!.FindChild("Time")!.Get<UiText>()!.Text);
         Assert.Equal(1, host.Store.GetInt(StoreKeys.TotalFailed));
         Assert.Equal(0, host.Store.GetInt(StoreKeys.TotalPassed));
-        Assert.Equal(HudTexts.TimeUp.English, scene.FindIncludingInactive("Reason")!.Get<UiText>()!.Text);
+        Assert.Equal(TextIds.ResultTimeUp.In(Languages.English), scene.FindIncludingInactive("Reason")!.Get<UiText>()!.Text);
 
         // Retry starts the level again from the beginning.
         host.Click(scene.FindIncludingInactive("FailedMenu")!.FindDescendant("Retry")!);

@@ -2,6 +2,7 @@ using System.Globalization;
 using BusGame.Content.Data;
 using BusGame.Engine.Ui;
 using BusGame.Game.Level;
+using BusGame.Game.Platform;
 using BusGame.Game.Route;
 using BusGame.Game.State;
 
@@ -78,7 +79,7 @@ public sealed class LevelPlaythroughTests
             Assert.False(finish.FindDescendant("Continue")!.ActiveSelf);
             play.Host.Click(finish.FindDescendant("Garage")!);
             play.Host.Step();
-            Assert.Equal(BusGame.Game.Level.Success.GarageScene, play.World.ActiveScene!.Name);
+            Assert.Equal(SceneNames.Garage, play.World.ActiveScene!.Name);
             return;
         }
 
