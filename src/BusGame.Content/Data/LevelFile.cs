@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using BusGame.Content.Levels;
-using BusGame.Game.Texts;
 
 namespace BusGame.Content.Data;
 
@@ -54,8 +53,8 @@ public static class LevelFile
     private static LevelDefinition Read(string file, JsonElement element, int number)
     {
         var entry = new DataEntry(file, EntryName(element, number), element);
-        var title = ReadWords(entry, "title");
-        var help = ReadWords(entry, "help");
+        var title = entry.Words("title");
+        var help = entry.Words("help");
         var level = new LevelDefinition
         {
             Id = entry.Text("id"),
@@ -119,15 +118,5 @@ public static class LevelFile
     {
         var text = entry.Text(field);
         return text.Length <= MaxNameLength ? text : throw entry.Fault($"\"{field}\" is {text.Length} letters long; a sign holds at most {MaxNameLength}");
-    }
-
-    /// <summary>A text in both languages: { "tr": "...", "en": "..." }.</summary>
-    public static Words ReadWords(DataEntry entry, string field)
-    {
-        ArgumentNullException.ThrowIfNull(entry);
-        var pair = entry.Child(field, $"\"{field}\"");
-        var words = new Words(pair.Text("tr"), pair.Text("en"));
-        pair.Done();
-        return words;
     }
 }

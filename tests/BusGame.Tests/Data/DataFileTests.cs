@@ -42,6 +42,10 @@ public sealed class DataFileTests
         { "buses.json", "\"paint\": 4", "\"paint\": 10", "buses.json: model 1 \"midibus\": \"paint\" 10 is out of range 0..9" },
         { "buses.json", "\"id\": \"coach\"", "\"id\": \"midibus\"", "buses.json: model 2 \"midibus\": id or mesh name already used by model 1" },
         { "buses.json", "\"mass\": 12000,", "", "buses.json: model 0 \"city-bus\": missing field \"mass\"" },
+        { "buses.json", "\"name\": {\"tr\": \"Midibüs\", \"en\": \"Midibus\"}", "\"name\": {\"tr\": \"Midibüs\"}", "buses.json: model 1 \"midibus\": \"name\": missing field \"en\"" },
+        { "buses.json", "\"name\": {\"tr\": \"Şehirlerarası\",", "\"name\": {\"tr\": \" \",", "buses.json: model 2 \"coach\": \"name\": \"tr\" must be a text that is not empty" },
+        { "buses.json", "\"name\": {\"tr\": \"Şehir otobüsü\", \"en\": \"City bus\"},", "\"name\": \"City bus\",", "buses.json: model 0 \"city-bus\": \"name\": must be an object" },
+        { "buses.json", "\"name\": {\"tr\": \"Şehir otobüsü\", \"en\": \"City bus\"},", "", "buses.json: model 0 \"city-bus\": missing field \"name\"" },
         { "prices.json", "\"wash\": 150", "\"wash\": -150", "prices.json: prices: wallet: \"wash\" -150 is out of range 0..10000000" },
         { "prices.json", "\"randomBonus\": {\"min\": 1000, \"max\": 1999}", "\"randomBonus\": {\"min\": 1000, \"max\": 999}", "prices.json: prices: wallet: \"randomBonus\": \"max\" 999 is out of range 1000..9999999" },
     };
