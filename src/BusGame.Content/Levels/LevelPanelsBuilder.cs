@@ -6,6 +6,7 @@ using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
 using BusGame.Game.Texts;
+using BusGame.Kits.Level;
 
 namespace BusGame.Content.Levels;
 
@@ -131,7 +132,7 @@ public static class LevelPanelsBuilder
         subtitle.Rect!.Place(new Vector2(0f, 1f), new Vector2(740f, 36f), new Vector2(36f, -86f), new Vector2(0f, 1f));
         var goal = UiKit.Text(scene, panel, "Goal", level?.Help.In(language) ?? string.Empty, UiStyle.BodySize, TextAlignment.UpperLeft);
         goal.Rect!.Place(new Vector2(0f, 1f), new Vector2(748f, 100f), new Vector2(36f, -128f), new Vector2(0f, 1f));
-        var rules = UiKit.Text(scene, panel, "Rules", TextIds.HelpRules.In(language), UiStyle.SmallSize, TextAlignment.UpperLeft, UiStyle.TextMuted);
+        var rules = UiKit.Text(scene, panel, "Rules", TextIds.HelpRules.Format(language, CollisionCounter.FailingCollision), UiStyle.SmallSize, TextAlignment.UpperLeft, UiStyle.TextMuted);
         rules.Rect!.Place(new Vector2(0f, 1f), new Vector2(748f, 56f), new Vector2(36f, -234f), new Vector2(0f, 1f));
 
         var keysTitle = UiKit.Text(scene, panel, "ControlsTitle", TextIds.HelpControls.In(language), UiStyle.BodySize, TextAlignment.MiddleLeft);
