@@ -19,6 +19,12 @@ public static class LevelFile
     public const int MaxPassengers = 8;
     public const int MaxNameLength = 16;
 
+    /// <summary>Where a level's help names the seconds of holding still in the bay.</summary>
+    public const string HoldSecondsPlaceholder = "{0}";
+
+    /// <summary>Where a level's help names the collision that ends the level.</summary>
+    public const string CollisionLimitPlaceholder = "{1}";
+
     /// <summary>The levels of a file holding a list of them.</summary>
     public static List<LevelDefinition> ReadList(string file, string json, int firstNumber = 0)
     {
@@ -55,6 +61,8 @@ public static class LevelFile
         var entry = new DataEntry(file, EntryName(element, number), element);
         var title = entry.Words("title");
         var help = entry.Words("help");
+        HelpPlaceholders(entry, help.Turkish, "tr");
+        HelpPlaceholders(entry, help.English, "en");
         var level = new LevelDefinition
         {
             Id = entry.Text("id"),
@@ -112,6 +120,16 @@ public static class LevelFile
         }
 
         return name;
+    }
+
+    /// <summary>A help text may say {0} for the seconds the bus holds still in the bay and {1} for the collision that ends the level; any other brace is a fault.</summary>
+    private static void HelpPlaceholders(DataEntry entry, string text, string language)
+    {
+        var rest = text.Replace(HoldSecondsPlaceholder, string.Empty, StringComparison.Ordinal).Replace(CollisionLimitPlaceholder, string.Empty, StringComparison.Ordinal);
+        if (rest.Contains('{', StringComparison.Ordinal) || rest.Contains('}', StringComparison.Ordinal))
+        {
+            throw entry.Fault($"\"help\": \"{language}\": a brace that is not {HoldSecondsPlaceholder} (the seconds to hold still in the bay) or {CollisionLimitPlaceholder} (the collision that ends the level)");
+        }
     }
 
     private static string SignName(DataEntry entry, string field)
