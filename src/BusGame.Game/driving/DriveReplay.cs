@@ -14,9 +14,6 @@ public sealed class DriveReplay : Component
 
     public DriveRecording Recording { get; set; } = new();
 
-    /// <summary>True once the frames run past the recording's last one.</summary>
-    public bool Finished => Clock.FrameCount > Recording.LastFrame;
-
     protected override void OnFrame()
     {
         if (_inputs is not { IsDestroyed: false })
