@@ -58,15 +58,15 @@ public static class Program
 
         using (store)
         {
-            if (!LevelRun.Prepare(options, store, Console.Out))
+            if (!LevelRun.Prepare(options, store, Console.Out, out var replay))
             {
                 return 2;
             }
 
             var seed = options.Seed ?? Environment.TickCount;
             return options.Headless
-                ? HeadlessRunner.Run(options, store, log, scene, seed)
-                : WindowRunner.Run(options, store, log, scene, seed);
+                ? HeadlessRunner.Run(options, store, log, scene, seed, replay)
+                : WindowRunner.Run(options, store, log, scene, seed, replay);
         }
     }
 

@@ -20,13 +20,16 @@ public sealed class StateTrace
 
     public IReadOnlyList<ulong> Hashes => _hashes;
 
-    /// <summary>Call after every frame; hashes on every <see cref="Interval"/>-th one.</summary>
-    public void AfterFrame(GameWorld world)
+    /// <summary>Call after every frame; hashes on every <see cref="Interval"/>-th one, and says whether it did.</summary>
+    public bool AfterFrame(GameWorld world)
     {
-        if (world.Clock.FrameCount % Interval == 0)
+        if (world.Clock.FrameCount % Interval != 0)
         {
-            Take(world);
+            return false;
         }
+
+        Take(world);
+        return true;
     }
 
     /// <summary>Hashes the state now, whatever the frame (the end of a run, say).</summary>
