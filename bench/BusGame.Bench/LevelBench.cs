@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using BusGame.Content.Data;
 using BusGame.Content.Hosting;
-using BusGame.Content.Levels;
 using BusGame.Game.Route;
 using BusGame.Game.State;
 using AutopilotDriver = BusGame.Game.Autopilot.Autopilot;
@@ -31,13 +31,15 @@ public static class LevelBench
     {
         var best = 0;
         var most = -1;
-        foreach (var l in LevelCatalog.Levels)
+        var levels = GameData.Shipped.Levels.Levels;
+        for (var n = 0; n < levels.Count; n++)
         {
-            var things = l.SideCones + l.EndCones + (l.CarsAhead * 4) + (l.CarBehind ? 4 : 0) + l.Passengers;
+            var l = levels[n];
+            var things = l.Bay.SideCones + l.Bay.EndCones + (l.Bay.CarsAhead * 4) + (l.Bay.CarBehind ? 4 : 0) + l.Passengers;
             if (things > most)
             {
                 most = things;
-                best = l.Number;
+                best = n;
             }
         }
 

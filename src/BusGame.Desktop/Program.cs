@@ -1,7 +1,10 @@
+using BusGame.Content.Data;
 using BusGame.Content.Hosting;
 using BusGame.Desktop.App;
 using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
+using BusGame.Game.Platform;
+using BusGame.Game.Texts;
 
 namespace BusGame.Desktop;
 
@@ -30,16 +33,39 @@ public static class Program
         }
 
         var log = new GameLog { Sink = WriteLogLine };
-        var scenes = GameBootstrap.CreateScenes();
-        var scene = options.Scene ?? (options.Level != null ? LevelRun.LevelScene : GameInfo.FirstScene);
+        var dir = options.DataDir ?? PreferencesStore.DefaultDirectory(GameInfo.DataFolderName);
+        GameData data;
+        try
+        {
+            // The player's level files sit beside the progress; a bad one is skipped and told, never fatal.
+            data = GameData.Shipped.WithPlayerLevels(dir, log);
+        }
+        catch (DataException ex)
+        {
+            Console.Error.WriteLine($"BusGame: {ex.Message}");
+            return 6;
+        }
+
+        var scenes = GameBootstrap.CreateScenes(data);
+        var scene = options.Scene ?? (options.Level != null ? SceneNames.City : SceneNames.MainMenu);
         if (!scenes.Contains(scene))
         {
             Console.Error.WriteLine($"BusGame: no scene named '{scene}'. Scenes: {string.Join(", ", scenes.Names)}");
             return 2;
         }
 
+        // The language files are checked before anything shows: a fault stops the start with its one line.
+        try
+        {
+            _ = GameTexts.Shipped;
+        }
+        catch (TextFileException ex)
+        {
+            Console.Error.WriteLine($"BusGame: {ex.Message}");
+            return 5;
+        }
+
         PreferencesStore store;
-        var dir = options.DataDir ?? PreferencesStore.DefaultDirectory(GameInfo.DataFolderName);
         try
         {
             store = PreferencesStore.Open(dir, log);
@@ -58,15 +84,15 @@ public static class Program
 
         using (store)
         {
-            if (!LevelRun.Prepare(options, store, Console.Out, out var replay))
+            if (!LevelRun.Prepare(options, data.Levels, store, Console.Out, out var replay))
             {
                 return 2;
             }
 
             var seed = options.Seed ?? Environment.TickCount;
             return options.Headless
-                ? HeadlessRunner.Run(options, store, log, scene, seed, replay)
-                : WindowRunner.Run(options, store, log, scene, seed, replay);
+                ? HeadlessRunner.Run(options, store, log, scenes, scene, seed, replay)
+                : WindowRunner.Run(options, store, log, scenes, scene, seed, replay);
         }
     }
 

@@ -131,7 +131,7 @@ internal static class BlockFiller
 
         floors = Math.Clamp(floors, 2, 12);
         var roof = floors <= 4 && downtown < 0.6f && rng.Value < 0.55f ? RoofStyle.Pitched : RoofStyle.Flat;
-        var busy = StreetKind(block, front) != RoadKind.Street || downtown > 0.45f;
+        var busy = StreetKind(ctx.Network, block, front) != RoadKind.Street || downtown > 0.45f;
         var shops = rng.Value < (busy ? 0.75f : 0.15f);
         var height = CityDimensions.GroundFloorHeight + (floors * CityDimensions.FloorHeight) + (roof == RoofStyle.Flat ? CityDimensions.ParapetHeight : 0f);
         var footprint = new BuildingFootprint(ctx.Layout.BuildingList.Count, block, lot, height, floors, facade, roof, shops);
@@ -147,11 +147,11 @@ internal static class BlockFiller
     }
 
     /// <summary>The kind of road along one side of a block.</summary>
-    public static RoadKind StreetKind(CityBlock block, int side) => side switch
+    public static RoadKind StreetKind(CityNetwork network, CityBlock block, int side) => side switch
     {
-        0 => CityNetwork.KindOfLineZ(block.GridZ),
-        2 => CityNetwork.KindOfLineZ(block.GridZ + block.SpanZ),
-        3 => CityNetwork.KindOfLineX(block.GridX),
-        _ => CityNetwork.KindOfLineX(block.GridX + block.SpanX),
+        0 => network.KindOfLineZ(block.GridZ),
+        2 => network.KindOfLineZ(block.GridZ + block.SpanZ),
+        3 => network.KindOfLineX(block.GridX),
+        _ => network.KindOfLineX(block.GridX + block.SpanX),
     };
 }

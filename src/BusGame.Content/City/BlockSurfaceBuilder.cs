@@ -3,6 +3,7 @@ using BusGame.Content.Meshes;
 using BusGame.Content.Models;
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Platform;
 using BusGame.Game.Town;
 
 namespace BusGame.Content.City;
@@ -46,7 +47,7 @@ internal static class BlockSurfaceBuilder
         CityGeometry.Band(ctx.Meshes.For(CityMaterialKind.Paving, DetailTier.Near, rect.Center), outline, stones, top + 0.01f, KerbTop, 2f);
 
         // Car parks count as road for tyre marks; other blocks are sidewalk.
-        var group = block.Use == BlockUse.CarPark ? ctx.Colliders.Group("Road", CityBuilder.RoadTag) : ctx.Colliders.Group("Blocks");
+        var group = block.Use == BlockUse.CarPark ? ctx.Colliders.Group("Road", Tags.Road) : ctx.Colliders.Group("Blocks");
         ctx.Colliders.Slab(group, rect, top - 1f, top);
         KerbWalls(ctx, block);
     }
@@ -185,7 +186,7 @@ internal static class BlockSurfaceBuilder
         }
 
         var center = ((low + high) * 0.5f) - (up * (thick * 0.5f));
-        ctx.Colliders.TurnedBox(ctx.Colliders.Group("Road", CityBuilder.RoadTag), "Ramp", center, new Vector3(d.Width, thick, slant), SceneObject.LookRotation(forward, up));
+        ctx.Colliders.TurnedBox(ctx.Colliders.Group("Road", Tags.Road), "Ramp", center, new Vector3(d.Width, thick, slant), SceneObject.LookRotation(forward, up));
     }
 
     /// <summary>The sidewalk and grass verge outside the ring road, with its kerb.</summary>

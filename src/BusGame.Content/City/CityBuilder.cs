@@ -19,15 +19,17 @@ public static class CityBuilder
     public const string RootName = "City";
 
     /// <summary>Tag of the road surfaces (tyre marks and skid sounds look for it).</summary>
-    public const string RoadTag = "Road";
 
     /// <summary>Layer of the kerb walls, so walkers can be let through them while vehicles are not.</summary>
     public const int KerbLayer = 8;
 
-    public static CityLayout Build(Scene scene, int seed)
+    /// <summary>The town of the game's own street plan.</summary>
+    public static CityLayout Build(Scene scene, int seed) => Build(scene, Data.GameData.Shipped.Town, seed);
+
+    public static CityLayout Build(Scene scene, TownPlan town, int seed)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var network = CityNetwork.Create();
+        var network = CityNetwork.Create(town);
         var layout = new CityLayout(network, seed);
         var root = scene.CreateObject(RootName);
         root.IsStatic = true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using BusGame.Content.Meshes;
 using BusGame.Content.Models;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Platform;
 using BusGame.Game.Town;
 
 namespace BusGame.Content.City;
@@ -57,7 +58,7 @@ internal static class RoadSurfaceBuilder
         }
 
         // One surface for every road of the town, tagged for tyre effects.
-        ctx.Colliders.Slab(ctx.Colliders.Group("Road", CityBuilder.RoadTag), layout.TownArea, -1f, 0f);
+        ctx.Colliders.Slab(ctx.Colliders.Group("Road", Tags.Road), layout.TownArea, -1f, 0f);
 
         foreach (var road in layout.Roads)
         {

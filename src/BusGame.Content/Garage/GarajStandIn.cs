@@ -1,14 +1,16 @@
 using System.Numerics;
 using BusGame.Content.Audio;
+using BusGame.Content.Data;
 using BusGame.Content.Levels;
-using BusGame.Content.Models;
 using BusGame.Content.Scenes;
 using BusGame.Content.Ui;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
+using BusGame.Game.Texts;
 
 namespace BusGame.Content.Garage;
 
@@ -19,29 +21,26 @@ namespace BusGame.Content.Garage;
 /// </summary>
 public static class GarajStandIn
 {
-    public const string Name = "garaj";
-    public const string MainMenuScene = Hosting.GameInfo.FirstScene;
 
-    private static readonly Words Title = new("Garaj", "Garage");
-    private static readonly Words Levels = new("Bölümler", "Levels");
-    private static readonly Words Drive = new("Sür", "Drive");
-    private static readonly Words Menu = new("Ana menü", "Main menu");
-    private static readonly Words[] BusNames = { new("Şehir otobüsü · 12 m", "City bus · 12 m"), new("Midibüs · 9 m", "Midibus · 9 m"), new("Şehirlerarası · 13 m", "Coach · 13 m") };
+    private static readonly TextId[] BusNames = { TextIds.BusCity, TextIds.BusMidi, TextIds.BusCoach };
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, GameData.Shipped);
+
+    public static void Build(Scene scene, GameData data)
     {
+        ArgumentNullException.ThrowIfNull(data);
         var store = scene.World.Store;
         var language = store.GetString(StoreKeys.Language);
         var stored = store.GetInt(StoreKeys.TruckID);
-        var model = stored >= 0 && stored < BusModelBuilder.ModelCount ? stored : 0;
+        var model = stored >= 0 && stored < data.Buses.Models.Count ? stored : 0;
         ShowroomBackdrop.Build(scene, model, BusTemplates.PaintFor(store, model));
 
         var walletObject = scene.CreateObject(Game.State.T_Money.ObjectName);
         walletObject.Add(new SoundSource { Group = SoundGroup.Effects });
-        var wallet = walletObject.Add(new T_Money { buyClip = ClipSynth.BuyChime(), errorClip = ClipSynth.ErrorBuzz() });
+        var wallet = walletObject.Add(new T_Money { buyClip = ClipSynth.BuyChime(), errorClip = ClipSynth.ErrorBuzz(), prices = data.Prices.Wallet });
 
         var canvas = UiKit.Canvas(scene);
-        var title = UiKit.Title(scene, canvas, "Title", Title.In(language));
+        var title = UiKit.Title(scene, canvas, "Title", TextIds.GarajTitle.In(language));
         title.Alignment = TextAlignment.MiddleLeft;
         title.Rect!.Place(new Vector2(0f, 1f), new Vector2(600f, 72f), new Vector2(40f, -28f), new Vector2(0f, 1f));
         var bus = UiKit.Text(scene, canvas, "BusName", BusNames[model].In(language), UiStyle.HeadingSize - 6f, TextAlignment.MiddleLeft, UiStyle.TextMuted);
@@ -55,23 +54,23 @@ public static class GarajStandIn
         var panel = UiKit.Panel(scene, canvas, "Actions", new Vector2(380f, 300f)).Owner;
         panel.Get<UiRect>()!.Place(new Vector2(0f, 0f), new Vector2(380f, 300f), new Vector2(32f, 32f), new Vector2(0f, 0f));
         var level = store.GetInt(StoreKeys.TruckLevelID);
-        var drive = UiKit.Button(scene, panel, "Drive", $"{Drive.In(language)}  ·  {HudTexts.Level.In(language)} {Math.Max(level, 0) + 1}", ButtonKind.Primary, new Vector2(330f, 72f));
+        var drive = UiKit.Button(scene, panel, "Drive", TextIds.GarajDrive.Format(language, Math.Max(level, 0) + 1), ButtonKind.Primary, new Vector2(330f, 72f));
         drive.Rect!.Place(new Vector2(0.5f, 1f), new Vector2(330f, 72f), new Vector2(0f, -24f));
-        var levels = UiKit.Button(scene, panel, "Levels", Levels.In(language), ButtonKind.Secondary, new Vector2(330f, 72f));
+        var levels = UiKit.Button(scene, panel, "Levels", TextIds.MenuLevels.In(language), ButtonKind.Secondary, new Vector2(330f, 72f));
         levels.Rect!.Place(new Vector2(0.5f, 1f), new Vector2(330f, 72f), new Vector2(0f, -112f));
-        var menu = UiKit.Button(scene, panel, "MainMenu", Menu.In(language), ButtonKind.Neutral, new Vector2(330f, 72f));
+        var menu = UiKit.Button(scene, panel, "MainMenu", TextIds.GarajMainMenu.In(language), ButtonKind.Neutral, new Vector2(330f, 72f));
         menu.Rect!.Place(new Vector2(0.5f, 1f), new Vector2(330f, 72f), new Vector2(0f, -200f));
 
         // A level that does not exist (past the last one) has nothing to drive.
-        if (LevelCatalog.Get(level) == null)
+        if (data.Levels.Get(level) == null)
         {
             drive.Interactable = false;
         }
 
         var world = scene.World;
-        drive.OnClick.Add(() => world.LoadScene(LevelSelectScene.LevelScene));
-        levels.OnClick.Add(() => world.LoadScene(LevelSelectScene.Name));
-        menu.OnClick.Add(() => world.LoadScene(MainMenuScene));
+        drive.OnClick.Add(() => world.LoadScene(SceneNames.City));
+        levels.OnClick.Add(() => world.LoadScene(SceneNames.LevelSelect));
+        menu.OnClick.Add(() => world.LoadScene(SceneNames.MainMenu));
         canvas.Add(new ClickSounds { source = walletObject.Get<SoundSource>(), clip = ClipSynth.ButtonClick() });
     }
 }

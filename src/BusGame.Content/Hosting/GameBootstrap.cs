@@ -1,3 +1,4 @@
+using BusGame.Content.Data;
 using BusGame.Content.Scenes;
 using BusGame.Engine.Core;
 using BusGame.Engine.Logging;
@@ -10,10 +11,11 @@ namespace BusGame.Content.Hosting;
 /// <summary>Builds a world with every scene of the game, the same for the window, headless runs and tests.</summary>
 public static class GameBootstrap
 {
-    public static SceneRegistry CreateScenes()
+    /// <summary>The game's scenes, built from <paramref name="data"/> (the game's own data when none is given).</summary>
+    public static SceneRegistry CreateScenes(GameData? data = null)
     {
         var scenes = new SceneRegistry();
-        GameScenes.RegisterAll(scenes);
+        GameScenes.RegisterAll(scenes, data ?? GameData.Shipped);
         return scenes;
     }
 

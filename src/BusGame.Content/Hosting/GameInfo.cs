@@ -13,7 +13,4 @@ public static class GameInfo
 
     /// <summary>The web host of the app store whose details page the rate link opens.</summary>
     public const string StoreWebHost = BusGame.Game.Menus.StoreLink.DefaultWebHost;
-
-    /// <summary>The scene a normal start opens.</summary>
-    public const string FirstScene = "MainMenu";
 }

@@ -4,6 +4,9 @@ using BusGame.Content.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
+using BusGame.Game.Menus;
+using BusGame.Game.Platform;
+using BusGame.Game.Texts;
 using BusGame.Kits.Level;
 
 namespace BusGame.Content.Level;
@@ -14,8 +17,6 @@ namespace BusGame.Content.Level;
 /// </summary>
 public static class LevelSelectionBuilder
 {
-    public const string DefaultTitle = "Select Level";
-
     /// <summary>The gold stopwatch in the corner of a level that has a time limit.</summary>
     public const string TimedBadgeName = "TimeLimitBadge";
 
@@ -37,20 +38,25 @@ public static class LevelSelectionBuilder
     /// Adds the screen under <paramref name="parent"/> (an element of a canvas) with one card per level.
     /// Build the loading screen after it, so its panel covers this one.
     /// </summary>
-    public static LevelSelectionScreen Build(Scene scene, SceneObject parent, int levelCount, ILevelProgress? progress, LoadingScreen? loading = null, string title = DefaultTitle, Func<int, bool>? isTimed = null)
+    public static LevelSelectionScreen Build(Scene scene, SceneObject parent, int levelCount, ILevelProgress? progress, LoadingScreen? loading = null, string? language = null, Func<int, bool>? isTimed = null, MenuLabels? labels = null, Action? onBack = null)
     {
         var root = scene.CreateObject("LevelSelection", parent);
         root.Add<UiRect>().Stretch();
         UiKit.Backdrop(scene, root);
         var panel = UiKit.Panel(scene, root, "Panel", new Vector2(PanelWidth, PanelHeight), solid: true).Owner;
 
-        var heading = UiKit.Title(scene, panel, "Title", title);
+        var heading = UiKit.Title(scene, panel, "Title", TextIds.LevelsTitle.In(language));
+        labels?.Add(heading, TextIds.LevelsTitle);
         heading.Rect!.Place(new Vector2(0.5f, 1f), new Vector2(700f, 72f), new Vector2(0f, -30f));
 
-        var screen = new LevelSelectionScreen { Progress = progress, Loading = loading };
+        var screen = new LevelSelectionScreen { Progress = progress, Loading = loading, LevelScene = SceneNames.City };
         var back = UiKit.IconButton(scene, panel, "Back", SpriteFactory.Chevron(ArrowDirection.Left), ButtonKind.Neutral, 64f);
         back.Rect.Place(new Vector2(0f, 1f), new Vector2(64f), new Vector2(32f, -34f));
         back.OnClick.Add(screen.Close);
+        if (onBack != null)
+        {
+            back.OnClick.Add(onBack);
+        }
 
         var count = Math.Max(0, levelCount);
         // As few rows as the widest grid needs, then the columns spread evenly over them.

@@ -1,4 +1,5 @@
 using BusGame.Content.City;
+using BusGame.Content.Data;
 using BusGame.Content.People;
 using BusGame.Engine.Core;
 
@@ -7,7 +8,6 @@ namespace BusGame.Content.Levels;
 /// <summary>The level scene "city": the town, then every level put into it.</summary>
 public static class CityLevelScene
 {
-    public const string Name = "city";
 
     /// <summary>The town is the same in every level, so routes and screenshots can be compared.</summary>
     public const int TownSeed = 1253;
@@ -15,10 +15,13 @@ public static class CityLevelScene
     /// <summary>People walking the sidewalks around the bus.</summary>
     public const int StrollerCount = 20;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, GameData.Shipped);
+
+    public static void Build(Scene scene, GameData data)
     {
-        var layout = CityBuilder.Build(scene, TownSeed);
+        ArgumentNullException.ThrowIfNull(data);
+        var layout = CityBuilder.Build(scene, data.Town, TownSeed);
         StrollerBuilder.Build(scene, layout, StrollerCount, TownSeed);
-        LevelSceneBuilder.Compose(scene, new CityLevelMap(layout));
+        LevelSceneBuilder.Compose(scene, new CityLevelMap(layout), data.Levels, data.Buses);
     }
 }

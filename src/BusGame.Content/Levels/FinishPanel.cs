@@ -18,4 +18,5 @@ public sealed record FinishPanel(
     UiButton Help,
     UiButton Low,
     UiButton Medium,
-    UiButton High);
+    UiButton High,
+    UiText CurrentCaption);

@@ -7,6 +7,7 @@ using BusGame.Engine.Ui;
 using BusGame.Game.Driving;
 using BusGame.Game.Level;
 using BusGame.Game.People;
+using BusGame.Game.Texts;
 using BusGame.Kits.Controls;
 
 namespace BusGame.Content.Levels;
@@ -32,13 +33,13 @@ public static class LevelHudBuilder
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Rgba Pill = UiStyle.Panel;
 
-    public static LevelHud Build(Scene scene, LevelDefinition? level, string language)
+    public static LevelHud Build(Scene scene, LevelDefinition? level, int levelNumber, string language)
     {
         var canvas = UiKit.Canvas(scene, "Canvas");
         var drag = DriveHud.AddDragArea(scene, canvas);
 
         var badge = Panel(scene, canvas, "LevelBadge", TopLeft, new Vector2(340f, 92f), new Vector2(24f, -24f));
-        var name = level == null ? string.Empty : $"{HudTexts.Level.In(language)} {level.Number + 1}  ·  {level.Title.In(language)}";
+        var name = level == null ? string.Empty : TextIds.HudLevelName.Format(language, levelNumber + 1, level.Title.In(language));
         var title = UiKit.Text(scene, badge, "Title", name, 23f, TextAlignment.MiddleLeft);
         title.Bold = true;
         title.WordWrap = false;
@@ -72,7 +73,7 @@ public static class LevelHudBuilder
         distance.Rect!.Place(new Vector2(1f, 0.5f), new Vector2(92f, 40f), new Vector2(-14f, 0f), new Vector2(1f, 0.5f));
 
         var boarding = Panel(scene, canvas, "Boarding", Top, new Vector2(380f, 56f), new Vector2(0f, -98f));
-        var boardingText = UiKit.Text(scene, boarding, "Text", HudTexts.Boarding.In(language), UiStyle.SmallSize, TextAlignment.MiddleCenter);
+        var boardingText = UiKit.Text(scene, boarding, "Text", TextIds.HudBoarding.In(language), UiStyle.SmallSize, TextAlignment.MiddleCenter);
         boardingText.Rect!.Place(Top, new Vector2(360f, 28f), new Vector2(0f, -4f));
         var fill = UiKit.ProgressBar(scene, boarding, "Progress", 320f, 14f);
         fill.Color = UiStyle.Success;
@@ -80,12 +81,12 @@ public static class LevelHudBuilder
         boarding.SetActive(false);
 
         var hint = Panel(scene, canvas, "FinishHint", Top, new Vector2(560f, 52f), new Vector2(0f, -98f));
-        var hintText = UiKit.Text(scene, hint, "Text", HudTexts.FinishHint.In(language), UiStyle.SmallSize + 1f, TextAlignment.MiddleCenter, UiStyle.Text);
+        var hintText = UiKit.Text(scene, hint, "Text", TextIds.HudFinishHint.In(language), UiStyle.SmallSize + 1f, TextAlignment.MiddleCenter, UiStyle.Text);
         hintText.Rect!.Stretch(left: 16f, right: 16f);
         hint.SetActive(false);
 
-        var boarded = Toast(scene, canvas, "BoardedToast", HudTexts.BoardedToast.In(language));
-        var dropped = Toast(scene, canvas, "DroppedToast", HudTexts.DroppedToast.In(language));
+        var boarded = Toast(scene, canvas, "BoardedToast", TextIds.HudBoardedToast.In(language));
+        var dropped = Toast(scene, canvas, "DroppedToast", TextIds.HudDroppedToast.In(language));
 
         // Top right: the pause button (added with its panel), help and camera buttons, the
         // collision count, and the time limit under them.
@@ -122,7 +123,7 @@ public static class LevelHudBuilder
         ring.Rect!.Stretch(left: 4f, right: 4f, top: 4f, bottom: 4f);
         var number = UiKit.Title(scene, countdown, "Number", "3", 84f);
         number.Rect!.Place(Middle, new Vector2(160f, 100f), new Vector2(0f, 12f));
-        var still = UiKit.Text(scene, countdown, "Caption", HudTexts.HoldStill.In(language), UiStyle.SmallSize, TextAlignment.MiddleCenter, UiStyle.TextMuted);
+        var still = UiKit.Text(scene, countdown, "Caption", TextIds.HudHoldStill.In(language), UiStyle.SmallSize, TextAlignment.MiddleCenter, UiStyle.TextMuted);
         still.Rect!.Place(Middle, new Vector2(160f, 30f), new Vector2(0f, -44f));
         countdown.SetActive(false);
 
@@ -134,11 +135,11 @@ public static class LevelHudBuilder
         var brake = Pedal(scene, controller, "Brake", true, new Vector2(-170f, 28f));
         var reverse = ReverseButton(scene, controller);
 
-        var speedometer = BuildSpeedometer(scene, canvas);
+        var speedometer = BuildSpeedometer(scene, canvas, language);
 
         var keys = Panel(scene, canvas, "KeyHints", Bottom, new Vector2(640f, 36f), new Vector2(0f, 12f));
         keys.Get<UiImage>()!.CornerRadius = 18f;
-        var keysText = UiKit.Text(scene, keys, "Text", HudTexts.KeyHints.In(language), 16f, TextAlignment.MiddleCenter, UiStyle.TextMuted);
+        var keysText = UiKit.Text(scene, keys, "Text", TextIds.HudKeyHints.In(language), 16f, TextAlignment.MiddleCenter, UiStyle.TextMuted);
         keysText.WordWrap = false;
         keysText.BestFit = true;
         keysText.MinFontSize = 12f;
@@ -147,7 +148,7 @@ public static class LevelHudBuilder
 
         var finish = LevelPanelsBuilder.Finish(scene, canvas, language);
         var failure = LevelPanelsBuilder.Failure(scene, canvas, language);
-        var helpOverlay = LevelPanelsBuilder.Help(scene, canvas, language, level);
+        var helpOverlay = LevelPanelsBuilder.Help(scene, canvas, language, level, levelNumber);
 
         return new LevelHud
         {
@@ -269,7 +270,7 @@ public static class LevelHudBuilder
         return (button, image);
     }
 
-    private static Speedometer BuildSpeedometer(Scene scene, SceneObject canvas)
+    private static Speedometer BuildSpeedometer(Scene scene, SceneObject canvas, string language)
     {
         var root = scene.CreateObject("Speedometer", canvas);
         root.Add<UiRect>().Place(BottomRight, new Vector2(176f), new Vector2(-40f, 306f), BottomRight);
@@ -279,7 +280,7 @@ public static class LevelHudBuilder
         needle.Add(new UiImage { Sprite = HudIcons.Needle(), Color = Rgba.White, RaycastTarget = false });
         var speed = UiKit.Title(scene, root, "Speed", "0", 40f);
         speed.Rect!.Place(Middle, new Vector2(110f, 50f), new Vector2(0f, -30f));
-        var unit = UiKit.Text(scene, root, "Unit", "km/h", 14f, TextAlignment.MiddleCenter, UiStyle.TextMuted);
+        var unit = UiKit.Text(scene, root, "Unit", TextIds.HudSpeedUnit.In(language), 14f, TextAlignment.MiddleCenter, UiStyle.TextMuted);
         unit.Rect!.Place(Middle, new Vector2(80f, 20f), new Vector2(0f, -59f));
         var gear = UiKit.Title(scene, root, "Gear", "D", 22f);
         gear.Color = UiStyle.Accent;

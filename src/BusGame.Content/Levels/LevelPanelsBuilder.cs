@@ -5,6 +5,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
+using BusGame.Game.Texts;
 
 namespace BusGame.Content.Levels;
 
@@ -26,7 +27,7 @@ public static class LevelPanelsBuilder
         UiKit.Backdrop(scene, root, alpha: 0.45f);
         var panel = UiKit.Panel(scene, root, "Panel", new Vector2(680f, 580f), solid: true).Owner;
 
-        var title = UiKit.Title(scene, panel, "Title", HudTexts.Complete.In(language), 46f);
+        var title = UiKit.Title(scene, panel, "Title", TextIds.ResultComplete.In(language), 46f);
         title.Color = UiStyle.Gold;
         title.Rect!.Place(Top, new Vector2(620f, 64f), new Vector2(0f, -26f));
 
@@ -58,7 +59,7 @@ public static class LevelPanelsBuilder
         var reward = scene.CreateObject("Reward", panel);
         reward.Add<UiRect>().Place(Top, new Vector2(300f, 64f), new Vector2(0f, -232f));
         reward.Add(new UiImage { Color = SlotTint, CornerRadius = 32f, RaycastTarget = false });
-        var caption = UiKit.Text(scene, reward, "Caption", HudTexts.Reward.In(language), UiStyle.SmallSize, TextAlignment.MiddleLeft, UiStyle.TextMuted);
+        var caption = UiKit.Text(scene, reward, "Caption", TextIds.ResultReward.In(language), UiStyle.SmallSize, TextAlignment.MiddleLeft, UiStyle.TextMuted);
         caption.Rect!.Stretch(left: 24f, right: 150f);
         var coin = UiKit.Icon(scene, reward, "Coin", SpriteFactory.Coin(), 44f, Rgba.White);
         coin.Rect!.Place(new Vector2(0.5f, 0.5f), new Vector2(44f), new Vector2(10f, 0f));
@@ -67,28 +68,28 @@ public static class LevelPanelsBuilder
         score.Alignment = TextAlignment.MiddleLeft;
         score.Rect!.Stretch(left: 188f, right: 16f);
 
-        var best = TimeCard(scene, panel, "Best", HudTexts.Best.In(language), new Vector2(-120f, -326f));
-        var current = TimeCard(scene, panel, "Current", HudTexts.TimeLeft.In(language), new Vector2(120f, -326f));
+        var (_, best) = TimeCard(scene, panel, "Best", TextIds.ResultBest.In(language), new Vector2(-120f, -326f));
+        var (currentCaption, current) = TimeCard(scene, panel, "Current", TextIds.ResultTimeLeft.In(language), new Vector2(120f, -326f));
 
-        var next = UiKit.Button(scene, panel, "Continue", HudTexts.Continue.In(language), ButtonKind.Primary, new Vector2(250f, 68f));
+        var next = UiKit.Button(scene, panel, "Continue", TextIds.ResultContinue.In(language), ButtonKind.Primary, new Vector2(250f, 68f));
         next.Rect!.Place(Top, new Vector2(250f, 68f), new Vector2(0f, -416f));
-        var retry = UiKit.Button(scene, panel, "Retry", HudTexts.Retry.In(language), ButtonKind.Secondary, new Vector2(180f, 60f), 26f);
+        var retry = UiKit.Button(scene, panel, "Retry", TextIds.ResultRetry.In(language), ButtonKind.Secondary, new Vector2(180f, 60f), 26f);
         retry.Rect!.Place(Top, new Vector2(180f, 60f), new Vector2(-222f, -420f));
-        var garage = UiKit.Button(scene, panel, "Garage", HudTexts.Garage.In(language), ButtonKind.Neutral, new Vector2(180f, 60f), 26f);
+        var garage = UiKit.Button(scene, panel, "Garage", TextIds.ResultGarage.In(language), ButtonKind.Neutral, new Vector2(180f, 60f), 26f);
         garage.Rect!.Place(Top, new Vector2(180f, 60f), new Vector2(222f, -420f));
 
         // Footer: help, then the graphics quality choice.
         var help = UiKit.IconButton(scene, panel, "Help", HudIcons.Question(), ButtonKind.Neutral, 52f);
         help.Rect.Place(new Vector2(0f, 0f), new Vector2(52f), new Vector2(28f, 22f), new Vector2(0f, 0f));
-        var quality = UiKit.Text(scene, panel, "Quality", HudTexts.Graphics.In(language), UiStyle.SmallSize, TextAlignment.MiddleRight, UiStyle.TextMuted);
+        var quality = UiKit.Text(scene, panel, "Quality", TextIds.ResultGraphics.In(language), UiStyle.SmallSize, TextAlignment.MiddleRight, UiStyle.TextMuted);
         quality.Rect!.Place(new Vector2(1f, 0f), new Vector2(140f, 44f), new Vector2(-372f, 26f), new Vector2(1f, 0f));
-        var low = QualityButton(scene, panel, "Low", HudTexts.Low.In(language), -252f);
-        var med = QualityButton(scene, panel, "Medium", HudTexts.Medium.In(language), -140f);
-        var high = QualityButton(scene, panel, "High", HudTexts.High.In(language), -28f);
+        var low = QualityButton(scene, panel, "Low", TextIds.ResultLow.In(language), -252f);
+        var med = QualityButton(scene, panel, "Medium", TextIds.ResultMedium.In(language), -140f);
+        var high = QualityButton(scene, panel, "High", TextIds.ResultHigh.In(language), -28f);
         panel.Add(new QualityMarks { Buttons = { low, med, high }, Chosen = UiStyle.Accent, Other = UiStyle.Neutral });
 
         root.SetActive(false);
-        return new FinishPanel(root, marks[0], marks[1], marks[2], score, best, current, next, retry, garage, help, low, med, high);
+        return new FinishPanel(root, marks[0], marks[1], marks[2], score, best, current, next, retry, garage, help, low, med, high, currentCaption);
     }
 
     public static FailurePanel Failure(Scene scene, SceneObject canvas, string language)
@@ -99,44 +100,44 @@ public static class LevelPanelsBuilder
         var panel = UiKit.Panel(scene, root, "Panel", new Vector2(580f, 380f), solid: true).Owner;
         var icon = UiKit.Icon(scene, panel, "Icon", HudIcons.Crash(), 76f, UiStyle.Danger);
         icon.Rect!.Place(Top, new Vector2(76f), new Vector2(0f, -26f));
-        var title = UiKit.Title(scene, panel, "Title", HudTexts.Failed.In(language), 44f);
+        var title = UiKit.Title(scene, panel, "Title", TextIds.ResultFailed.In(language), 44f);
         title.Color = UiStyle.Danger;
         title.Rect!.Place(Top, new Vector2(520f, 60f), new Vector2(0f, -112f));
         var reason = UiKit.Text(scene, panel, "Reason", string.Empty, UiStyle.BodySize + 2f, TextAlignment.MiddleCenter, UiStyle.Text);
         reason.Rect!.Place(Top, new Vector2(500f, 44f), new Vector2(0f, -184f));
-        var retry = UiKit.Button(scene, panel, "Retry", HudTexts.Retry.In(language), ButtonKind.Primary, new Vector2(230f, 68f));
+        var retry = UiKit.Button(scene, panel, "Retry", TextIds.ResultRetry.In(language), ButtonKind.Primary, new Vector2(230f, 68f));
         retry.Rect!.Place(new Vector2(0.5f, 0f), new Vector2(230f, 68f), new Vector2(-126f, 36f), new Vector2(0.5f, 0f));
-        var garage = UiKit.Button(scene, panel, "Garage", HudTexts.Garage.In(language), ButtonKind.Neutral, new Vector2(200f, 68f));
+        var garage = UiKit.Button(scene, panel, "Garage", TextIds.ResultGarage.In(language), ButtonKind.Neutral, new Vector2(200f, 68f));
         garage.Rect!.Place(new Vector2(0.5f, 0f), new Vector2(200f, 68f), new Vector2(130f, 36f), new Vector2(0.5f, 0f));
         root.SetActive(false);
         return new FailurePanel(root, reason, retry, garage);
     }
 
-    public static HelpOverlay Help(Scene scene, SceneObject canvas, string language, LevelDefinition? level)
+    public static HelpOverlay Help(Scene scene, SceneObject canvas, string language, LevelDefinition? level, int number)
     {
         var root = scene.CreateObject("Helper", canvas);
         root.Add<UiRect>().Stretch();
         UiKit.Backdrop(scene, root, alpha: 0.35f);
         var panel = UiKit.Panel(scene, root, "Panel", new Vector2(820f, 500f), solid: true).Owner;
-        var heading = UiKit.Title(scene, panel, "Title", HudTexts.HowToPlay.In(language), 40f);
+        var heading = UiKit.Title(scene, panel, "Title", TextIds.HelpTitle.In(language), 40f);
         heading.Alignment = TextAlignment.MiddleLeft;
         heading.Rect!.Place(new Vector2(0f, 1f), new Vector2(600f, 56f), new Vector2(36f, -24f), new Vector2(0f, 1f));
         var close = UiKit.IconButton(scene, panel, "Close", SpriteFactory.Chevron(ArrowDirection.Down), ButtonKind.Neutral, 56f);
         close.Rect.Place(new Vector2(1f, 1f), new Vector2(56f), new Vector2(-24f, -24f), new Vector2(1f, 1f));
 
-        var name = level == null ? string.Empty : $"{HudTexts.Level.In(language)} {level.Number + 1} · {level.Title.In(language)}";
+        var name = level == null ? string.Empty : TextIds.HelpLevelName.Format(language, number + 1, level.Title.In(language));
         var subtitle = UiKit.Text(scene, panel, "Level", name, UiStyle.BodySize, TextAlignment.MiddleLeft, UiStyle.Gold);
         subtitle.Bold = true;
         subtitle.Rect!.Place(new Vector2(0f, 1f), new Vector2(740f, 36f), new Vector2(36f, -86f), new Vector2(0f, 1f));
         var goal = UiKit.Text(scene, panel, "Goal", level?.Help.In(language) ?? string.Empty, UiStyle.BodySize, TextAlignment.UpperLeft);
         goal.Rect!.Place(new Vector2(0f, 1f), new Vector2(748f, 100f), new Vector2(36f, -128f), new Vector2(0f, 1f));
-        var rules = UiKit.Text(scene, panel, "Rules", HudTexts.Rules.In(language), UiStyle.SmallSize, TextAlignment.UpperLeft, UiStyle.TextMuted);
+        var rules = UiKit.Text(scene, panel, "Rules", TextIds.HelpRules.In(language), UiStyle.SmallSize, TextAlignment.UpperLeft, UiStyle.TextMuted);
         rules.Rect!.Place(new Vector2(0f, 1f), new Vector2(748f, 56f), new Vector2(36f, -234f), new Vector2(0f, 1f));
 
-        var keysTitle = UiKit.Text(scene, panel, "ControlsTitle", HudTexts.Controls.In(language), UiStyle.BodySize, TextAlignment.MiddleLeft);
+        var keysTitle = UiKit.Text(scene, panel, "ControlsTitle", TextIds.HelpControls.In(language), UiStyle.BodySize, TextAlignment.MiddleLeft);
         keysTitle.Bold = true;
         keysTitle.Rect!.Place(new Vector2(0f, 1f), new Vector2(400f, 34f), new Vector2(36f, -298f), new Vector2(0f, 1f));
-        var keys = UiKit.Text(scene, panel, "Controls", HudTexts.ControlList.In(language), UiStyle.SmallSize, TextAlignment.UpperLeft, UiStyle.Text);
+        var keys = UiKit.Text(scene, panel, "Controls", TextIds.HelpControlList.In(language), UiStyle.SmallSize, TextAlignment.UpperLeft, UiStyle.Text);
         keys.LineSpacing = 1.05f;
         keys.Rect!.Place(new Vector2(0f, 1f), new Vector2(748f, 150f), new Vector2(36f, -336f), new Vector2(0f, 1f));
         root.SetActive(false);
@@ -147,7 +148,7 @@ public static class LevelPanelsBuilder
 
     private static Vector2 StarAt(int i) => new((i - 1) * 112f, i == 1 ? 8f : -6f);
 
-    private static UiText TimeCard(Scene scene, SceneObject panel, string name, string caption, Vector2 at)
+    private static (UiText Caption, UiText Value) TimeCard(Scene scene, SceneObject panel, string name, string caption, Vector2 at)
     {
         var card = scene.CreateObject(name, panel);
         card.Add<UiRect>().Place(Top, new Vector2(210f, 74f), at);
@@ -158,7 +159,7 @@ public static class LevelPanelsBuilder
         value.Rect!.Place(new Vector2(0.5f, 0f), new Vector2(200f, 44f), new Vector2(0f, 4f), new Vector2(0.5f, 0f));
         var clock = UiKit.Icon(scene, card, "Clock", LevelIcons.Clock(), 22f, UiStyle.TextMuted);
         clock.Rect!.Place(new Vector2(0f, 0f), new Vector2(22f), new Vector2(20f, 15f), new Vector2(0f, 0f));
-        return value;
+        return (label, value);
     }
 
     private static UiButton QualityButton(Scene scene, SceneObject panel, string name, string label, float right)

@@ -16,9 +16,12 @@ public sealed class LevelProgressView : ILevelProgress
     private readonly PreferencesStore _store;
     private readonly StoredLevelProgress _stored;
 
-    public LevelProgressView(PreferencesStore store)
+    private readonly LevelCatalog _levels;
+
+    public LevelProgressView(PreferencesStore store, LevelCatalog levels)
     {
         _store = store;
+        _levels = levels;
         _stored = new StoredLevelProgress(store);
     }
 
@@ -30,7 +33,7 @@ public sealed class LevelProgressView : ILevelProgress
 
     public string BestTime(int level)
     {
-        if (LevelCatalog.Get(level) is not { TimeLimit: false })
+        if (_levels.Get(level) is not { TimeLimit: false })
         {
             return _stored.BestTime(level);
         }

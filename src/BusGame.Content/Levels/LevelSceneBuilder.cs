@@ -6,8 +6,10 @@ using BusGame.Engine.Ui;
 using BusGame.Game.Driving;
 using BusGame.Game.Level;
 using BusGame.Game.Menus;
+using BusGame.Game.Platform;
 using BusGame.Game.Route;
 using BusGame.Game.State;
+using BusGame.Game.Texts;
 using BusGame.Kits.Cameras;
 using LevelTimer = BusGame.Game.Level.Timer;
 
@@ -23,14 +25,19 @@ public static class LevelSceneBuilder
 {
     public const string ManagerName = "LevelManager";
 
-    public static LevelScene Compose(Scene scene, ILevelMap map)
+    /// <summary>The game's own levels in a town.</summary>
+    public static LevelScene Compose(Scene scene, ILevelMap map) => Compose(scene, map, Data.GameData.Shipped.Levels, Data.GameData.Shipped.Buses);
+
+    public static LevelScene Compose(Scene scene, ILevelMap map, LevelCatalog catalog, BusCatalog buses)
     {
+        ArgumentNullException.ThrowIfNull(catalog);
+        ArgumentNullException.ThrowIfNull(buses);
         var store = scene.World.Store;
         var language = store.GetString(StoreKeys.Language);
         var chosen = store.GetInt(StoreKeys.TruckLevelID);
-        var current = LevelCatalog.Get(chosen);
+        var current = catalog.Get(chosen);
         var model = store.GetInt(StoreKeys.TruckID);
-        var busDims = BusModelBuilder.DimensionsFor(model >= 0 && model < BusModelBuilder.ModelCount ? model : 0);
+        var busDims = buses.Models[model >= 0 && model < buses.Models.Count ? model : 0].Dimensions;
 
         // The loader first: it must switch the level objects before any of them starts.
         var loaderObject = scene.CreateObject("Levels");
@@ -38,9 +45,9 @@ public static class LevelSceneBuilder
         scene.CreateObject("Map").Add(new LevelMapHolder { Map = map });
 
         var managerObject = scene.CreateObject(ManagerName);
-        managerObject.Tag = ParkingManager.ManagerTag;
+        managerObject.Tag = Tags.Manager;
         var alarm = managerObject.Add(new SoundSource { Clip = ClipSynth.CollisionAlarm(), SpatialBlend = 0f, Volume = 0.7f });
-        var hud = LevelHudBuilder.Build(scene, current, language);
+        var hud = LevelHudBuilder.Build(scene, current, chosen, language);
         var timed = current?.TimeLimit ?? false;
         var manager = new ParkingManager
         {
@@ -74,13 +81,14 @@ public static class LevelSceneBuilder
         var levels = new List<SceneObject>();
         var spots = new List<ParkingSpotBuilder.Spot>();
         var routes = new List<LevelRoute>();
-        foreach (var level in LevelCatalog.Levels)
+        for (var number = 0; number < catalog.Count; number++)
         {
+            var level = catalog.Levels[number];
             var route = LevelRouteChooser.Choose(map, level);
             routes.Add(route);
-            var levelObject = scene.CreateObject("Level" + (level.Number + 1), loaderObject);
+            var levelObject = scene.CreateObject("Level" + (number + 1), loaderObject);
             levelObject.SetActive(false);
-            var seed = 1000 + (level.Number * 97);
+            var seed = 1000 + (number * 97);
             var spot = ParkingSpotBuilder.Build(scene, levelObject, level.Parking(busDims.Length, busDims.Width, map.KerbHeight), seed);
             spots.Add(spot);
             levelObject.Add(new durakspawn
@@ -103,25 +111,25 @@ public static class LevelSceneBuilder
             levels.Add(levelObject);
         }
 
-        var active = current != null ? spots[current.Number] : null;
+        var active = current != null ? spots[chosen] : null;
         manager.ParkRenderer = active?.MarkingRenderer;
         manager.yolcular = active?.Riders;
         managerObject.Add(manager);
 
         var vehicles = scene.CreateObject("Vehicles").Add(new VehicleLoader
         {
-            Spawnyerler = current != null ? new List<Placement>(routes[current.Number].Starts) : new List<Placement>(),
-            Vehicle = BusTemplates.Create(store),
+            Spawnyerler = current != null ? new List<Placement>(routes[chosen].Starts) : new List<Placement>(),
+            Vehicle = BusTemplates.Create(store, buses),
         });
 
         WireControls(scene, hud);
         var success = hud.Canvas.Add(new Success { finishler = hud.FinishHint });
-        WirePanels(hud, success, current);
+        WirePanels(hud, success, current == null || chosen == catalog.Count - 1);
         var timer = hud.Canvas.Add(new LevelTimer { timerLabel = hud.Clock });
 
         var guide = scene.CreateObject("Route").Add(new RouteGuide
         {
-            ExpectDestination = current != null && routes[current.Number].Destinations.Count > 0,
+            ExpectDestination = current != null && routes[chosen].Destinations.Count > 0,
             Spot = active?.Root,
             SpotMarking = active?.Marking,
             SpotBeacon = active?.Beacon,
@@ -133,7 +141,7 @@ public static class LevelSceneBuilder
             Arrow = hud.Arrow,
             BoardingPanel = hud.BoardingPanel,
             BoardingFill = hud.BoardingFill,
-            BoardingText = HudTexts.Boarding.In(language),
+            BoardingText = TextIds.HudBoarding.In(language),
         });
         SetStages(guide, current, language);
         RouteTrailModel.Build(scene, guide, map.Planner);
@@ -147,19 +155,15 @@ public static class LevelSceneBuilder
             FailedMenu = hud.Failure.Root,
             LevelClock = timer,
             ReasonText = hud.Failure.Reason,
-            CollisionsReason = HudTexts.TooManyCollisions.In(language),
-            TimeReason = HudTexts.TimeUp.In(language),
+            CollisionsReason = TextIds.ResultTooManyCollisions.In(language),
+            TimeReason = TextIds.ResultTimeUp.In(language),
             LevelNumber = chosen,
         });
 
         if (!timed)
         {
             managerObject.Add(new DriveTimeRecord { Outcome = outcome, LevelNumber = chosen, TimeText = hud.Finish.CurrentTime, BestText = hud.Finish.BestTime });
-            var caption = hud.Finish.CurrentTime.Owner.Parent?.FindChild("Caption")?.Get<UiText>();
-            if (caption != null)
-            {
-                caption.Text = HudTexts.DriveTime.In(language);
-            }
+            hud.Finish.CurrentCaption.Text = TextIds.HudDriveTime.In(language);
         }
 
         var pause = PausePanelBuilder.Build(scene, hud.Canvas, language);
@@ -205,7 +209,7 @@ public static class LevelSceneBuilder
         hud.CameraButton.OnClick.Add(() => world.FindFirst<CameraRig>()?.NextCamera());
     }
 
-    private static void WirePanels(LevelHud hud, Success success, LevelDefinition? current)
+    private static void WirePanels(LevelHud hud, Success success, bool last)
     {
         var f = hud.Finish;
         f.Continue.OnClick.Add(success.Continue);
@@ -221,7 +225,7 @@ public static class LevelSceneBuilder
         hud.Help.Close.OnClick.Add(success.ActiveHelper);
 
         // After the last level there is nothing to continue to: the garage is the way on.
-        if (current == null || current.Number == LevelCatalog.Count - 1)
+        if (last)
         {
             f.Continue.Owner.SetActive(false);
             if (f.Garage.Owner.Get<UiImage>() is { } image)
@@ -236,12 +240,12 @@ public static class LevelSceneBuilder
     {
         var stop = level?.StopName ?? string.Empty;
         var destination = level?.DestinationName ?? string.Empty;
-        guide.StageTexts[(int)RouteStage.AwaitStop] = HudTexts.FindingStop.In(language);
-        guide.StageTexts[(int)RouteStage.Stop] = HudTexts.GoToStop.In(language) + ": " + stop;
-        guide.StageTexts[(int)RouteStage.AwaitDestination] = HudTexts.OnBoard.In(language);
-        guide.StageTexts[(int)RouteStage.Destination] = HudTexts.DropOff.In(language) + ": " + destination;
-        guide.StageTexts[(int)RouteStage.Park] = HudTexts.Park.In(language);
-        guide.StageTexts[(int)RouteStage.Done] = HudTexts.Done.In(language);
+        guide.StageTexts[(int)RouteStage.AwaitStop] = TextIds.HudFindingStop.In(language);
+        guide.StageTexts[(int)RouteStage.Stop] = TextIds.HudGoToStop.Format(language, stop);
+        guide.StageTexts[(int)RouteStage.AwaitDestination] = TextIds.HudOnBoard.In(language);
+        guide.StageTexts[(int)RouteStage.Destination] = TextIds.HudDropOff.Format(language, destination);
+        guide.StageTexts[(int)RouteStage.Park] = TextIds.HudPark.In(language);
+        guide.StageTexts[(int)RouteStage.Done] = TextIds.HudDone.In(language);
         guide.StageIcons[(int)RouteStage.AwaitStop] = HudIcons.StopSign();
         guide.StageIcons[(int)RouteStage.Stop] = HudIcons.StopSign();
         guide.StageIcons[(int)RouteStage.AwaitDestination] = Ui.SpriteFactory.Check();

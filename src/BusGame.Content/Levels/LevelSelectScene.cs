@@ -1,11 +1,12 @@
 using BusGame.Content.Audio;
+using BusGame.Content.Data;
 using BusGame.Content.Level;
 using BusGame.Content.Scenes;
 using BusGame.Content.Ui;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
-using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 
 namespace BusGame.Content.Levels;
@@ -17,34 +18,25 @@ namespace BusGame.Content.Levels;
 /// </summary>
 public static class LevelSelectScene
 {
-    public const string Name = "LevelSelectMenu";
-    public const string BackScene = "garaj";
-    public const string LevelScene = Kits.Level.LoadingScreen.LevelScene;
 
-    public static readonly Words Title = new("Bölüm Seç", "Select Level");
-    public static readonly Words LoadingTitle = new("Yükleniyor", "Loading");
-    public static readonly Words LoadingHint = new(
-        "Bölümü bitirmek için işaretli alana park et ve 4 saniye bekle.",
-        "Park inside the marked spot and hold still for 4 seconds to finish a level.");
+    public static void Build(Scene scene) => Build(scene, GameData.Shipped);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameData data)
     {
+        ArgumentNullException.ThrowIfNull(data);
         var store = scene.World.Store;
         var language = store.GetString(StoreKeys.Language);
         var model = store.GetInt(StoreKeys.TruckID);
-        ShowroomBackdrop.Build(scene, model >= 0 && model < Models.BusModelBuilder.ModelCount ? model : 0, BusTemplates.PaintFor(store, model));
+        ShowroomBackdrop.Build(scene, model >= 0 && model < data.Buses.Models.Count ? model : 0, BusTemplates.PaintFor(store, model));
 
         var canvas = UiKit.Canvas(scene);
-        var progress = new LevelProgressView(store);
-        var screen = LevelSelectionBuilder.Build(scene, canvas, LevelCatalog.Count, progress, title: Title.In(language), isTimed: LevelCatalog.IsTimed);
-        var loading = LoadingScreenBuilder.Build(scene, canvas, progress, LoadingTitle.In(language), LoadingHint.In(language));
+        var progress = new LevelProgressView(store, data.Levels);
+        // Here the selection is the whole scene: going back leaves it.
+        var screen = LevelSelectionBuilder.Build(scene, canvas, data.Levels.Count, progress, language: language, isTimed: data.Levels.IsTimed, onBack: () => scene.World.LoadScene(SceneNames.Garage));
+        var loading = LoadingScreenBuilder.Build(scene, canvas, progress, language);
         screen.Loading = loading;
         var clicks = scene.CreateObject("UiSounds").Add(new SoundSource { SpatialBlend = 0f, Volume = 0.6f });
         canvas.Add(new ClickSounds { source = clicks, clip = ClipSynth.ButtonClick() });
-
-        // Here the selection is the whole scene: going back leaves it.
-        var world = scene.World;
-        var back = screen.Owner.FindDescendant("Back")?.Get<UiButton>();
-        back?.OnClick.Add(() => world.LoadScene(BackScene));
+        LevelNoticeBuilder.Build(scene, canvas, data.Levels.Notices, language);
     }
 }

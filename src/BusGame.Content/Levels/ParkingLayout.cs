@@ -2,7 +2,8 @@ namespace BusGame.Content.Levels;
 
 /// <summary>
 /// How a level's parking bay is laid out for the bus that will park in it: how far the bus may
-/// stand off the bay's middle and still count as parked, and what stands around the bay.
+/// stand off the bay's middle and still count as parked, and what stands around the bay. The
+/// defaults here are the only ones: a level's data leaves out what it keeps at its default.
 /// </summary>
 public sealed record ParkingLayout
 {

@@ -5,6 +5,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Engine.Rendering;
 using BusGame.Game.Level;
+using BusGame.Game.Platform;
 using BusGame.Game.Route;
 using BusGame.Kits.Level;
 
@@ -153,7 +154,7 @@ public static class ParkingSpotBuilder
         var car = ParkedCarModel.Build(Math.Abs(paint * 3) % PaletteColors.VehiclePaints.Length, out var indicators);
         car.SetParent(parent);
         car.LocalPosition = at;
-        car.Tag = "Car";
+        car.Tag = Tags.Car;
         car.Add(new BoxCollider
         {
             Center = new Vector3(0f, ParkedCarModel.Height * 0.5f, 0f),

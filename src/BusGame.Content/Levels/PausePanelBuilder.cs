@@ -3,17 +3,13 @@ using BusGame.Content.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
 using BusGame.Game.Pause;
+using BusGame.Game.Texts;
 
 namespace BusGame.Content.Levels;
 
 /// <summary>The pause panel of the driving screen, and the HUD button that opens it.</summary>
 public static class PausePanelBuilder
 {
-    public static readonly Words Paused = new("DURAKLATILDI", "PAUSED");
-    public static readonly Words ResumeText = new("Devam et", "Resume");
-    public static readonly Words RestartText = new("Baştan başla", "Restart");
-    public static readonly Words Hint = new("Esc veya P: devam", "Esc or P: resume");
-
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
 
@@ -33,16 +29,16 @@ public static class PausePanelBuilder
 
         var icon = UiKit.Icon(scene, panel, "Icon", HudIcons.Pause(), 56f, UiStyle.Accent);
         icon.Rect!.Place(Top, new Vector2(56f), new Vector2(0f, -30f));
-        var title = UiKit.Title(scene, panel, "Title", Paused.In(language), 40f);
+        var title = UiKit.Title(scene, panel, "Title", TextIds.PauseTitle.In(language), 40f);
         title.Rect!.Place(Top, new Vector2(420f, 56f), new Vector2(0f, -92f));
 
-        var resume = UiKit.Button(scene, panel, "Resume", ResumeText.In(language), ButtonKind.Primary, new Vector2(300f, 64f));
+        var resume = UiKit.Button(scene, panel, "Resume", TextIds.PauseResume.In(language), ButtonKind.Primary, new Vector2(300f, 64f));
         resume.Rect!.Place(Top, new Vector2(300f, 64f), new Vector2(0f, -170f));
-        var restart = UiKit.Button(scene, panel, "Restart", RestartText.In(language), ButtonKind.Secondary, new Vector2(300f, 56f), 26f);
+        var restart = UiKit.Button(scene, panel, "Restart", TextIds.PauseRestart.In(language), ButtonKind.Secondary, new Vector2(300f, 56f), 26f);
         restart.Rect!.Place(Top, new Vector2(300f, 56f), new Vector2(0f, -248f));
-        var garage = UiKit.Button(scene, panel, "Garage", HudTexts.Garage.In(language), ButtonKind.Neutral, new Vector2(300f, 56f), 26f);
+        var garage = UiKit.Button(scene, panel, "Garage", TextIds.ResultGarage.In(language), ButtonKind.Neutral, new Vector2(300f, 56f), 26f);
         garage.Rect!.Place(Top, new Vector2(300f, 56f), new Vector2(0f, -316f));
-        var hint = UiKit.Text(scene, panel, "Hint", Hint.In(language), UiStyle.SmallSize, TextAlignment.MiddleCenter, UiStyle.TextMuted);
+        var hint = UiKit.Text(scene, panel, "Hint", TextIds.PauseHint.In(language), UiStyle.SmallSize, TextAlignment.MiddleCenter, UiStyle.TextMuted);
         hint.Rect!.Place(Top, new Vector2(420f, 30f), new Vector2(0f, -380f));
 
         root.SetActive(false);

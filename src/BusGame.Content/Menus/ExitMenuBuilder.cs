@@ -3,6 +3,7 @@ using BusGame.Content.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
 using BusGame.Game.Level;
+using BusGame.Game.Texts;
 using static BusGame.Content.Menus.MenuWidgets;
 
 namespace BusGame.Content.Menus;
@@ -22,21 +23,21 @@ internal static class ExitMenuBuilder
 
         var icon = UiKit.Icon(scene, panel, "Icon", MenuIcons.Power(), 60f, UiStyle.Danger);
         icon.Rect!.Place(TopCentre, new Vector2(60f), new Vector2(0f, -32f));
-        var question = UiKit.Text(scene, panel, "Question", "Exit the game?", 32f);
+        var question = UiKit.Text(scene, panel, "Question", ctx.Text(TextIds.ExitQuestion), 32f);
         question.Bold = true;
         question.Rect!.Place(TopCentre, new Vector2(PanelSize.X - 60f, 56f), new Vector2(0f, -110f));
-        ctx.MoreLabels.Add(question, "Oyundan çıkılsın mı?", "Exit the game?");
+        ctx.MoreLabels.Add(question, TextIds.ExitQuestion);
 
         var size = new Vector2(220f, 68f);
-        var no = UiKit.Button(scene, panel, MenuNames.ExitNo, "No", ButtonKind.Neutral, size);
+        var no = UiKit.Button(scene, panel, MenuNames.ExitNo, ctx.Text(TextIds.ExitNo), ButtonKind.Neutral, size);
         no.Rect.Place(BottomCentre, size, new Vector2(-124f, 34f));
         no.OnClick.Add(() => ctx.Utility.SetFalse(root));
-        ctx.MoreLabels.Add(ButtonLabel(no), "Hayır", "No");
+        ctx.MoreLabels.Add(ButtonLabel(no), TextIds.ExitNo);
 
-        var yes = UiKit.Button(scene, panel, MenuNames.ExitYes, "Yes", ButtonKind.Danger, size);
+        var yes = UiKit.Button(scene, panel, MenuNames.ExitYes, ctx.Text(TextIds.ExitYes), ButtonKind.Danger, size);
         yes.Rect.Place(BottomCentre, size, new Vector2(124f, 34f));
         yes.OnClick.Add(leave.Exit);
-        ctx.MoreLabels.Add(ButtonLabel(yes), "Evet", "Yes");
+        ctx.MoreLabels.Add(ButtonLabel(yes), TextIds.ExitYes);
 
         root.SetActive(false);
         ctx.Utility.exitMenu = root;

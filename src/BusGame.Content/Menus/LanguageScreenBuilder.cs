@@ -4,6 +4,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
+using BusGame.Game.Texts;
 using static BusGame.Content.Menus.MenuWidgets;
 
 namespace BusGame.Content.Menus;
@@ -15,9 +16,6 @@ namespace BusGame.Content.Menus;
 /// </summary>
 internal static class LanguageScreenBuilder
 {
-    /// <summary>Shown until a language is stored: the same request in both languages.</summary>
-    public const string Prompt = "Welcome! Choose your language.\nHoş geldin! Dilini seç.";
-
     private static readonly Vector2 PanelSize = new(840f, 500f);
 
     public static SceneObject Build(MenuContext ctx, string storeHost, SceneObject nextScreen)
@@ -31,7 +29,7 @@ internal static class LanguageScreenBuilder
         var globe = UiKit.Icon(scene, panel, "Globe", MenuIcons.Globe(), 64f, UiStyle.Secondary);
         globe.Rect!.Place(TopCentre, new Vector2(64f), new Vector2(0f, -28f));
 
-        var greeting = UiKit.Text(scene, panel, "Greeting", Prompt, 26f);
+        var greeting = UiKit.Text(scene, panel, "Greeting", ctx.Text(TextIds.LanguagePrompt), 26f);
         greeting.LineSpacing = 1.1f;
         greeting.BestFit = true;
         greeting.MinFontSize = 18f;
@@ -45,14 +43,14 @@ internal static class LanguageScreenBuilder
             normalColor = NotChosen,
         });
 
-        var turkish = LanguageButton(scene, panel, MenuNames.TurkishButton, MenuIcons.FlagTurkish(), "Türkçe", new Vector2(-180f, -216f));
+        var turkish = LanguageButton(scene, panel, MenuNames.TurkishButton, MenuIcons.FlagTurkish(), ctx.Text(TextIds.LanguageTurkish), new Vector2(-180f, -216f));
         turkish.OnClick.Add(language.Turkcebuton);
-        var english = LanguageButton(scene, panel, MenuNames.EnglishButton, MenuIcons.FlagEnglish(), "English", new Vector2(180f, -216f));
+        var english = LanguageButton(scene, panel, MenuNames.EnglishButton, MenuIcons.FlagEnglish(), ctx.Text(TextIds.LanguageEnglish), new Vector2(180f, -216f));
         english.OnClick.Add(language.ingilizcebuton);
         language.turkishImage = turkish.Owner.Get<UiImage>();
         language.englishImage = english.Owner.Get<UiImage>();
 
-        var next = UiKit.Button(scene, panel, MenuNames.ContinueButton, "Continue", ButtonKind.Primary, new Vector2(360f, 72f));
+        var next = UiKit.Button(scene, panel, MenuNames.ContinueButton, ctx.Text(TextIds.LanguageContinue), ButtonKind.Primary, new Vector2(360f, 72f));
         next.Rect.Place(BottomCentre, new Vector2(360f, 72f), new Vector2(0f, 34f));
         next.OnClick.Add(language.Devam);
         language.continueButton = next;

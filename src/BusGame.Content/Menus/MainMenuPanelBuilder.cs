@@ -4,6 +4,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
 using BusGame.Game.State;
+using BusGame.Game.Texts;
 using static BusGame.Content.Menus.MenuWidgets;
 
 namespace BusGame.Content.Menus;
@@ -51,19 +52,19 @@ internal static class MainMenuPanelBuilder
         b.Wallet.Rect.Place(TopRight, new Vector2(56f), new Vector2(-316f, -36f));
 
         var y = FirstButtonY;
-        (b.Play, var play) = ColumnButton(scene, root, MenuNames.PlayButton, MenuIcons.Play(), "Play Game", ButtonKind.Primary, ref y);
-        (b.Levels, var levels) = ColumnButton(scene, root, MenuNames.LevelsButton, MenuIcons.Levels(), "Levels", ButtonKind.Secondary, ref y);
-        (b.Statistics, var stats) = ColumnButton(scene, root, MenuNames.StatisticsButton, MenuIcons.Chart(), "Statistics", ButtonKind.Neutral, ref y);
-        (b.Settings, var settings) = ColumnButton(scene, root, MenuNames.SettingsButton, MenuIcons.Gear(), "Game Settings", ButtonKind.Neutral, ref y);
-        (b.Rate, var rate) = ColumnButton(scene, root, MenuNames.RateButton, MenuIcons.Star(), "Rate Game", ButtonKind.Neutral, ref y);
-        (b.Exit, var exit) = ColumnButton(scene, root, MenuNames.ExitButton, MenuIcons.Power(), "Exit Game", ButtonKind.Neutral, ref y);
+        (b.Play, var play) = ColumnButton(scene, root, MenuNames.PlayButton, MenuIcons.Play(), ctx.Text(TextIds.MenuPlay), ButtonKind.Primary, ref y);
+        (b.Levels, var levels) = ColumnButton(scene, root, MenuNames.LevelsButton, MenuIcons.Levels(), ctx.Text(TextIds.MenuLevels), ButtonKind.Secondary, ref y);
+        (b.Statistics, var stats) = ColumnButton(scene, root, MenuNames.StatisticsButton, MenuIcons.Chart(), ctx.Text(TextIds.MenuStatistics), ButtonKind.Neutral, ref y);
+        (b.Settings, var settings) = ColumnButton(scene, root, MenuNames.SettingsButton, MenuIcons.Gear(), ctx.Text(TextIds.MenuSettings), ButtonKind.Neutral, ref y);
+        (b.Rate, var rate) = ColumnButton(scene, root, MenuNames.RateButton, MenuIcons.Star(), ctx.Text(TextIds.MenuRate), ButtonKind.Neutral, ref y);
+        (b.Exit, var exit) = ColumnButton(scene, root, MenuNames.ExitButton, MenuIcons.Power(), ctx.Text(TextIds.MenuExit), ButtonKind.Neutral, ref y);
 
         ctx.Labels.playgame = play;
         ctx.Labels.rategame = rate;
         ctx.Labels.setting = settings;
         ctx.Labels.exitgame = exit;
-        ctx.MoreLabels.Add(levels, "Bölümler", "Levels");
-        ctx.MoreLabels.Add(stats, "İstatistikler", "Statistics");
+        ctx.MoreLabels.Add(levels, TextIds.MenuLevels);
+        ctx.MoreLabels.Add(stats, TextIds.MenuStatistics);
         return b;
     }
 
@@ -79,7 +80,7 @@ internal static class MainMenuPanelBuilder
         avatar.Add(new UiImage { Sprite = SpriteFactory.Circle(), Color = UiStyle.Secondary, RaycastTarget = false });
         UiKit.Icon(scene, avatar, "Person", MenuIcons.Person(), 36f, Rgba.White);
 
-        var prefix = Label(scene, badge, MenuNames.UserNamePrefix, "Username: ", new Vector2(90f, -10f), new Vector2(290f, 28f), 19f);
+        var prefix = Label(scene, badge, MenuNames.UserNamePrefix, ctx.Text(TextIds.MenuUsername), new Vector2(90f, -10f), new Vector2(290f, 28f), 19f);
         prefix.Color = UiStyle.TextMuted;
         var name = Label(scene, badge, MenuNames.UserName, string.Empty, new Vector2(90f, -36f), new Vector2(290f, 40f), 30f);
         name.Bold = true;

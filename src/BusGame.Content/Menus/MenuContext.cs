@@ -1,5 +1,7 @@
 using BusGame.Engine.Core;
 using BusGame.Game.Menus;
+using BusGame.Game.State;
+using BusGame.Game.Texts;
 
 namespace BusGame.Content.Menus;
 
@@ -16,7 +18,14 @@ internal sealed class MenuContext
         GarageLabels = menus.Get<garagecevr>()!;
         MoreLabels = menus.Get<MenuLabels>()!;
         Registration = menus.Get<oyuncuismikayit>()!;
+        Language = scene.World.Store.GetString(StoreKeys.Language);
     }
+
+    /// <summary>The stored language the scene is built in; the relabelling components follow its changes.</summary>
+    public string Language { get; }
+
+    /// <summary>The text of <paramref name="id"/> in <see cref="Language"/>.</summary>
+    public string Text(TextId id) => id.In(Language);
 
     public Scene Scene { get; }
 

@@ -23,7 +23,7 @@ internal static class MenuWidgets
     public static (UiButton Button, UiText Label) IconButton(Scene scene, SceneObject parent, string name, Sprite icon, string label, ButtonKind kind, Vector2 size, float fontSize = 28f)
     {
         var button = UiKit.Button(scene, parent, name, label, kind, size, fontSize);
-        var text = button.Owner.FindChild("Label")!.Get<UiText>()!;
+        var text = button.Label!;
         var iconSize = MathF.Round(size.Y * 0.46f);
         var pad = MathF.Round(size.Y * 0.36f);
         text.Alignment = TextAlignment.MiddleLeft;
@@ -34,13 +34,13 @@ internal static class MenuWidgets
     }
 
     /// <summary>A button with an icon above a small label (choice tiles).</summary>
-    public static (UiButton Button, UiText Label) TileButton(Scene scene, SceneObject parent, string name, Sprite icon, string label, Vector2 size)
+    public static (UiButton Button, UiText Label) TileButton(Scene scene, SceneObject parent, string name, Sprite icon, string label, Vector2 size, Rgba? iconColor = null)
     {
         var button = UiKit.Button(scene, parent, name, label, ButtonKind.Neutral, size, 19f);
-        var text = button.Owner.FindChild("Label")!.Get<UiText>()!;
+        var text = button.Label!;
         text.Rect!.Place(BottomCentre, new Vector2(size.X - 12f, 28f), new Vector2(0f, 8f));
         var iconSize = size.Y - 46f;
-        var image = UiKit.Icon(scene, button.Owner, "Icon", icon, iconSize);
+        var image = UiKit.Icon(scene, button.Owner, "Icon", icon, iconSize, iconColor);
         image.Rect!.Place(TopCentre, new Vector2(iconSize), new Vector2(0f, -8f));
         return (button, text);
     }
@@ -77,8 +77,8 @@ internal static class MenuWidgets
     }
 
     /// <summary>A toggle's label text.</summary>
-    public static UiText ToggleLabel(UiToggle toggle) => toggle.Owner.FindChild("Label")!.Get<UiText>()!;
+    public static UiText ToggleLabel(UiToggle toggle) => toggle.Label!;
 
     /// <summary>A button's label text.</summary>
-    public static UiText ButtonLabel(UiButton button) => button.Owner.FindChild("Label")!.Get<UiText>()!;
+    public static UiText ButtonLabel(UiButton button) => button.Label!;
 }

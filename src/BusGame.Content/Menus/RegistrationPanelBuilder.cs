@@ -4,6 +4,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
+using BusGame.Game.Texts;
 using static BusGame.Content.Menus.MenuWidgets;
 
 namespace BusGame.Content.Menus;
@@ -35,13 +36,13 @@ internal static class RegistrationPanelBuilder
         badge.Add(new UiImage { Sprite = SpriteFactory.Circle(), Color = UiStyle.Secondary, RaycastTarget = false });
         UiKit.Icon(scene, badge, "Person", MenuIcons.Person(), 42f, Rgba.White);
 
-        var welcome = UiKit.Text(scene, panel, "Welcome", editdil.EnglishWelcome, 24f);
+        var welcome = UiKit.Text(scene, panel, "Welcome", ctx.Text(TextIds.RegistrationWelcome), 24f);
         welcome.LineSpacing = 1.1f;
         welcome.BestFit = true;
         welcome.MinFontSize = 17f;
         welcome.Rect!.Place(TopCentre, new Vector2(760f, 110f), new Vector2(0f, -116f));
 
-        var field = UiKit.InputField(scene, panel, MenuNames.NameField, "Enter Text", NameLimit, 560f);
+        var field = UiKit.InputField(scene, panel, MenuNames.NameField, ctx.Text(TextIds.RegistrationPlaceholder), NameLimit, 560f);
         field.Rect.Place(TopCentre, new Vector2(560f, 64f), new Vector2(0f, -244f));
 
         var pad = panel.Add(new LetterPad { field = field });
@@ -63,7 +64,7 @@ internal static class RegistrationPanelBuilder
             x += key + gap;
         }
 
-        var save = UiKit.Button(scene, panel, MenuNames.SaveNameButton, "Save And Next", ButtonKind.Primary, new Vector2(380f, 72f));
+        var save = UiKit.Button(scene, panel, MenuNames.SaveNameButton, ctx.Text(TextIds.RegistrationSave), ButtonKind.Primary, new Vector2(380f, 72f));
         save.Rect.Place(BottomCentre, new Vector2(380f, 72f), new Vector2(0f, 36f));
         save.OnClick.Add(ctx.Registration.SaveUsername);
 

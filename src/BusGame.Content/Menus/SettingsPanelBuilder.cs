@@ -5,6 +5,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
+using BusGame.Game.Texts;
 using static BusGame.Content.Menus.MenuWidgets;
 
 namespace BusGame.Content.Menus;
@@ -31,7 +32,7 @@ internal static class SettingsPanelBuilder
         var garage = ctx.GarageLabels;
         var more = ctx.MoreLabels;
 
-        var title = UiKit.Title(scene, panel, "Heading", "Game Settings", UiStyle.HeadingSize + 4f);
+        var title = UiKit.Title(scene, panel, "Heading", ctx.Text(TextIds.GarageGameSettings), UiStyle.HeadingSize + 4f);
         title.Rect!.Place(TopCentre, new Vector2(700f, 56f), new Vector2(0f, -20f));
         garage.gamesetting = title;
 
@@ -39,16 +40,16 @@ internal static class SettingsPanelBuilder
         var volumes = root.Add(new VolumeSettings());
 
         // ---- sound ----
-        garage.ses = Heading(scene, panel, "SoundHeading", "Sound", new Vector2(LeftX, -96f), ColumnWidth);
-        var ambient = UiKit.Toggle(scene, panel, MenuNames.AmbientToggle, "City sounds", false, ColumnWidth);
+        garage.ses = Heading(scene, panel, "SoundHeading", ctx.Text(TextIds.GarageSound), new Vector2(LeftX, -96f), ColumnWidth);
+        var ambient = UiKit.Toggle(scene, panel, MenuNames.AmbientToggle, ctx.Text(TextIds.SettingsCitySounds), false, ColumnWidth);
         ambient.Rect.Place(TopLeft, new Vector2(ColumnWidth, 52f), new Vector2(LeftX, -132f));
-        more.Add(ToggleLabel(ambient), "Şehir sesleri", "City sounds");
+        more.Add(ToggleLabel(ambient), TextIds.SettingsCitySounds);
         settings.AmbientSound = ambient;
         ambient.OnValueChanged.Add(_ => settings.Set_AmbientSound());
 
-        garage.volume = Heading(scene, panel, "VolumeHeading", "Volume", new Vector2(LeftX, -204f), ColumnWidth);
-        var musicSlider = SliderRow(ctx, panel, MenuNames.MusicSlider, MenuIcons.MusicNote(), "Müzik", "Music", -240f);
-        var effectsSlider = SliderRow(ctx, panel, MenuNames.EffectsSlider, MenuIcons.Speaker(), "Efektler", "Effects", -302f);
+        garage.volume = Heading(scene, panel, "VolumeHeading", ctx.Text(TextIds.GarageVolume), new Vector2(LeftX, -204f), ColumnWidth);
+        var musicSlider = SliderRow(ctx, panel, MenuNames.MusicSlider, MenuIcons.MusicNote(), TextIds.SettingsMusic, -240f);
+        var effectsSlider = SliderRow(ctx, panel, MenuNames.EffectsSlider, MenuIcons.Speaker(), TextIds.SettingsEffects, -302f);
         volumes.music = musicSlider;
         volumes.effects = effectsSlider;
         musicSlider.OnValueChanged.Add(volumes.SetMusic);
@@ -56,31 +57,31 @@ internal static class SettingsPanelBuilder
         ctx.Utility.muzik = music;
         ctx.Utility.ayar = musicSlider;
 
-        more.Add(Heading(scene, panel, "LanguageHeading", "Language", new Vector2(LeftX, -380f), ColumnWidth), "Dil", "Language");
+        more.Add(Heading(scene, panel, "LanguageHeading", ctx.Text(TextIds.SettingsLanguage), new Vector2(LeftX, -380f), ColumnWidth), TextIds.SettingsLanguage);
         var language = root.Add(new DilSecimi { selectedColor = Chosen, normalColor = NotChosen });
-        var turkish = FlagButton(scene, panel, MenuNames.SettingsTurkish, MenuIcons.FlagTurkish(), "Türkçe", new Vector2(LeftX, -416f));
-        var english = FlagButton(scene, panel, MenuNames.SettingsEnglish, MenuIcons.FlagEnglish(), "English", new Vector2(LeftX + 246f, -416f));
+        var turkish = FlagButton(scene, panel, MenuNames.SettingsTurkish, MenuIcons.FlagTurkish(), ctx.Text(TextIds.LanguageTurkish), new Vector2(LeftX, -416f));
+        var english = FlagButton(scene, panel, MenuNames.SettingsEnglish, MenuIcons.FlagEnglish(), ctx.Text(TextIds.LanguageEnglish), new Vector2(LeftX + 246f, -416f));
         turkish.OnClick.Add(language.Turkcebuton);
         english.OnClick.Add(language.ingilizcebuton);
         language.turkishImage = turkish.Owner.Get<UiImage>();
         language.englishImage = english.Owner.Get<UiImage>();
 
         // ---- picture ----
-        garage.kalite = Heading(scene, panel, "QualityHeading", "Quality", new Vector2(RightX, -96f), ColumnWidth);
+        garage.kalite = Heading(scene, panel, "QualityHeading", ctx.Text(TextIds.GarageQuality), new Vector2(RightX, -96f), ColumnWidth);
 
         // The quality list, shown as three buttons; the list keeps the index that Settings stores.
         var listObject = scene.CreateObject(MenuNames.QualityList, panel);
         listObject.Add<UiRect>().Place(TopLeft, Vector2.Zero, new Vector2(RightX, -132f));
         var qualityList = new UiDropdown { Interactable = false };
-        qualityList.Options.AddRange(new[] { "Low", "Medium", "High" });
+        qualityList.Options.AddRange(new[] { English(TextIds.GarageLow), English(TextIds.GarageMedium), English(TextIds.GarageHigh) });
         listObject.Add(qualityList);
         settings.qualityDrop = qualityList;
         qualityList.OnValueChanged.Add(_ => settings.SetQualityLevel());
 
         var segment = new Vector2(152f, 56f);
-        var low = UiKit.Button(scene, panel, MenuNames.QualityLow, "Low", ButtonKind.Neutral, segment, 24f);
-        var medium = UiKit.Button(scene, panel, MenuNames.QualityMedium, "Medium", ButtonKind.Neutral, segment, 24f);
-        var high = UiKit.Button(scene, panel, MenuNames.QualityHigh, "High", ButtonKind.Neutral, segment, 24f);
+        var low = UiKit.Button(scene, panel, MenuNames.QualityLow, ctx.Text(TextIds.GarageLow), ButtonKind.Neutral, segment, 24f);
+        var medium = UiKit.Button(scene, panel, MenuNames.QualityMedium, ctx.Text(TextIds.GarageMedium), ButtonKind.Neutral, segment, 24f);
+        var high = UiKit.Button(scene, panel, MenuNames.QualityHigh, ctx.Text(TextIds.GarageHigh), ButtonKind.Neutral, segment, 24f);
         low.Rect.Place(TopLeft, segment, new Vector2(RightX, -132f));
         medium.Rect.Place(TopLeft, segment, new Vector2(RightX + 164f, -132f));
         high.Rect.Place(TopLeft, segment, new Vector2(RightX + 328f, -132f));
@@ -91,32 +92,33 @@ internal static class SettingsPanelBuilder
 
         var monitor = UiKit.Icon(scene, panel, "ResolutionIcon", MenuIcons.Monitor(), 30f, UiStyle.TextMuted);
         monitor.Rect!.Place(TopLeft, new Vector2(30f), new Vector2(RightX, -217f));
-        var resolutionLabel = Label(scene, panel, "ResolutionLabel", "Resolution", new Vector2(RightX + 42f, -212f), new Vector2(170f, 40f));
-        more.Add(resolutionLabel, "Çözünürlük", "Resolution");
+        var resolutionLabel = Label(scene, panel, "ResolutionLabel", ctx.Text(TextIds.SettingsResolution), new Vector2(RightX + 42f, -212f), new Vector2(170f, 40f));
+        more.Add(resolutionLabel, TextIds.SettingsResolution);
         var resolution = UiKit.Dropdown(scene, panel, MenuNames.ResolutionList, ResolutionChoices.Labels(), 0, 260f);
         resolution.Rect.Place(TopLeft, new Vector2(260f, 56f), new Vector2(RightX + 220f, -204f));
         settings.resolutionDrop = resolution;
         resolution.OnValueChanged.Add(_ => settings.SetResolution());
 
-        var shaft = UiKit.Toggle(scene, panel, MenuNames.ShaftToggle, "Sun rays", false, ColumnWidth);
+        var shaft = UiKit.Toggle(scene, panel, MenuNames.ShaftToggle, ctx.Text(TextIds.SettingsSunRays), false, ColumnWidth);
         shaft.Rect.Place(TopLeft, new Vector2(ColumnWidth, 52f), new Vector2(RightX, -272f));
-        more.Add(ToggleLabel(shaft), "Güneş ışınları", "Sun rays");
+        more.Add(ToggleLabel(shaft), TextIds.SettingsSunRays);
         settings.Shaft = shaft;
         shaft.OnValueChanged.Add(_ => settings.Set_Shaft());
 
-        var amplify = UiKit.Toggle(scene, panel, MenuNames.AmplifyColorToggle, "Vivid colours", false, ColumnWidth);
+        var amplify = UiKit.Toggle(scene, panel, MenuNames.AmplifyColorToggle, ctx.Text(TextIds.SettingsVividColours), false, ColumnWidth);
         amplify.Rect.Place(TopLeft, new Vector2(ColumnWidth, 52f), new Vector2(RightX, -332f));
-        more.Add(ToggleLabel(amplify), "Canlı renkler", "Vivid colours");
+        more.Add(ToggleLabel(amplify), TextIds.SettingsVividColours);
         settings.amplifyColor = amplify;
         amplify.OnValueChanged.Add(_ => settings.Set_AmplifyColor());
 
         // ---- controls ----
-        more.Add(Heading(scene, panel, "ControlsHeading", "Controls", new Vector2(RightX, -400f), ColumnWidth), "Kontroller", "Controls");
+        more.Add(Heading(scene, panel, "ControlsHeading", ctx.Text(TextIds.SettingsControls), new Vector2(RightX, -400f), ColumnWidth), TextIds.SettingsControls);
         var controls = root.Add(new ControlChoice { selectedColor = Chosen, normalColor = NotChosen });
         var tile = new Vector2(152f, 96f);
-        var (wheel, wheelLabel) = TileButton(scene, panel, MenuNames.ControlWheel, SpriteFactory.SteeringWheel(), "Wheel", tile);
-        var (arrows, arrowsLabel) = TileButton(scene, panel, MenuNames.ControlArrows, MenuIcons.ArrowPair(), "Arrows", tile);
-        var (tilt, tiltLabel) = TileButton(scene, panel, MenuNames.ControlTilt, MenuIcons.Tilt(), "Tilt", tile);
+        // The wheel sprite keeps its own colours.
+        var (wheel, wheelLabel) = TileButton(scene, panel, MenuNames.ControlWheel, SpriteFactory.SteeringWheel(), ctx.Text(TextIds.SettingsWheel), tile, Rgba.White);
+        var (arrows, arrowsLabel) = TileButton(scene, panel, MenuNames.ControlArrows, MenuIcons.ArrowPair(), ctx.Text(TextIds.SettingsArrows), tile);
+        var (tilt, tiltLabel) = TileButton(scene, panel, MenuNames.ControlTilt, MenuIcons.Tilt(), ctx.Text(TextIds.SettingsTilt), tile);
         wheel.Rect.Place(TopLeft, tile, new Vector2(RightX, -440f));
         arrows.Rect.Place(TopLeft, tile, new Vector2(RightX + 164f, -440f));
         tilt.Rect.Place(TopLeft, tile, new Vector2(RightX + 328f, -440f));
@@ -126,20 +128,17 @@ internal static class SettingsPanelBuilder
         controls.wheelImage = wheel.Owner.Get<UiImage>();
         controls.arrowsImage = arrows.Owner.Get<UiImage>();
         controls.tiltImage = tilt.Owner.Get<UiImage>();
-        more.Add(wheelLabel, "Direksiyon", "Wheel");
-        more.Add(arrowsLabel, "Oklar", "Arrows");
-        more.Add(tiltLabel, "Eğim", "Tilt");
-
-        // The wheel sprite keeps its own colours.
-        wheel.Owner.FindChild("Icon")!.Get<UiImage>()!.Color = Rgba.White;
+        more.Add(wheelLabel, TextIds.SettingsWheel);
+        more.Add(arrowsLabel, TextIds.SettingsArrows);
+        more.Add(tiltLabel, TextIds.SettingsTilt);
 
         // ---- leave ----
         var panelControl = ctx.Menus.Add(new SettingsPanel { panel = root, settings = settings, volumes = volumes });
         var buttonSize = new Vector2(220f, 64f);
-        var cancel = UiKit.Button(scene, panel, MenuNames.SettingsCancel, "Cancel", ButtonKind.Neutral, buttonSize);
+        var cancel = UiKit.Button(scene, panel, MenuNames.SettingsCancel, ctx.Text(TextIds.GarageCancel), ButtonKind.Neutral, buttonSize);
         cancel.Rect.Place(BottomCentre, buttonSize, new Vector2(-124f, 24f));
         cancel.OnClick.Add(panelControl.Cancel);
-        var save = UiKit.Button(scene, panel, MenuNames.SettingsSave, "Save", ButtonKind.Primary, buttonSize);
+        var save = UiKit.Button(scene, panel, MenuNames.SettingsSave, ctx.Text(TextIds.GarageSave), ButtonKind.Primary, buttonSize);
         save.Rect.Place(BottomCentre, buttonSize, new Vector2(124f, 24f));
         save.OnClick.Add(panelControl.Save);
         garage.cancel = ButtonLabel(cancel);
@@ -147,31 +146,34 @@ internal static class SettingsPanelBuilder
 
         // The garage table writes only Turkish; switching back to English here must bring the
         // English texts back without a scene load.
-        foreach (var (label, inTurkish) in new (UiText?, string)[]
+        foreach (var (label, text) in new (UiText?, TextId)[]
         {
-            (garage.gamesetting, garagecevr.GameSettings), (garage.ses, garagecevr.Sound), (garage.volume, garagecevr.Volume),
-            (garage.kalite, garagecevr.Quality), (garage.low, garagecevr.Low), (garage.medium, garagecevr.Medium),
-            (garage.high, garagecevr.High), (garage.save, garagecevr.Save), (garage.cancel, garagecevr.Cancel),
+            (garage.gamesetting, TextIds.GarageGameSettings), (garage.ses, TextIds.GarageSound), (garage.volume, TextIds.GarageVolume),
+            (garage.kalite, TextIds.GarageQuality), (garage.low, TextIds.GarageLow), (garage.medium, TextIds.GarageMedium),
+            (garage.high, TextIds.GarageHigh), (garage.save, TextIds.GarageSave), (garage.cancel, TextIds.GarageCancel),
         })
         {
-            more.Add(label, inTurkish, label!.Text);
+            more.Add(label, text);
         }
 
         root.SetActive(false);
         return panelControl;
     }
 
-    private static UiSlider SliderRow(MenuContext ctx, SceneObject panel, string name, Sprite icon, string turkish, string english, float y)
+    private static UiSlider SliderRow(MenuContext ctx, SceneObject panel, string name, Sprite icon, TextId text, float y)
     {
         var scene = ctx.Scene;
         var image = UiKit.Icon(scene, panel, name + "Icon", icon, 30f, UiStyle.TextMuted);
         image.Rect!.Place(TopLeft, new Vector2(30f), new Vector2(LeftX, y - 11f));
-        var label = Label(scene, panel, name + "Label", english, new Vector2(LeftX + 42f, y - 6f), new Vector2(140f, 40f));
-        ctx.MoreLabels.Add(label, turkish, english);
+        var label = Label(scene, panel, name + "Label", ctx.Text(text), new Vector2(LeftX + 42f, y - 6f), new Vector2(140f, 40f));
+        ctx.MoreLabels.Add(label, text);
         var slider = UiKit.Slider(scene, panel, name, 0f, 1f, 1f, width: 296f);
         slider.Rect.Place(TopLeft, new Vector2(296f, 44f), new Vector2(LeftX + 184f, y - 4f));
         return slider;
     }
+
+    // The hidden quality list keeps its options in English whatever the language.
+    private static string English(TextId id) => id.In(Languages.English);
 
     private static UiButton FlagButton(Scene scene, SceneObject panel, string name, Sprite flag, string label, Vector2 topLeft)
     {

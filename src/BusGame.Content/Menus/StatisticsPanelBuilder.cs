@@ -4,6 +4,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
 using BusGame.Game.Level;
+using BusGame.Game.Texts;
 using static BusGame.Content.Menus.MenuWidgets;
 
 namespace BusGame.Content.Menus;
@@ -25,30 +26,30 @@ internal static class StatisticsPanelBuilder
         UiKit.Backdrop(scene, root);
         var panel = UiKit.Panel(scene, root, "Panel", PanelSize, solid: true).Owner;
 
-        var title = UiKit.Title(scene, panel, "Heading", "Statistics", UiStyle.HeadingSize + 4f);
+        var title = UiKit.Title(scene, panel, "Heading", ctx.Text(TextIds.MenuStatistics), UiStyle.HeadingSize + 4f);
         title.Rect!.Place(TopCentre, new Vector2(480f, 56f), new Vector2(0f, -22f));
-        ctx.MoreLabels.Add(title, "İstatistikler", "Statistics");
+        ctx.MoreLabels.Add(title, TextIds.MenuStatistics);
         var close = CloseButton(scene, panel, MenuNames.StatisticsClose);
         close.OnClick.Add(() => root.SetActive(false));
 
         var stats = root.Add(new Statistics());
         var y = -100f;
-        stats.TotalPassed = Row(ctx, panel, "Passed", SpriteFactory.Check(), UiStyle.Success, "Geçilen bölümler", "Levels passed", ref y);
-        stats.TotalFailed = Row(ctx, panel, "Failed", MenuIcons.Close(), UiStyle.Danger, "Kaybedilen bölümler", "Levels failed", ref y);
-        stats.PassedLevels = Row(ctx, panel, "Unlocked", MenuIcons.Levels(), UiStyle.Secondary, "Açılan bölümler", "Levels unlocked", ref y);
-        stats.TotalCollisions = Row(ctx, panel, "Collisions", MenuIcons.Crash(), UiStyle.Accent, "Çarpışmalar", "Collisions", ref y);
-        stats.TotalScores = Row(ctx, panel, "Coins", SpriteFactory.Coin(), Rgba.White, "Para", "Coins", ref y);
+        stats.TotalPassed = Row(ctx, panel, "Passed", SpriteFactory.Check(), UiStyle.Success, TextIds.StatisticsPassed, ref y);
+        stats.TotalFailed = Row(ctx, panel, "Failed", MenuIcons.Close(), UiStyle.Danger, TextIds.StatisticsFailed, ref y);
+        stats.PassedLevels = Row(ctx, panel, "Unlocked", MenuIcons.Levels(), UiStyle.Secondary, TextIds.StatisticsUnlocked, ref y);
+        stats.TotalCollisions = Row(ctx, panel, "Collisions", MenuIcons.Crash(), UiStyle.Accent, TextIds.StatisticsCollisions, ref y);
+        stats.TotalScores = Row(ctx, panel, "Coins", SpriteFactory.Coin(), Rgba.White, TextIds.StatisticsCoins, ref y);
         stats.TotalScores.Color = UiStyle.Gold;
 
-        var xpLabel = Label(scene, panel, "ExperienceLabel", "Experience", new Vector2(40f, y - 8f), new Vector2(300f, 36f));
-        ctx.MoreLabels.Add(xpLabel, "Deneyim", "Experience");
+        var xpLabel = Label(scene, panel, "ExperienceLabel", ctx.Text(TextIds.StatisticsExperience), new Vector2(40f, y - 8f), new Vector2(300f, 36f));
+        ctx.MoreLabels.Add(xpLabel, TextIds.StatisticsExperience);
         var xpValue = UiKit.Text(scene, panel, "ExperienceValue", "0", UiStyle.BodySize, TextAlignment.MiddleRight, UiStyle.Text);
         xpValue.Bold = true;
         xpValue.Rect!.Place(TopRight, new Vector2(200f, 36f), new Vector2(-40f, y - 8f));
         var bar = UiKit.Slider(scene, panel, "ExperienceBar", 0f, ExperienceMax, 0f, width: PanelSize.X - 56f);
         bar.Rect.Place(TopCentre, new Vector2(PanelSize.X - 56f, 44f), new Vector2(0f, y - 46f));
         bar.Interactable = false;
-        bar.Owner.FindChild("Handle Area")!.SetActive(false);
+        bar.TrackRect!.Owner.SetActive(false);
         stats.levelXP = bar;
         stats.levelXpTXT = xpValue;
 
@@ -56,7 +57,7 @@ internal static class StatisticsPanelBuilder
         return stats;
     }
 
-    private static UiText Row(MenuContext ctx, SceneObject panel, string name, Sprite icon, Rgba tint, string turkish, string english, ref float y)
+    private static UiText Row(MenuContext ctx, SceneObject panel, string name, Sprite icon, Rgba tint, TextId text, ref float y)
     {
         var scene = ctx.Scene;
         var row = scene.CreateObject(name, panel);
@@ -65,8 +66,8 @@ internal static class StatisticsPanelBuilder
 
         var image = UiKit.Icon(scene, row, "Icon", icon, 30f, tint);
         image.Rect!.Place(new Vector2(0f, 0.5f), new Vector2(30f), new Vector2(16f, 0f), new Vector2(0f, 0.5f));
-        var label = Label(scene, row, "Label", english, new Vector2(62f, -8f), new Vector2(360f, 36f));
-        ctx.MoreLabels.Add(label, turkish, english);
+        var label = Label(scene, row, "Label", ctx.Text(text), new Vector2(62f, -8f), new Vector2(360f, 36f));
+        ctx.MoreLabels.Add(label, text);
 
         var value = UiKit.Text(scene, row, "Value", "0", UiStyle.BodySize + 2f, TextAlignment.MiddleRight, UiStyle.Text);
         value.Bold = true;

@@ -3,6 +3,7 @@ using BusGame.Content.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
 using BusGame.Game.State;
+using BusGame.Game.Texts;
 using static BusGame.Content.Menus.MenuWidgets;
 
 namespace BusGame.Content.Menus;
@@ -21,25 +22,25 @@ internal static class WalletPanelBuilder
         var panel = UiKit.Panel(scene, ctx.Canvas, MenuNames.WalletPanel, new Vector2(Width, height), solid: true);
         panel.Rect!.Place(TopRight, new Vector2(Width, height), new Vector2(-40f, -108f));
 
-        var heading = UiKit.Text(scene, panel.Owner, "Heading", "Wallet", UiStyle.HeadingSize, TextAlignment.MiddleLeft);
+        var heading = UiKit.Text(scene, panel.Owner, "Heading", ctx.Text(TextIds.WalletTitle), UiStyle.HeadingSize, TextAlignment.MiddleLeft);
         heading.Bold = true;
         heading.Rect!.Place(TopLeft, new Vector2(Width - 100f, 52f), new Vector2(24f, -16f));
-        ctx.MoreLabels.Add(heading, "Cüzdan", "Wallet");
+        ctx.MoreLabels.Add(heading, TextIds.WalletTitle);
         var close = CloseButton(scene, panel.Owner, MenuNames.WalletClose);
         close.OnClick.Add(() => panel.Owner.SetActive(false));
 
         var y = -84f;
-        Row(ctx, panel.Owner, "Daily", "Günlük bonus  +500", "Daily bonus  +500", ButtonKind.Secondary, ref y, () =>
+        Row(ctx, panel.Owner, "Daily", TextIds.WalletDaily, ButtonKind.Secondary, ref y, () =>
         {
             wallet.bir();
             wallet.PlayAudio(0);
         });
-        Row(ctx, panel.Owner, "Random", "Rastgele bonus", "Random bonus", ButtonKind.Secondary, ref y, () =>
+        Row(ctx, panel.Owner, "Random", TextIds.WalletRandom, ButtonKind.Secondary, ref y, () =>
         {
             wallet.rastgele();
             wallet.PlayAudio(0);
         });
-        var lucky = Row(ctx, panel.Owner, "Lucky", "Şans hediyesi", "Lucky grant", ButtonKind.Primary, ref y, () =>
+        var lucky = Row(ctx, panel.Owner, "Lucky", TextIds.WalletLucky, ButtonKind.Primary, ref y, () =>
         {
             wallet.rastgelepara();
             wallet.PlayAudio(0);
@@ -54,20 +55,20 @@ internal static class WalletPanelBuilder
         luckyLabel.Rect!.Stretch(left: 20f, right: 120f);
         wallet.paras = amount;
 
-        Row(ctx, panel.Owner, "Paint", "Boya  -50", "Repaint  -50", ButtonKind.Neutral, ref y, () => Spend(wallet, wallet.boya));
-        Row(ctx, panel.Owner, "Wash", "Otobüs yıkama  -150", "Bus wash  -150", ButtonKind.Neutral, ref y, () => Spend(wallet, wallet.kazass));
+        Row(ctx, panel.Owner, "Paint", TextIds.WalletPaint, ButtonKind.Neutral, ref y, () => Spend(wallet, wallet.boya));
+        Row(ctx, panel.Owner, "Wash", TextIds.WalletWash, ButtonKind.Neutral, ref y, () => Spend(wallet, wallet.kazass));
 
         panel.Owner.SetActive(false);
         return panel.Owner;
     }
 
-    private static UiButton Row(MenuContext ctx, SceneObject panel, string name, string turkish, string english, ButtonKind kind, ref float y, Action onClick)
+    private static UiButton Row(MenuContext ctx, SceneObject panel, string name, TextId text, ButtonKind kind, ref float y, Action onClick)
     {
         var size = new Vector2(Width - 48f, RowHeight);
-        var button = UiKit.Button(ctx.Scene, panel, name, english, kind, size, 26f);
+        var button = UiKit.Button(ctx.Scene, panel, name, ctx.Text(text), kind, size, 26f);
         button.Rect.Place(TopCentre, size, new Vector2(0f, y), new Vector2(0.5f, 1f));
         button.OnClick.Add(onClick);
-        ctx.MoreLabels.Add(ButtonLabel(button), turkish, english);
+        ctx.MoreLabels.Add(ButtonLabel(button), text);
         y -= RowStep;
         return button;
     }

@@ -6,24 +6,19 @@ using BusGame.Engine.Rendering;
 namespace BusGame.Content.Models;
 
 /// <summary>
-/// Builds the game's buses as object trees: 0 the 12 m city bus, 1 the 9 m midibus, 2 the 13 m
-/// coach with a tag axle. The front faces +Z and the doors are on the right (+X). Each bus is a
+/// Builds the game's buses as object trees from the bus data's measurements (0 the 12 m city bus,
+/// 1 the 9 m midibus, 2 the 13 m coach with a tag axle). The front faces +Z and the doors are on the right (+X). Each bus is a
 /// handful of meshes (paint, trim, glass, lamps, sign) plus separate wheel and door objects, so it
 /// draws in few calls and its wheels and doors can move. Empty children "PlateFront" and "PlateRear"
 /// sit just off the number plates, turned so a 3D text placed on them reads from outside.
 /// </summary>
 public static class BusModelBuilder
 {
-    public const int ModelCount = 3;
+    public static int ModelCount => Models.Count;
 
-    private static readonly BusModelDimensions[] AllDimensions =
-    {
-        new("CityBus", 12f, 2.55f, 3.2f, 2.98f, 3.3f, -2.6f, null, 0.5f, 1.42f, 2.62f, new[] { 4.75f, 0.35f, -4.1f }, 1.1f, false, "34 MERKEZ"),
-        new("Midibus", 9f, 2.4f, 3.05f, 2.84f, 2.2f, -2.4f, null, 0.46f, 1.36f, 2.5f, new[] { 3.5f, -0.1f }, 1.0f, false, "12 SAHIL"),
-        new("Coach", 13f, 2.55f, 3.6f, 3.6f, 3.8f, -2.3f, -3.7f, 0.52f, 1.78f, 3.22f, new[] { 5.2f, -0.9f }, 0.95f, true, "ANKARA"),
-    };
+    private static IReadOnlyList<BusModelSpec> Models => Data.GameData.Shipped.Buses.Models;
 
-    private static readonly Dictionary<int, BusMeshes> MeshCache = new();
+    private static readonly Dictionary<string, BusMeshes> MeshCache = new(StringComparer.Ordinal);
     private static readonly object CacheLock = new();
 
     // Vertex colours within the trim and lamp meshes (their materials are white).
@@ -47,22 +42,27 @@ public static class BusModelBuilder
             throw new ArgumentOutOfRangeException(nameof(model), $"There is no bus model {model}; models are 0 to {ModelCount - 1}.");
         }
 
-        return AllDimensions[model];
+        return Models[model].Dimensions;
     }
 
-    public static Rgba DefaultPaint(int model) => model switch
-    {
-        1 => PaletteColors.Teal,
-        2 => PaletteColors.OceanBlue,
-        _ => PaletteColors.TomatoRed,
-    };
+    /// <summary>The paint a model wears until the player picks another.</summary>
+    public static Rgba DefaultPaint(int model) => PaletteColors.VehiclePaints[Models[(uint)model < ModelCount ? model : 0].Paint];
 
     /// <summary>Builds a bus as a detached object tree; add <see cref="BusModel.Root"/> to a scene or under another object.</summary>
     public static BusModel Build(int model, Rgba? paint = null, string name = "Bus")
     {
-        var dims = DimensionsFor(model);
-        var meshes = MeshesFor(model);
-        var body = new Material("BusPaint", paint ?? DefaultPaint(model)) { Smoothness = 0.55f };
+        // Checked first, for the clear message on a model that does not exist.
+        DimensionsFor(model);
+        return Build(Models[model], paint, name);
+    }
+
+    /// <summary>Builds a bus of the given model data; its meshes are made once per mesh name.</summary>
+    public static BusModel Build(BusModelSpec spec, Rgba? paint = null, string name = "Bus")
+    {
+        ArgumentNullException.ThrowIfNull(spec);
+        var dims = spec.Dimensions;
+        var meshes = MeshesFor(dims);
+        var body = new Material("BusPaint", paint ?? PaletteColors.VehiclePaints[spec.Paint]) { Smoothness = 0.55f };
         var trim = new Material("BusTrim", Rgba.White) { Smoothness = 0.25f };
         var glass = new Material("BusGlass", PaletteColors.Glass) { Smoothness = 0.92f, MainTexture = GlassSheen() };
         var lamps = new Material("BusLamps", Rgba.White) { Smoothness = 0.6f, EmissionColor = new Rgba(0.55f, 0.55f, 0.55f) };
@@ -174,14 +174,14 @@ public static class BusModelBuilder
         }
     }
 
-    private static BusMeshes MeshesFor(int model)
+    private static BusMeshes MeshesFor(BusModelDimensions dims)
     {
         lock (CacheLock)
         {
-            if (!MeshCache.TryGetValue(model, out var m))
+            if (!MeshCache.TryGetValue(dims.Name, out var m))
             {
-                m = BuildMeshes(AllDimensions[model]);
-                MeshCache[model] = m;
+                m = BuildMeshes(dims);
+                MeshCache[dims.Name] = m;
             }
 
             return m;

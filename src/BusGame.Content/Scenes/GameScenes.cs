@@ -1,16 +1,21 @@
+using BusGame.Content.Data;
 using BusGame.Engine.Core;
+using BusGame.Game.Platform;
 
 namespace BusGame.Content.Scenes;
 
 /// <summary>The registry of the game's scenes by name.</summary>
 public static class GameScenes
 {
-    public static void RegisterAll(SceneRegistry scenes)
+    /// <summary>Registers every scene, each built from the same checked data.</summary>
+    public static void RegisterAll(SceneRegistry scenes, GameData data)
     {
-        scenes.Register(Hosting.GameInfo.FirstScene, MainMenuScene.Build);
-        scenes.Register(Garage.GarajStandIn.Name, Garage.GarajStandIn.Build);
-        scenes.Register(Levels.LevelSelectScene.Name, Levels.LevelSelectScene.Build);
-        scenes.Register(Levels.CityLevelScene.Name, Levels.CityLevelScene.Build);
+        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentNullException.ThrowIfNull(data);
+        scenes.Register(SceneNames.MainMenu, s => MainMenuScene.Build(s, data));
+        scenes.Register(SceneNames.Garage, s => Garage.GarajStandIn.Build(s, data));
+        scenes.Register(SceneNames.LevelSelect, s => Levels.LevelSelectScene.Build(s, data));
+        scenes.Register(SceneNames.City, s => Levels.CityLevelScene.Build(s, data));
         scenes.Register(City.CityPreviewScene.Name, City.CityPreviewScene.Build);
     }
 }

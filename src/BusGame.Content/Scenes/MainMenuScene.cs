@@ -1,4 +1,5 @@
 using BusGame.Content.Audio;
+using BusGame.Content.Data;
 using BusGame.Content.Hosting;
 using BusGame.Content.Level;
 using BusGame.Content.Levels;
@@ -6,9 +7,9 @@ using BusGame.Content.Menus;
 using BusGame.Content.Ui;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
-using BusGame.Engine.Ui;
 using BusGame.Game.Level;
 using BusGame.Game.Menus;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 
 namespace BusGame.Content.Scenes;
@@ -21,23 +22,22 @@ namespace BusGame.Content.Scenes;
 public static class MainMenuScene
 {
     /// <summary>Where Play leads.</summary>
-    public const string GarageScene = "garaj";
 
-    /// <summary>Levels offered by the level list: every level the city has.</summary>
-    public static int LevelCount => LevelCatalog.Count;
+    public static void Build(Scene scene) => Build(scene, GameData.Shipped);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameData data)
     {
+        ArgumentNullException.ThrowIfNull(data);
         var backdrop = ShowroomBackdrop.Build(scene);
         var sounds = MenuSounds.Build(scene, backdrop.Camera);
 
         var walletObject = scene.CreateObject(T_Money.ObjectName);
         var walletSound = walletObject.Add(new SoundSource { Group = SoundGroup.Effects });
-        var wallet = walletObject.Add(new T_Money { buyClip = ClipSynth.BuyChime(), errorClip = ClipSynth.ErrorBuzz() });
+        var wallet = walletObject.Add(new T_Money { buyClip = ClipSynth.BuyChime(), errorClip = ClipSynth.ErrorBuzz(), prices = data.Prices.Wallet });
         scene.FindIncludingInactive(MenuNames.UiSounds)!.Add(new sesradyo { AudioSrc = sounds.Interface, AudioSrc1 = walletSound });
 
         var menus = scene.CreateObject(MenuNames.Menus);
-        var utility = menus.Add(new MainUtility());
+        var utility = menus.Add(new MainUtility { startingScore = data.Prices.StartingCoins, developerCoins = data.Prices.DeveloperMenuGrant });
         var leave = menus.Add(new MainMenu());
         menus.Add(new editdil());
         menus.Add(new garagecevr());
@@ -53,27 +53,21 @@ public static class MainMenuScene
         var walletPanel = WalletPanelBuilder.Build(ctx, wallet);
         var statistics = StatisticsPanelBuilder.Build(ctx);
 
-        var progress = new LevelProgressView(scene.World.Store);
-        var levels = LevelSelectionBuilder.Build(scene, canvas, LevelCount, progress, title: "Select Level", isTimed: LevelCatalog.IsTimed);
+        var progress = new LevelProgressView(scene.World.Store, data.Levels);
+        var levels = LevelSelectionBuilder.Build(scene, canvas, data.Levels.Count, progress, language: ctx.Language, isTimed: data.Levels.IsTimed, labels: ctx.MoreLabels);
         levels.Owner.SetActive(false);
-        ctx.MoreLabels.Add(levels.Owner.FindChild("Panel/Title")?.Get<UiText>(), "Bölüm Seç", "Select Level");
 
         var settings = SettingsPanelBuilder.Build(ctx, sounds.Music);
         var firstVisit = RegistrationPanelBuilder.Build(ctx);
         LanguageScreenBuilder.Build(ctx, GameInfo.StoreWebHost, firstVisit);
         ExitMenuBuilder.Build(ctx, leave);
 
-        var loading = LoadingScreenBuilder.Build(scene, canvas, progress);
+        var loading = LoadingScreenBuilder.Build(scene, canvas, progress, ctx.Language, ctx.MoreLabels);
         levels.Loading = loading;
         utility.Loading = loading.Panel;
         leave.Loading = loading.Panel;
-        ctx.MoreLabels.Add(loading.Panel?.FindChild("Title")?.Get<UiText>(), "Yükleniyor", LoadingScreenBuilder.DefaultTitle);
-        ctx.MoreLabels.Add(
-            loading.Panel?.FindChild("Hint")?.Get<UiText>(),
-            "Bölümü bitirmek için işaretli alana park et ve 4 saniye bekle.",
-            LoadingScreenBuilder.DefaultHint);
 
-        buttons.Play.OnClick.Add(() => utility.LoadLevel(GarageScene));
+        buttons.Play.OnClick.Add(() => utility.LoadLevel(SceneNames.Garage));
         buttons.Levels.OnClick.Add(() =>
         {
             utility.SetTrue(levels.Owner);
@@ -90,5 +84,8 @@ public static class MainMenuScene
         buttons.Wallet.OnClick.Add(() => utility.ToggleObject(walletPanel));
 
         canvas.Add(new ClickSounds { source = sounds.Interface, clip = ClipSynth.ButtonClick() });
+
+        // Skipped level files are told over everything, so the player sees them whatever screen opens first.
+        LevelNoticeBuilder.Build(scene, canvas, data.Levels.Notices, scene.World.Store.GetString(StoreKeys.Language));
     }
 }

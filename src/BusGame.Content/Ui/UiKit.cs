@@ -57,7 +57,8 @@ public static class UiKit
     public static UiButton Button(Scene scene, SceneObject parent, string name, string label, ButtonKind kind = ButtonKind.Primary, Vector2? size = null, float fontSize = UiStyle.ButtonTextSize)
     {
         var button = ButtonBase(scene, parent, name, KindColor(kind), size ?? new Vector2(280f, UiStyle.ButtonHeight), UiStyle.ButtonRadius);
-        Label(scene, button.Owner, "Label", label, fontSize, bold: true).Rect!.Stretch(left: 16f, right: 16f);
+        button.Label = Label(scene, button.Owner, "Label", label, fontSize, bold: true);
+        button.Label.Rect!.Stretch(left: 16f, right: 16f);
         return button;
     }
 
@@ -183,6 +184,7 @@ public static class UiKit
         toggle.SetIsOnWithoutNotify(isOn);
         obj.Add(toggle);
         toggle.TargetGraphic = boxImage;
+        toggle.Label = text;
         return toggle;
     }
 

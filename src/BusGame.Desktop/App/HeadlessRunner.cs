@@ -12,7 +12,7 @@ public static class HeadlessRunner
 {
     public const float FrameDuration = 1f / 60f;
 
-    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, string scene, int seed, DriveRecording? replay)
+    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, SceneRegistry scenes, string scene, int seed, DriveRecording? replay)
     {
         if (options.ScreenshotPath != null)
         {
@@ -20,7 +20,7 @@ public static class HeadlessRunner
         }
 
         var platform = new HeadlessPlatform(GameInfo.PackageIdentifier);
-        var world = GameBootstrap.CreateWorld(store, log, platform, seed);
+        var world = GameBootstrap.CreateWorld(store, log, platform, seed, scenes);
         world.DeveloperMode = options.Dev;
         var run = LevelRun.Attach(options, world, Console.Out, replay);
         world.LoadScene(scene);

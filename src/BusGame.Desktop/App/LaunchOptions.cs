@@ -1,4 +1,5 @@
 using System.Globalization;
+using BusGame.Game.Platform;
 
 namespace BusGame.Desktop.App;
 
@@ -47,7 +48,7 @@ public sealed class LaunchOptions
     /// <summary>Print frame-time and memory figures when the window closes.</summary>
     public bool Stats { get; private set; }
 
-    public const string Usage = """
+    public const string Usage = $"""
         Usage: BusGame [options]
           --frames N         run N frames, then exit 0
           --screenshot PATH  save a PNG of the last frame
@@ -58,7 +59,7 @@ public sealed class LaunchOptions
           --seed N           seed of the random draws, to replay a run
           --fps N            frame-rate cap of the window (0: uncapped; default 60)
           --dev              enable the developer keys (H clears all progress, E adds coins)
-          --level N          play level N (0 is the first): stores it as the chosen level and starts in "city"
+          --level N          play level N (0 is the first): stores it as the chosen level and starts in "{SceneNames.City}"
           --autopilot        the autopilot drives (a demo; also what the level tests use)
           --until-result     exit once the level is won or failed, printing one line:
                              "level N: won stars=S coins=+C collisions=K time=MM:SS",

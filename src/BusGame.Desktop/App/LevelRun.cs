@@ -5,6 +5,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Storage;
 using BusGame.Game.Driving;
 using BusGame.Game.Level;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 
 namespace BusGame.Desktop.App;
@@ -16,8 +17,6 @@ namespace BusGame.Desktop.App;
 /// </summary>
 public sealed class LevelRun
 {
-    public const string LevelScene = "city";
-
     /// <summary>Frames the window keeps showing the result panel before it closes.</summary>
     public const int FramesAfterResult = 45;
 
@@ -49,7 +48,7 @@ public sealed class LevelRun
     /// replay. False, with the line printed, when there is no such level (the game itself would
     /// quietly start none) or the replay cannot be read.
     /// </summary>
-    public static bool Prepare(LaunchOptions options, PreferencesStore store, TextWriter output, out DriveRecording? replay)
+    public static bool Prepare(LaunchOptions options, LevelCatalog levels, PreferencesStore store, TextWriter output, out DriveRecording? replay)
     {
         replay = null;
         if (options.ReplayPath is { } path)
@@ -67,7 +66,7 @@ public sealed class LevelRun
             return true;
         }
 
-        if (LevelCatalog.Get(level) == null)
+        if (levels.Get(level) == null)
         {
             output.WriteLine($"level {level}: no such level");
             return false;
@@ -160,7 +159,7 @@ public sealed class LevelRun
     private void OnSceneLoaded(Scene scene)
     {
         _watch = null;
-        if (scene.Name != LevelScene)
+        if (scene.Name != SceneNames.City)
         {
             return;
         }

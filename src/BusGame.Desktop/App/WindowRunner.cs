@@ -4,6 +4,7 @@ using BusGame.Desktop.Input;
 using BusGame.Desktop.Platform;
 using BusGame.Desktop.Rendering;
 using BusGame.Desktop.Ui;
+using BusGame.Engine.Core;
 using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
 using BusGame.Game.Driving;
@@ -21,7 +22,7 @@ public static class WindowRunner
     // A stall (window drag, breakpoint) must not turn into one giant step.
     private const float MaxFrameDuration = 0.1f;
 
-    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, string scene, int seed, DriveRecording? replay)
+    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, SceneRegistry scenes, string scene, int seed, DriveRecording? replay)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         OpenWindow(options.Hidden, StoredSettings.StartupQuality(store, 2), log);
@@ -36,7 +37,7 @@ public static class WindowRunner
         Raylib.SetTargetFPS(options.TargetFps);
 
         var platform = new DesktopPlatform(log, GameInfo.PackageIdentifier);
-        var world = GameBootstrap.CreateWorld(store, log, platform, seed);
+        var world = GameBootstrap.CreateWorld(store, log, platform, seed, scenes);
         world.DeveloperMode = options.Dev;
         world.InputSource = new RaylibInput();
         StoredSettings.Attach(world);

@@ -46,6 +46,9 @@ public abstract class UiSelectable : UiElementComponent, IPointerDownHandler, IP
         }
     }
 
+    /// <summary>The text naming the control, kept by whoever built it (null when it has none).</summary>
+    public UiText? Label { get; set; }
+
     public Rgba NormalColor { get; set; } = Rgba.White;
 
     public Rgba HoveredColor { get; set; } = new(0.92f, 0.92f, 0.92f);

@@ -4,6 +4,7 @@ using BusGame.Engine.Input;
 using BusGame.Engine.Physics;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Timing;
+using BusGame.Game.Platform;
 
 namespace BusGame.Game.Driving;
 
@@ -14,7 +15,6 @@ namespace BusGame.Game.Driving;
 /// </summary>
 public sealed class CameraMove : Component
 {
-    public const string PlayerTag = "Player";
 
     // Drag gains are per pixel, not per second.
     private const float DragFactor = 0.02f;
@@ -69,7 +69,7 @@ public sealed class CameraMove : Component
         yield return Wait.ForSeconds(0.3f);
         if (!isGarage)
         {
-            target = World.FindWithTag(PlayerTag);
+            target = World.FindWithTag(Tags.Player);
         }
 
         x = newXValue;

@@ -1,5 +1,6 @@
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
+using BusGame.Game.Platform;
 using BusGame.Kits.Cameras;
 
 namespace BusGame.Game.Driving;
@@ -10,7 +11,6 @@ namespace BusGame.Game.Driving;
 /// </summary>
 public sealed class TrailerCamera : Component
 {
-    public const string PlayerTag = "Player";
 
     public CameraRig? manager;
     public int cameraIndex;
@@ -25,7 +25,7 @@ public sealed class TrailerCamera : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Tag != PlayerTag)
+        if (other.Tag != Tags.Player)
         {
             return;
         }
@@ -50,7 +50,7 @@ public sealed class TrailerCamera : Component
 
     protected override void OnTriggerExited(Collider other)
     {
-        if (other.Tag != PlayerTag || manager == null)
+        if (other.Tag != Tags.Player || manager == null)
         {
             return;
         }

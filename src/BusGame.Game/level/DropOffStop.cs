@@ -4,6 +4,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Engine.Timing;
 using BusGame.Game.People;
+using BusGame.Game.Platform;
 
 namespace BusGame.Game.Level;
 
@@ -15,7 +16,6 @@ namespace BusGame.Game.Level;
 /// </summary>
 public sealed class DropOffStop : Component
 {
-    public const string PlayerTag = "Player";
     public const float Time = 2f;
 
     private readonly List<SceneObject> _riders = new();
@@ -43,7 +43,7 @@ public sealed class DropOffStop : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Tag != PlayerTag || IsDone)
+        if (other.Tag != Tags.Player || IsDone)
         {
             return;
         }

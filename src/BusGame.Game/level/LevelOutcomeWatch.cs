@@ -2,6 +2,7 @@ using System.Globalization;
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
 using BusGame.Game.State;
+using BusGame.Game.Texts;
 using LevelTimer = BusGame.Game.Level.Timer;
 
 namespace BusGame.Game.Level;
@@ -25,9 +26,9 @@ public sealed class LevelOutcomeWatch : Component
     /// <summary>The failure panel's reason line and its two texts.</summary>
     public UiText? ReasonText { get; set; }
 
-    public string CollisionsReason { get; set; } = "Too many collisions";
+    public string CollisionsReason { get; set; } = TextIds.ResultTooManyCollisions.In(Languages.English);
 
-    public string TimeReason { get; set; } = "Time is up";
+    public string TimeReason { get; set; } = TextIds.ResultTimeUp.In(Languages.English);
 
     public int LevelNumber { get; set; }
 

@@ -4,6 +4,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Timing;
 using BusGame.Engine.Ui;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 using BusGame.Kits.Level;
 
@@ -17,8 +18,6 @@ namespace BusGame.Game.Level;
 /// </summary>
 public sealed class ParkingManager : Component, IParkingResult
 {
-    public const string ManagerTag = IParkingResult.ManagerTag;
-    public const string PlayerTag = "Player";
     public const float HoldTime = 4f;
     public const string TimeUpText = "00:00";
     public const string MinuteOutText = "0:00";
@@ -230,7 +229,7 @@ public sealed class ParkingManager : Component, IParkingResult
                 currentTime.Text = ReadCurrentTIme();
             }
 
-            PlayerBody.MakeImmovable(World.FindWithTag(PlayerTag));
+            PlayerBody.MakeImmovable(World.FindWithTag(Tags.Player));
         }
 
         AddToStore(StoreKeys.TotalPassed, 1);

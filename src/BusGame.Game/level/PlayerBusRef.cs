@@ -1,5 +1,5 @@
 using BusGame.Engine.Core;
-using BusGame.Game.Route;
+using BusGame.Game.Platform;
 
 namespace BusGame.Game.Level;
 
@@ -15,7 +15,7 @@ public sealed class PlayerBusRef
     {
         if (_bus is not { IsDestroyed: false, ActiveInHierarchy: true })
         {
-            _bus = world.FindWithTag(RouteGuide.PlayerTag);
+            _bus = world.FindWithTag(Tags.Player);
         }
 
         return _bus;

@@ -1,5 +1,6 @@
 using BusGame.Engine.Core;
 using BusGame.Engine.Timing;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 
 namespace BusGame.Game.Level;
@@ -11,7 +12,6 @@ namespace BusGame.Game.Level;
 /// </summary>
 public sealed class Success : Component
 {
-    public const string GarageScene = "garaj";
     public const string ContinueLogPrefix = "levelsuan";
 
     [ThreadStatic]
@@ -46,7 +46,7 @@ public sealed class Success : Component
 
         // The manager may be created later in the same frame.
         yield return Wait.ForEndOfFrame;
-        manager = World.FindWithTag(ParkingManager.ManagerTag)?.Get<ParkingManager>();
+        manager = World.FindWithTag(Tags.Manager)?.Get<ParkingManager>();
     }
 
     /// <summary>Shows or hides the help overlay.</summary>
@@ -72,7 +72,7 @@ public sealed class Success : Component
 
     public void Retry() => ReloadActive();
 
-    public void Exit() => World.LoadScene(GarageScene);
+    public void Exit() => World.LoadScene(SceneNames.Garage);
 
     public void low() => World.QualityLevel = 0;
 

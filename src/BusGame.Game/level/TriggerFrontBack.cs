@@ -1,5 +1,6 @@
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
+using BusGame.Game.Platform;
 
 namespace BusGame.Game.Level;
 
@@ -9,9 +10,6 @@ namespace BusGame.Game.Level;
 /// </summary>
 public sealed class TriggerFrontBack : Component
 {
-    public const string PlayerTag = "Player";
-    public const string FrontTag = "Front";
-    public const string BackTag = "Back";
 
     /// <summary>The scene's level result manager, found when the sensor starts.</summary>
     public ParkingManager? manager;
@@ -23,7 +21,7 @@ public sealed class TriggerFrontBack : Component
     protected override void OnTriggerEntered(Collider other)
     {
         var tag = other.Tag;
-        if (tag == PlayerTag && Success.instance is { IsAlive: true } panel)
+        if (tag == Tags.Player && Success.instance is { IsAlive: true } panel)
         {
             panel.finishler?.SetActive(true);
         }
@@ -40,11 +38,11 @@ public sealed class TriggerFrontBack : Component
             return;
         }
 
-        if (triggerType == TriggerType.Back && tag == BackTag)
+        if (triggerType == TriggerType.Back && tag == Tags.Back)
         {
             manager.tBack = present;
         }
-        else if (triggerType == TriggerType.Front && tag == FrontTag)
+        else if (triggerType == TriggerType.Front && tag == Tags.Front)
         {
             manager.tFront = present;
         }

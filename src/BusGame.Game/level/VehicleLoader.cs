@@ -1,4 +1,5 @@
 using BusGame.Engine.Core;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 
 namespace BusGame.Game.Level;
@@ -6,7 +7,6 @@ namespace BusGame.Game.Level;
 /// <summary>Places the selected bus at a random start point when the level scene is created.</summary>
 public sealed class VehicleLoader : Component
 {
-    public const string PlayerTag = "Player";
 
     /// <summary>Candidate start points of the bus.</summary>
     public List<Placement> Spawnyerler = new();
@@ -21,7 +21,7 @@ public sealed class VehicleLoader : Component
     {
         // The start point is drawn even when the scene brings its own bus, so the draws that follow stay the same.
         var point = Random.Range(0, Spawnyerler.Count);
-        if (World.FindWithTag(PlayerTag) != null)
+        if (World.FindWithTag(Tags.Player) != null)
         {
             return;
         }
@@ -34,6 +34,6 @@ public sealed class VehicleLoader : Component
 
         var at = Spawnyerler[point];
         Spawned = World.Clone(template, at.Position, at.Rotation);
-        Spawned.Tag = PlayerTag;
+        Spawned.Tag = Tags.Player;
     }
 }

@@ -2,6 +2,7 @@ using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Engine.Timing;
+using BusGame.Game.Platform;
 
 namespace BusGame.Game.Level;
 
@@ -15,7 +16,6 @@ namespace BusGame.Game.Level;
 public sealed class yolcual : Component
 #pragma warning restore CS8981
 {
-    public const string PlayerTag = "Player";
     public const float BoardingTime = 2f;
 
     /// <summary>The passengers waiting at the stop.</summary>
@@ -40,7 +40,7 @@ public sealed class yolcual : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Tag != PlayerTag)
+        if (other.Tag != Tags.Player)
         {
             return;
         }

@@ -2,6 +2,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
 using BusGame.Game.State;
+using BusGame.Game.Texts;
 
 namespace BusGame.Game.Menus;
 

@@ -16,14 +16,14 @@ public sealed class MainUtility : Component
     /// <summary>The log line written when the developer key clears the store.</summary>
     public const string ClearedLogLine = "MainUtility: DeleteAll cleared every key of the preferences store.";
 
-    /// <summary>Coins the developer key E adds.</summary>
-    public const int DeveloperCoins = 14000;
-
     public SoundSource? muzik;
     public UiSlider? ayar;
     public SceneObject? Loading;
     public SceneObject? exitMenu;
-    public int startingScore = 1400;
+    public int startingScore;
+
+    /// <summary>Coins the developer key E adds, set from the game's price data.</summary>
+    public int developerCoins;
     public int xx = 1280;
     public int yy = 720;
 
@@ -70,7 +70,7 @@ public sealed class MainUtility : Component
 
         if (Input.WasPressed(Key.E))
         {
-            Store.SetInt(StoreKeys.Coins, CoinMath.Add(Store.GetInt(StoreKeys.Coins), DeveloperCoins));
+            Store.SetInt(StoreKeys.Coins, CoinMath.Add(Store.GetInt(StoreKeys.Coins), developerCoins));
         }
     }
 

@@ -1,20 +1,18 @@
 using BusGame.Engine.Ui;
+using BusGame.Game.Texts;
 
 namespace BusGame.Game.Menus;
 
-/// <summary>One label of <see cref="MenuLabels"/> with its two texts.</summary>
+/// <summary>One label of <see cref="MenuLabels"/> with the id of its text.</summary>
 public sealed class MenuLabel
 {
-    public MenuLabel(UiText? text, string turkish, string english)
+    public MenuLabel(UiText? text, TextId id)
     {
         Text = text;
-        Turkish = turkish;
-        English = english;
+        Id = id;
     }
 
     public UiText? Text { get; }
 
-    public string Turkish { get; }
-
-    public string English { get; }
+    public TextId Id { get; }
 }

@@ -1,35 +1,42 @@
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
 using BusGame.Game.State;
+using BusGame.Game.Texts;
 
 namespace BusGame.Game.Menus;
 
 /// <summary>
-/// Relabels the menu texts that the language tables of <see cref="editdil"/> and
-/// <see cref="garagecevr"/> do not hold (statistics, level list, exit question, settings rows),
-/// by the same rule: exactly "Turkce" or "English", otherwise the scene's texts stay.
+/// Relabels the menu texts that the tables of <see cref="editdil"/> and <see cref="garagecevr"/>
+/// do not hold (statistics, level list, exit question, settings rows) when the stored language
+/// changes, by the same rule: exactly "Turkce" or "English", otherwise the scene's texts stay.
 /// </summary>
 public sealed class MenuLabels : Component
 {
     public List<MenuLabel> Labels = new();
 
-    public void Add(UiText? text, string turkish, string english) => Labels.Add(new MenuLabel(text, turkish, english));
+    private readonly LanguageWatch _language = new();
+    private int _relabelled;
+
+    public void Add(UiText? text, TextId id) => Labels.Add(new MenuLabel(text, id));
 
     protected override void OnFrame()
     {
         var language = Store.GetString(StoreKeys.Language);
-        var turkish = Languages.IsTurkish(language);
-        if (!turkish && !Languages.IsEnglish(language))
+
+        // Labels added after the last relabelling count as a change too.
+        if ((!_language.Changed(language) && _relabelled == Labels.Count) || !Languages.IsKnown(language))
         {
             return;
         }
 
+        _relabelled = Labels.Count;
+        var table = GameTexts.Shipped;
         for (var i = 0; i < Labels.Count; i++)
         {
             var label = Labels[i];
             if (label.Text != null)
             {
-                label.Text.Text = turkish ? label.Turkish : label.English;
+                label.Text.Text = table.Get(label.Id, language);
             }
         }
     }

@@ -1,7 +1,7 @@
 using BusGame.Engine.Core;
 using BusGame.Engine.Storage;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
-using BusGame.Kits.Level;
 
 namespace BusGame.Game.Menus;
 
@@ -20,7 +20,7 @@ public static class StoredSettings
         ApplyAtStartup(world);
         world.SceneLoaded += scene =>
         {
-            if (scene.Name == LoadingScreen.LevelScene)
+            if (scene.Name == SceneNames.City)
             {
                 ApplyResolution(world);
             }

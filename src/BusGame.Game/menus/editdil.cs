@@ -1,34 +1,19 @@
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
 using BusGame.Game.State;
+using BusGame.Game.Texts;
 
 namespace BusGame.Game.Menus;
 
-/// <summary>Relabels the language, registration and main-menu screens every frame in the stored language.</summary>
+/// <summary>
+/// Relabels the language, registration and main-menu screens in the stored language when it
+/// changes: exactly "Turkce" or "English"; any other value leaves the labels as the scene built them.
+/// </summary>
 // The scenes know this component by its lower-case Turkish name.
 #pragma warning disable CS8981
 public sealed class editdil : Component
 #pragma warning restore CS8981
 {
-    public const string TurkishGreeting = "Otobüs oyununa hoş geldin patron. Oynamak istediğiniz dili seçin ve başlayın.";
-    public const string TurkishWelcome = "Otobüs oyununa hoş geldin patron. Adını hemen yaz ve kaydını yaptır. Arabanı seç ve duraklardaki yolcuları topla.";
-    public const string EnglishWelcome = "Welcome to the bus game, boss. Write your name and register now. Choose your car and collect the passengers at the stops.";
-
-    // Columns in the order the labels are written: dilsecyazi, devamet, welcome, saveand, entertext,
-    // playgame, rategame, setting, exitgame, usernames.
-    private static readonly string[] Turkish =
-    {
-        TurkishGreeting, "Devam Et", TurkishWelcome, "Kaydet ve İlerle", "İsim Girin..",
-        "Oyuna Başla", "Puan Ver", "Oyun Ayarları", "Oyundan Çık", "Kullanıcı Adı: ",
-    };
-
-    // In English the language screen carries the registration greeting.
-    private static readonly string[] English =
-    {
-        EnglishWelcome, "Continue", EnglishWelcome, "Save And Next", "Enter Text",
-        "Play Game", "Rate Game", "Game Settings", "Exit Game", "Username: ",
-    };
-
     public UiText? dilsecyazi;
     public UiText? devamet;
     public UiText? welcome;
@@ -43,34 +28,31 @@ public sealed class editdil : Component
     public UiText? exitgame;
     public UiText? usernames;
 
+    private readonly LanguageWatch _language = new();
+
     protected override void OnFrame()
     {
         var language = Store.GetString(StoreKeys.Language);
-        if (Languages.IsTurkish(language))
+        if (!_language.Changed(language) || !Languages.IsKnown(language))
         {
-            Write(Turkish);
+            return;
         }
-        else if (Languages.IsEnglish(language))
-        {
-            Write(English);
-        }
+
+        // In English the language screen carries the registration greeting (the files say so).
+        var table = GameTexts.Shipped;
+        Set(dilsecyazi, table.Get(TextIds.LanguageGreeting, language));
+        Set(devamet, table.Get(TextIds.LanguageContinue, language));
+        Set(welcome, table.Get(TextIds.RegistrationWelcome, language));
+        Set(saveand, table.Get(TextIds.RegistrationSave, language));
+        Set(entertext, table.Get(TextIds.RegistrationPlaceholder, language));
+        Set(playgame, table.Get(TextIds.MenuPlay, language));
+        Set(rategame, table.Get(TextIds.MenuRate, language));
+        Set(setting, table.Get(TextIds.MenuSettings, language));
+        Set(exitgame, table.Get(TextIds.MenuExit, language));
+        Set(usernames, table.Get(TextIds.MenuUsername, language));
     }
 
-    private void Write(string[] column)
-    {
-        Set(dilsecyazi, column[0]);
-        Set(devamet, column[1]);
-        Set(welcome, column[2]);
-        Set(saveand, column[3]);
-        Set(entertext, column[4]);
-        Set(playgame, column[5]);
-        Set(rategame, column[6]);
-        Set(setting, column[7]);
-        Set(exitgame, column[8]);
-        Set(usernames, column[9]);
-    }
-
-    private static void Set(UiText? label, string text)
+    internal static void Set(UiText? label, string text)
     {
         if (label != null)
         {

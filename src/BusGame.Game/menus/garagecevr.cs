@@ -1,34 +1,20 @@
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
 using BusGame.Game.State;
+using BusGame.Game.Texts;
 
 namespace BusGame.Game.Menus;
 
 /// <summary>
-/// Relabels the garage and its settings panel in Turkish every frame; in every other case
-/// (English included) the labels keep the texts their scene was built with.
+/// Relabels the garage and its settings panel in Turkish when the stored language becomes
+/// "Turkce"; in every other case (English included) the labels keep the texts their scene was
+/// built with, the English of the same ids.
 /// </summary>
 // The scenes know this component by its lower-case Turkish name.
 #pragma warning disable CS8981
 public sealed class garagecevr : Component
 #pragma warning restore CS8981
 {
-    // The Turkish texts; reklamizle carries the language screen's greeting of editdil.
-    public const string BusColour = "Renk";
-    public const string EnterPlate = "Plaka Girin";
-    public const string PlayGame = "Oyuna Başla";
-    public const string BuyBus = "Satın Al";
-    public const string Price = "Ücret";
-    public const string GameSettings = "Oyun Ayarları";
-    public const string Sound = "Ses";
-    public const string Volume = "Ses Ayarı";
-    public const string Quality = "Kalite";
-    public const string Low = "Düşük";
-    public const string Medium = "Orta";
-    public const string High = "Yüksek";
-    public const string Save = "Kaydet";
-    public const string Cancel = "Vazgeç";
-
     public UiText? reklamizle;
     public UiText? buscolor;
     public UiText? enterplate;
@@ -45,35 +31,31 @@ public sealed class garagecevr : Component
     public UiText? save;
     public UiText? cancel;
 
+    private readonly LanguageWatch _language = new();
+
     protected override void OnFrame()
     {
-        if (!Languages.IsTurkish(Store.GetString(StoreKeys.Language)))
+        var language = Store.GetString(StoreKeys.Language);
+        if (!_language.Changed(language) || !Languages.IsTurkish(language))
         {
             return;
         }
 
-        Set(reklamizle, editdil.TurkishGreeting);
-        Set(buscolor, BusColour);
-        Set(enterplate, EnterPlate);
-        Set(playgame, PlayGame);
-        Set(buybus, BuyBus);
-        Set(price, Price);
-        Set(gamesetting, GameSettings);
-        Set(ses, Sound);
-        Set(volume, Volume);
-        Set(kalite, Quality);
-        Set(low, Low);
-        Set(medium, Medium);
-        Set(high, High);
-        Set(save, Save);
-        Set(cancel, Cancel);
-    }
-
-    private static void Set(UiText? label, string text)
-    {
-        if (label != null)
-        {
-            label.Text = text;
-        }
+        var table = GameTexts.Shipped;
+        editdil.Set(reklamizle, table.Get(TextIds.GarageGreeting, language));
+        editdil.Set(buscolor, table.Get(TextIds.GarageColour, language));
+        editdil.Set(enterplate, table.Get(TextIds.GarageEnterPlate, language));
+        editdil.Set(playgame, table.Get(TextIds.GaragePlay, language));
+        editdil.Set(buybus, table.Get(TextIds.GarageBuy, language));
+        editdil.Set(price, table.Get(TextIds.GaragePrice, language));
+        editdil.Set(gamesetting, table.Get(TextIds.GarageGameSettings, language));
+        editdil.Set(ses, table.Get(TextIds.GarageSound, language));
+        editdil.Set(volume, table.Get(TextIds.GarageVolume, language));
+        editdil.Set(kalite, table.Get(TextIds.GarageQuality, language));
+        editdil.Set(low, table.Get(TextIds.GarageLow, language));
+        editdil.Set(medium, table.Get(TextIds.GarageMedium, language));
+        editdil.Set(high, table.Get(TextIds.GarageHigh, language));
+        editdil.Set(save, table.Get(TextIds.GarageSave, language));
+        editdil.Set(cancel, table.Get(TextIds.GarageCancel, language));
     }
 }

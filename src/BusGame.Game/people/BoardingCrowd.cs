@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Engine.Core;
+using BusGame.Game.Platform;
 
 namespace BusGame.Game.People;
 
@@ -9,7 +10,6 @@ namespace BusGame.Game.People;
 /// </summary>
 public sealed class BoardingCrowd : Component
 {
-    public const string PlayerTag = "Player";
     public const string DoorName = "Door_1";
 
     private readonly List<SceneObject> _figures = new();
@@ -67,7 +67,7 @@ public sealed class BoardingCrowd : Component
     {
         if (_bus == null || _bus.IsDestroyed || !_bus.ActiveInHierarchy)
         {
-            _bus = World.FindWithTag(PlayerTag);
+            _bus = World.FindWithTag(Tags.Player);
             _door = _bus?.FindDescendant(DoorName);
         }
 

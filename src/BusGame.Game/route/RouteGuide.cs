@@ -4,6 +4,8 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
 using BusGame.Game.Level;
+using BusGame.Game.Platform;
+using BusGame.Game.Texts;
 using BusGame.Kits.Cameras;
 
 namespace BusGame.Game.Route;
@@ -16,7 +18,6 @@ namespace BusGame.Game.Route;
 /// </summary>
 public sealed class RouteGuide : Component
 {
-    public const string PlayerTag = "Player";
 
     // Distances shown in steps of 5 m up to this, then in tenths of a kilometre.
     private const int MetreSteps = 400;
@@ -70,7 +71,7 @@ public sealed class RouteGuide : Component
     public Rgba[] StageColours { get; } = { Rgba.White, Rgba.White, Rgba.White, Rgba.White, Rgba.White, Rgba.White };
 
     /// <summary>Text while passengers get on or off.</summary>
-    public string BoardingText { get; set; } = "Boarding";
+    public string BoardingText { get; set; } = TextIds.HudBoarding.In(Languages.English);
 
     // ---- state ----
 
@@ -221,7 +222,7 @@ public sealed class RouteGuide : Component
 
         if (_bus == null || _bus.IsDestroyed)
         {
-            _bus = World.FindWithTag(PlayerTag);
+            _bus = World.FindWithTag(Tags.Player);
         }
 
         var hasTarget = Target != null && _bus != null;

@@ -25,6 +25,9 @@ public sealed class T_Money : Component
     public SoundClip? buyClip;
     public SoundClip? errorClip;
 
+    /// <summary>The amounts of the grants and spends, set from the game's price data.</summary>
+    public WalletPrices prices = new();
+
     [ThreadStatic]
     private static T_Money? _instance;
 
@@ -53,7 +56,7 @@ public sealed class T_Money : Component
     {
         audioSource = Owner.Get<SoundSource>();
         totalMoney = Store.GetInt(totalMoneyKey);
-        paraverla = Random.Range(1000, 2000);
+        paraverla = RandomGrant();
         if (paras != null)
         {
             paras.Text = paraverla.ToString(CultureInfo.InvariantCulture);
@@ -78,7 +81,7 @@ public sealed class T_Money : Component
 
             if (Input.WasPressed(Key.E))
             {
-                AddToStore(1000000);
+                AddToStore(prices.DeveloperGrant);
             }
         }
 
@@ -117,7 +120,7 @@ public sealed class T_Money : Component
     public void ChangeMoney(int amount) => SetMoney(amount);
 
     /// <summary>The wheel's spin fee: no balance check.</summary>
-    public void carkparamiktar() => SetMoney(-300);
+    public void carkparamiktar() => SetMoney(-prices.SpinFee);
 
     public void PlayAudio(int id)
     {
@@ -130,13 +133,13 @@ public sealed class T_Money : Component
 
     public void bir()
     {
-        AddToStore(500);
+        AddToStore(prices.Grant);
         UpdateDisplay();
     }
 
-    public void gunluk() => AddToStore(500);
+    public void gunluk() => AddToStore(prices.DailyBonus);
 
-    public void rastgele() => AddToStore(Random.Range(1000, 2000));
+    public void rastgele() => AddToStore(RandomGrant());
 
     public void rastgelepara()
     {
@@ -144,19 +147,21 @@ public sealed class T_Money : Component
         Store.Save();
     }
 
-    public void elli() => AddToStore(50000);
+    public void elli() => AddToStore(prices.SmallPack);
 
-    public void yuzelli() => AddToStore(150000);
+    public void yuzelli() => AddToStore(prices.BigPack);
 
     public void boya()
     {
-        SpendFromStore(50);
+        SpendFromStore(prices.Repaint);
         UpdateDisplay();
     }
 
-    public void kazass() => SpendFromStore(150);
+    public void kazass() => SpendFromStore(prices.Wash);
 
-    public void hgspara() => SpendFromStore(150);
+    public void hgspara() => SpendFromStore(prices.Toll);
+
+    private int RandomGrant() => Random.Range(prices.RandomMin, prices.RandomMax + 1);
 
     private void AddToStore(int amount) => Store.SetInt(totalMoneyKey, CoinMath.Add(Store.GetInt(totalMoneyKey), amount));
 

@@ -5,42 +5,23 @@ namespace BusGame.Game.Town;
 /// <summary>
 /// The town's street plan: a slightly irregular grid of 7 x 7 roads (so 6 x 6 blocks) with a wide
 /// avenue across the middle, two parking streets, and three roads left out where a park, a big
-/// car park and a school ground take two blocks each. The plan is the same for every seed, so
-/// levels can rely on it; the seed only changes what stands on the blocks.
+/// car park and a school ground take two blocks each, as the town plan of the game's data lays it
+/// out. The plan is the same for every seed, so levels can rely on it; the seed only changes what
+/// stands on the blocks.
 /// </summary>
 public sealed class CityNetwork
 {
     public const int Lines = 7;
 
-    // Distances between neighbouring roads, west to east and south to north.
-    private static readonly float[] PitchX = { 74f, 86f, 78f, 82f, 86f, 74f };
-    private static readonly float[] PitchZ = { 76f, 82f, 84f, 88f, 80f, 78f };
-
-    // The roads running north-south (at a fixed x) and east-west (at a fixed z).
-    private static readonly RoadKind[] KindX =
-        { RoadKind.Street, RoadKind.Street, RoadKind.ParkingStreet, RoadKind.Street, RoadKind.ParkingStreet, RoadKind.Street, RoadKind.Street };
-
-    private static readonly RoadKind[] KindZ =
-        { RoadKind.Street, RoadKind.Street, RoadKind.Street, RoadKind.Avenue, RoadKind.Street, RoadKind.ParkingStreet, RoadKind.Street };
-
-    // Blocks that take two grid cells (the road between them is left out), and single special blocks.
-    private static readonly (int X, int Z, int SpanX, int SpanZ, BlockUse Use)[] SpecialBlocks =
-    {
-        (2, 4, 2, 1, BlockUse.Park),
-        (4, 1, 1, 2, BlockUse.CarPark),
-        (0, 1, 2, 1, BlockUse.Sports),
-        (5, 4, 1, 1, BlockUse.CarPark),
-    };
-
-    // Four-way junctions with traffic lights: the avenue's and two more.
-    private static readonly (int X, int Z)[] Signalled = { (1, 3), (2, 3), (3, 3), (4, 3), (5, 3), (3, 1), (2, 5) };
-
     private readonly JunctionNode[,] _grid = new JunctionNode[Lines, Lines];
 
-    private CityNetwork()
+    private readonly TownPlan _plan;
+
+    private CityNetwork(TownPlan plan)
     {
-        LineX = Positions(PitchX, CityDimensions.Center.X);
-        LineZ = Positions(PitchZ, CityDimensions.Center.Z);
+        _plan = plan;
+        LineX = Positions(plan.PitchX, CityDimensions.Center.X);
+        LineZ = Positions(plan.PitchZ, CityDimensions.Center.Z);
     }
 
     /// <summary>X of each north-south road.</summary>
@@ -60,32 +41,34 @@ public sealed class CityNetwork
     /// <summary>Kerb to kerb around the ring road's outside.</summary>
     public RectXZ Town { get; private set; }
 
-    public static RoadKind KindOfLineX(int i) => KindX[i];
+    public RoadKind KindOfLineX(int i) => _plan.KindX[i];
 
-    public static RoadKind KindOfLineZ(int j) => KindZ[j];
+    public RoadKind KindOfLineZ(int j) => _plan.KindZ[j];
 
-    public static float HalfWidthOfLineX(int i) => CityDimensions.HalfWidth(KindX[i]);
+    public float HalfWidthOfLineX(int i) => CityDimensions.HalfWidth(_plan.KindX[i]);
 
-    public static float HalfWidthOfLineZ(int j) => CityDimensions.HalfWidth(KindZ[j]);
+    public float HalfWidthOfLineZ(int j) => CityDimensions.HalfWidth(_plan.KindZ[j]);
 
     public JunctionNode At(int x, int z) => _grid[x, z];
 
-    public static CityNetwork Create()
+    /// <summary>The network of a plan; the plan must have <see cref="Lines"/> roads each way (the data's loader checks it).</summary>
+    public static CityNetwork Create(TownPlan plan)
     {
-        var n = new CityNetwork();
+        ArgumentNullException.ThrowIfNull(plan);
+        var n = new CityNetwork(plan);
         n.BuildJunctions();
         n.BuildRoads();
         n.BuildBlocks();
         n.BuildTurns();
-        foreach (var (x, z) in Signalled)
+        foreach (var cell in plan.Signalled)
         {
-            n._grid[x, z].HasSignals = true;
+            n._grid[cell.X, cell.Z].HasSignals = true;
         }
 
         return n;
     }
 
-    private static float[] Positions(float[] pitches, float center)
+    private static float[] Positions(IReadOnlyList<float> pitches, float center)
     {
         var total = 0f;
         foreach (var p in pitches)
@@ -93,9 +76,9 @@ public sealed class CityNetwork
             total += p;
         }
 
-        var result = new float[pitches.Length + 1];
+        var result = new float[pitches.Count + 1];
         result[0] = center - (total * 0.5f);
-        for (var i = 0; i < pitches.Length; i++)
+        for (var i = 0; i < pitches.Count; i++)
         {
             result[i + 1] = result[i] + pitches[i];
         }
@@ -120,11 +103,11 @@ public sealed class CityNetwork
     }
 
     /// <summary>True where a special block covers both sides of the road between two grid cells.</summary>
-    private static bool LeftOut(int cellX0, int cellZ0, int cellX1, int cellZ1)
+    private bool LeftOut(int cellX0, int cellZ0, int cellX1, int cellZ1)
     {
-        foreach (var b in SpecialBlocks)
+        foreach (var b in _plan.SpecialBlocks)
         {
-            if (Covers(b, cellX0, cellZ0) && Covers(b, cellX1, cellZ1))
+            if (b.Covers(cellX0, cellZ0) && b.Covers(cellX1, cellZ1))
             {
                 return true;
             }
@@ -132,9 +115,6 @@ public sealed class CityNetwork
 
         return false;
     }
-
-    private static bool Covers((int X, int Z, int SpanX, int SpanZ, BlockUse Use) b, int x, int z) =>
-        x >= b.X && x < b.X + b.SpanX && z >= b.Z && z < b.Z + b.SpanZ;
 
     private void BuildRoads()
     {
@@ -148,7 +128,7 @@ public sealed class CityNetwork
                     continue;
                 }
 
-                AddRoad(KindX[x], _grid[x, z], _grid[x, z + 1]);
+                AddRoad(_plan.KindX[x], _grid[x, z], _grid[x, z + 1]);
             }
         }
 
@@ -161,7 +141,7 @@ public sealed class CityNetwork
                     continue;
                 }
 
-                AddRoad(KindZ[z], _grid[x, z], _grid[x + 1, z]);
+                AddRoad(_plan.KindZ[z], _grid[x, z], _grid[x + 1, z]);
             }
         }
     }
@@ -181,7 +161,7 @@ public sealed class CityNetwork
     private void BuildBlocks()
     {
         var taken = new bool[Lines - 1, Lines - 1];
-        foreach (var s in SpecialBlocks)
+        foreach (var s in _plan.SpecialBlocks)
         {
             AddBlock(s.X, s.Z, s.SpanX, s.SpanZ, s.Use);
             for (var x = s.X; x < s.X + s.SpanX; x++)

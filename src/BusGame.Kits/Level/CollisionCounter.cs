@@ -13,7 +13,6 @@ namespace BusGame.Kits.Level;
 /// </summary>
 public sealed class CollisionCounter : Component
 {
-    public const string PlayerTag = "Player";
     public const int FailingCollision = 4;
 
     private double _coolUntil = double.NegativeInfinity;
@@ -89,7 +88,7 @@ public sealed class CollisionCounter : Component
 
     /// <summary>The bus itself, or any collider of its body (a bumper on a child object).</summary>
     private static bool IsPlayer(Collider? other) =>
-        other != null && (other.Tag == PlayerTag || other.AttachedBody?.Owner.Tag == PlayerTag);
+        other != null && (other.Tag == KitTags.Player || other.AttachedBody?.Owner.Tag == KitTags.Player);
 
     private void Blink()
     {

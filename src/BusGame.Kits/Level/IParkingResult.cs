@@ -5,13 +5,11 @@ using BusGame.Engine.Ui;
 namespace BusGame.Kits.Level;
 
 /// <summary>
-/// The level result manager (on the object tagged <see cref="ManagerTag"/>) as the parking spot's
+/// The level result manager (on the object tagged <see cref="KitTags.Manager"/>) as the parking spot's
 /// corner sensors and the collision counters see it.
 /// </summary>
 public interface IParkingResult
 {
-    public const string ManagerTag = "Manager";
-
     /// <summary>Sets the presence flag of corner sensor 1..4; other numbers are ignored.</summary>
     void SetCornerFlag(int sensorNumber, bool present);
 

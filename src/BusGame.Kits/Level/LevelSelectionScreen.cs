@@ -9,7 +9,8 @@ namespace BusGame.Kits.Level;
 /// </summary>
 public sealed class LevelSelectionScreen : Component
 {
-    public const string LevelScene = LoadingScreen.LevelScene;
+    /// <summary>The scene a chosen level loads; set by the builder.</summary>
+    public string LevelScene { get; set; } = string.Empty;
 
     /// <summary>One entry per level; index = level number.</summary>
     public List<LevelSlot> Levels { get; } = new();

@@ -10,7 +10,8 @@ namespace BusGame.Kits.Level;
 /// </summary>
 public sealed class LoadingScreen : Component
 {
-    public const string LevelScene = "city";
+    /// <summary>The scene a level start loads; set by the builder, the kit knows no scene names.</summary>
+    public string LevelScene { get; set; } = string.Empty;
 
     private int _shownPercent = -1;
 

@@ -9,8 +9,6 @@ namespace BusGame.Kits.Level;
 /// </summary>
 public sealed class ParkingCornerSensor : Component
 {
-    public const string PlayerTag = "Player";
-
     /// <summary>1 to 4: which corner flag this sensor feeds.</summary>
     public int Number { get; set; } = 1;
 
@@ -22,7 +20,7 @@ public sealed class ParkingCornerSensor : Component
     protected override void OnTriggerEntered(Collider other)
     {
         // A manager that appeared after this sensor's first frame is picked up on entry, not every step.
-        if (Manager == null && other.Tag == PlayerTag)
+        if (Manager == null && other.Tag == KitTags.Player)
         {
             Manager = ParkingResultLookup.Find(World);
         }
@@ -36,7 +34,7 @@ public sealed class ParkingCornerSensor : Component
 
     private void Report(Collider other, bool present)
     {
-        if (other.Tag == PlayerTag && ParkingResultLookup.IsLive(Manager))
+        if (other.Tag == KitTags.Player && ParkingResultLookup.IsLive(Manager))
         {
             Manager!.SetCornerFlag(Number, present);
         }

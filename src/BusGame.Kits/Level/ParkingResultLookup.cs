@@ -8,7 +8,7 @@ public static class ParkingResultLookup
     /// <summary>The manager of the loaded scene, or null.</summary>
     public static IParkingResult? Find(GameWorld world)
     {
-        var obj = world.FindWithTag(IParkingResult.ManagerTag);
+        var obj = world.FindWithTag(KitTags.Manager);
         return obj?.Get<IParkingResult>();
     }
 

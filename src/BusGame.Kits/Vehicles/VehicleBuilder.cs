@@ -2,6 +2,7 @@ using System.Numerics;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
+using BusGame.Kits.Level;
 
 namespace BusGame.Kits.Vehicles;
 
@@ -13,9 +14,6 @@ namespace BusGame.Kits.Vehicles;
 /// </summary>
 public static class VehicleBuilder
 {
-    public const string FrontTag = "Front";
-    public const string BackTag = "Back";
-
     public static VehicleController MakeDrivable(SceneObject root, VehicleBodyShape? dims = null, SoundClip? engineLoop = null)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -35,8 +33,8 @@ public static class VehicleBuilder
             Size = new Vector3(dims.Width - 0.05f, bodyHeight, dims.Length - 0.05f),
         });
 
-        AddEnd(root, FrontTag, dims, +1f);
-        AddEnd(root, BackTag, dims, -1f);
+        AddEnd(root, KitTags.Front, dims, +1f);
+        AddEnd(root, KitTags.Back, dims, -1f);
 
         var controller = root.Add(new VehicleController { WheelRadius = dims.WheelRadius });
 

@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using BusGame.Content.Levels;
+using BusGame.Content.Data;
 
 namespace BusGame.Desktop.Tests.App;
 
@@ -23,7 +23,7 @@ public sealed partial class LevelRunTests : IDisposable
     [Fact]
     public void A_timed_level_left_standing_fails_when_its_clock_runs_out()
     {
-        var timed = LevelCatalog.Levels.First(l => l.TimeLimit).Number;
+        var timed = GameData.Shipped.Levels.Levels.ToList().FindIndex(l => l.TimeLimit);
 
         var r = AppProcess.Run(Args("--headless", "--level", timed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--until-result"), withDisplay: false, timeoutSeconds: 600);
 

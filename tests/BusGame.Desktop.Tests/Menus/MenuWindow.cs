@@ -9,6 +9,7 @@ using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
 using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
+using BusGame.Game.Platform;
 using Raylib_cs;
 
 namespace BusGame.Desktop.Tests.Menus;
@@ -48,7 +49,7 @@ internal sealed class MenuWindow : IDisposable
         _renderer.DrawOverlay = _ui.Draw;
         _renderer.Draw3DOverlay = _ui.Draw3D;
         World.Renderer = _renderer;
-        World.LoadScene(GameInfo.FirstScene);
+        World.LoadScene(SceneNames.MainMenu);
         Step(2);
         UiSystem.Of(World)!.Measurer = _ui.Measurer;
     }

@@ -4,6 +4,7 @@ using BusGame.Content.Hosting;
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Platform;
 using BusGame.Game.Signals;
 using BusGame.Game.Town;
 
@@ -111,14 +112,14 @@ public sealed class CityBuildTests : IClassFixture<CityFixture>
         var onLane = lane.PointAt(20f);
         Assert.True(physics.Raycast(onLane + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var road));
         Assert.Equal(0f, road.Point.Y, 3);
-        Assert.Equal(CityBuilder.RoadTag, road.Collider.Owner.Tag);
+        Assert.Equal(Tags.Road, road.Collider.Owner.Tag);
 
         // Where a crossing lands, the sidewalk is kept clear of furniture.
         var crossing = Layout.Crosswalks[0];
         var sidewalk = crossing.Start + (Vector3.Normalize(crossing.Start - crossing.End) * 1.5f);
         Assert.True(physics.Raycast(sidewalk + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var walk));
         Assert.Equal(CityDimensions.KerbHeight, walk.Point.Y, 3);
-        Assert.NotEqual(CityBuilder.RoadTag, walk.Collider.Owner.Tag);
+        Assert.NotEqual(Tags.Road, walk.Collider.Owner.Tag);
 
         var field = Layout.Center + new Vector3(900f, 0f, 0f);
         Assert.True(physics.Raycast(field + new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out var ground));

@@ -1,5 +1,6 @@
 using BusGame.Content.Hosting;
 using BusGame.Game.Level;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 
 namespace BusGame.Tests.Core;
@@ -84,7 +85,7 @@ public class DeterminismTests(ReferenceRun reference) : IClassFixture<ReferenceR
     private static int Grant(int seed)
     {
         using var host = new HeadlessHost(seed: seed);
-        host.Load(GameInfo.FirstScene);
+        host.Load(SceneNames.MainMenu);
         host.Step(2);
         return host.World.FindFirst<T_Money>()!.paraverla;
     }

@@ -1,6 +1,7 @@
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Game.Level;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 
 namespace BusGame.Tests.Level;
@@ -44,10 +45,10 @@ public sealed class FinishPanelTests : IDisposable
 
             parts.Front = s.CreateObject("FrontSensor").Add(new TriggerFrontBack { triggerType = TriggerType.Front });
             parts.Back = s.CreateObject("BackSensor").Add(new TriggerFrontBack { triggerType = TriggerType.Back });
-            parts.FrontEnd = LevelTestKit.Body(s, TriggerFrontBack.FrontTag);
-            parts.BackEnd = LevelTestKit.Body(s, TriggerFrontBack.BackTag);
+            parts.FrontEnd = LevelTestKit.Body(s, Tags.Front);
+            parts.BackEnd = LevelTestKit.Body(s, Tags.Back);
         });
-        _level.World.Scenes.Register(Success.GarageScene, s => s.CreateObject("Garage"));
+        _level.World.Scenes.Register(SceneNames.Garage, s => s.CreateObject("Garage"));
         _level.Host.Step();
         return (_level, parts);
     }
@@ -99,7 +100,7 @@ public sealed class FinishPanelTests : IDisposable
 
     [Theory]
     [InlineData("Retry", "city")]
-    [InlineData("Exit", Success.GarageScene)]
+    [InlineData("Exit", SceneNames.Garage)]
     public void Retry_reloads_the_level_and_exit_goes_to_the_garage(string button, string expected)
     {
         var (level, parts) = Start();

@@ -3,6 +3,7 @@ using BusGame.Content.Level;
 using BusGame.Content.Ui;
 using BusGame.Engine.Core;
 using BusGame.Game.Level;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 using BusGame.Kits.Level;
 
@@ -47,7 +48,7 @@ public sealed class LevelSelectionTests : IDisposable
                 loading = LoadingScreenBuilder.Build(s, canvas, progress);
                 screen.Loading = loading;
             })
-            .Register(LevelSelectionScreen.LevelScene, s => s.CreateObject("CityRoot"));
+            .Register(SceneNames.City, s => s.CreateObject("CityRoot"));
         _host = new HeadlessHost(scenes);
         store?.Invoke(_host);
         _host.Load("MainMenu");
@@ -125,7 +126,7 @@ public sealed class LevelSelectionTests : IDisposable
             _host.Step();
         }
 
-        Assert.Equal(LevelSelectionScreen.LevelScene, _host.World.ActiveScene.Name);
+        Assert.Equal(SceneNames.City, _host.World.ActiveScene.Name);
         Assert.True(fills[^1] > fills[0]);
         Assert.Equal(1, ad.Shown);
     }
@@ -169,7 +170,7 @@ public sealed class LevelSelectionTests : IDisposable
         screen.ChooseLevel(0);
         _host!.Step(10);
 
-        Assert.Equal(LevelSelectionScreen.LevelScene, _host.World.ActiveScene!.Name);
+        Assert.Equal(SceneNames.City, _host.World.ActiveScene!.Name);
         Assert.Equal(0, _host.World.ComponentErrorCount);
     }
 
@@ -212,7 +213,7 @@ public sealed class LevelSelectionTests : IDisposable
         _host.Step(10);
 
         Assert.Equal(starts, _host.Store.HasKey(StoreKeys.TruckLevelID));
-        Assert.Equal(starts ? LevelSelectionScreen.LevelScene : "MainMenu", _host.World.ActiveScene!.Name);
+        Assert.Equal(starts ? SceneNames.City : "MainMenu", _host.World.ActiveScene!.Name);
         if (starts)
         {
             Assert.Equal(2, _host.Store.GetInt(StoreKeys.TruckLevelID));
@@ -226,12 +227,12 @@ public sealed class LevelSelectionTests : IDisposable
         host.Step();
         var screen = host.World.FindFirst<LevelSelectionScreen>()!;
 
-        Assert.Equal(BusGame.Content.Levels.LevelCatalog.Count, screen.Levels.Count);
+        Assert.Equal(BusGame.Content.Data.GameData.Shipped.Levels.Count, screen.Levels.Count);
         for (var i = 0; i < screen.Levels.Count; i++)
         {
             var card = screen.Levels[i].Button!.Owner;
             var badge = card.FindChild(LevelSelectionBuilder.TimedBadgeName);
-            Assert.Equal(BusGame.Content.Levels.LevelCatalog.IsTimed(i), badge != null);
+            Assert.Equal(BusGame.Content.Data.GameData.Shipped.Levels.IsTimed(i), badge != null);
             if (badge != null)
             {
                 // Drawn after the lock shade, so it shows on a locked card.

@@ -2,6 +2,7 @@ using System.Numerics;
 using BusGame.Content.Hosting;
 using BusGame.Engine.Core;
 using BusGame.Game.Level;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 using BusGame.Kits.Vehicles;
 
@@ -56,7 +57,7 @@ public sealed class LevelStartTests : IDisposable
                 }
             });
 
-        var player = host.World.FindWithTag(VehicleLoader.PlayerTag);
+        var player = host.World.FindWithTag(Tags.Player);
         if (expected == null)
         {
             Assert.Null(player);
@@ -81,7 +82,7 @@ public sealed class LevelStartTests : IDisposable
         loader.Spawnyerler.AddRange(Points);
         var host = Start(s =>
         {
-            s.CreateObject("OwnBus").Tag = VehicleLoader.PlayerTag;
+            s.CreateObject("OwnBus").Tag = Tags.Player;
             s.CreateObject("Loader").Add(loader);
         });
 
@@ -209,7 +210,7 @@ public sealed class LevelStartTests : IDisposable
         var loader = new VehicleLoader { Vehicle = { template }, Spawnyerler = { Points[0] } };
         var host = Start(s => s.CreateObject("Loader").Add(loader), h => h.Store.SetInt(StoreKeys.Engine(0), 1));
 
-        var controller = host.World.FindWithTag(VehicleLoader.PlayerTag)!.Get<VehicleController>()!;
+        var controller = host.World.FindWithTag(Tags.Player)!.Get<VehicleController>()!;
         Assert.Equal(120f, controller.EnginePower);
         Assert.Equal(80f, controller.MaxSpeed);
     }

@@ -5,6 +5,7 @@ using BusGame.Engine.Physics;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
 using BusGame.Game.Level;
+using BusGame.Game.Platform;
 
 namespace BusGame.Tests.Level;
 
@@ -114,12 +115,12 @@ internal sealed class ParkingLevel : IDisposable
 
         // The bus floats far from everything else, so only a test moves it or touches it.
         var busObject = s.CreateObject("Bus", new System.Numerics.Vector3(-1000f, 50f, 0f));
-        busObject.Tag = ParkingManager.PlayerTag;
+        busObject.Tag = Tags.Player;
         BusBody = busObject.Add(new PhysicsBody { UseGravity = false });
         Bus = busObject.Add(new BoxCollider { Size = new System.Numerics.Vector3(2.5f, 3f, 12f) });
 
         var managerObject = s.CreateObject("LevelManager");
-        managerObject.Tag = ParkingManager.ManagerTag;
+        managerObject.Tag = Tags.Manager;
         Alarm = managerObject.Add(new SoundSource { Clip = LevelTestKit.Clip("alarm") });
         Manager = new ParkingManager
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Game.Level;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 using BusGame.Kits.Level;
 
@@ -72,8 +73,8 @@ public sealed class ParkingSensorTests : IDisposable
             var bus = l.Bus.Owner;
             bus.Get<PhysicsBody>()!.Kind = BodyKind.Kinematic;
             bus.Position = new Vector3(40f, 0f, 0f);
-            EndCollider(s, bus, TriggerFrontBack.FrontTag, 5.6f);
-            EndCollider(s, bus, TriggerFrontBack.BackTag, -5.6f);
+            EndCollider(s, bus, Tags.Front, 5.6f);
+            EndCollider(s, bus, Tags.Back, -5.6f);
 
             hint = s.CreateObject("FinishHint");
             hint.SetActive(false);

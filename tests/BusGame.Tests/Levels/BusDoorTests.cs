@@ -1,4 +1,5 @@
 using BusGame.Game.Driving;
+using BusGame.Game.Platform;
 using BusGame.Game.Route;
 
 namespace BusGame.Tests.Levels;
@@ -11,7 +12,7 @@ public sealed class BusDoorTests
         using var play = LevelPlay.Start(0, autopilot: true);
         play.Host.Step();
         var doors = play.World.FindFirst<BusDoorMotion>()!;
-        var leaf = play.World.FindWithTag(RouteGuide.PlayerTag)!.FindDescendant("Door_1")!.FindChild("Leaf_Front")!;
+        var leaf = play.World.FindWithTag(Tags.Player)!.FindDescendant("Door_1")!.FindChild("Leaf_Front")!;
         var closed = leaf.LocalPosition;
         Assert.Equal(0f, doors.Openness);
 

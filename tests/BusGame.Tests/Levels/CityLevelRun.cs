@@ -1,4 +1,5 @@
 using System.Globalization;
+using BusGame.Content.Data;
 using BusGame.Content.Levels;
 using BusGame.Engine.Ui;
 using BusGame.Game.Level;
@@ -33,7 +34,7 @@ internal static class CityLevelRun
         // A clean drive: no cone or car touched, so full marks.
         var store = play.Host.Store;
         Assert.Equal(0, outcome.Collisions);
-        var reward = LevelCatalog.Get(level)!.Reward;
+        var reward = GameData.Shipped.Levels.Get(level)!.Reward;
         Assert.Equal(reward, store.GetInt(StoreKeys.Coins));
         Assert.Equal(reward, store.GetInt(StoreKeys.LevelXP));
         Assert.Equal(3, store.GetInt(StoreKeys.Star(level)));
@@ -42,7 +43,7 @@ internal static class CityLevelRun
         Assert.Equal(0, store.GetInt(StoreKeys.TotalFailed));
 
         // The best time is what was left on a timed level's clock, and the untimed mark otherwise.
-        var definition = LevelCatalog.Get(level)!;
+        var definition = GameData.Shipped.Levels.Get(level)!;
         var minutes = store.GetFloat(StoreKeys.TruckMinutes(level));
         var seconds = store.GetFloat(StoreKeys.TruckSeconds(level));
         if (definition.TimeLimit)

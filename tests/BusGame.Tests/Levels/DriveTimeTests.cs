@@ -1,3 +1,4 @@
+using BusGame.Content.Data;
 using BusGame.Content.Hosting;
 using BusGame.Content.Levels;
 using BusGame.Engine.Ui;
@@ -52,19 +53,19 @@ public sealed class DriveTimeTests
             host.Store.SetFloat(StoreKeys.BestDrive(level), bestDrive);
         }
 
-        Assert.False(LevelCatalog.Levels[0].TimeLimit);
-        Assert.Equal(expected, new LevelProgressView(host.Store).BestTime(level));
+        Assert.False(GameData.Shipped.Levels.Levels[0].TimeLimit);
+        Assert.Equal(expected, new LevelProgressView(host.Store, GameData.Shipped.Levels).BestTime(level));
     }
 
     [Fact]
     public void A_timed_level_keeps_showing_its_best_remaining_time()
     {
-        var timed = LevelCatalog.Levels.First(l => l.TimeLimit).Number;
+        var timed = GameData.Shipped.Levels.Levels.ToList().FindIndex(l => l.TimeLimit);
         using var host = new HeadlessHost();
         host.Store.SetFloat(StoreKeys.TruckMinutes(timed), 1f);
         host.Store.SetFloat(StoreKeys.TruckSeconds(timed), 7.6f);
         host.Store.SetFloat(StoreKeys.BestDrive(timed), 300f);
 
-        Assert.Equal("01:07", new LevelProgressView(host.Store).BestTime(timed));
+        Assert.Equal("01:07", new LevelProgressView(host.Store, GameData.Shipped.Levels).BestTime(timed));
     }
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
+using BusGame.Content.Data;
 using BusGame.Content.Levels;
 using BusGame.Engine.Input;
 using BusGame.Engine.Ui;
 using BusGame.Game.Level;
 using BusGame.Game.State;
+using BusGame.Game.Texts;
 
 namespace BusGame.Tests.Levels;
 
@@ -60,7 +62,7 @@ public sealed class LevelFailureTests
         Assert.Equal(1, host.Store.GetInt(StoreKeys.TotalFailed));
         Assert.Equal(4, host.Store.GetInt(StoreKeys.TotalCollisions));
         Assert.Equal(0, host.Store.GetInt(StoreKeys.Coins));
-        Assert.Equal(HudTexts.TooManyCollisions.English, host.World.ActiveScene!.FindIncludingInactive("Reason")!.Get<UiText>()!.Text);
+        Assert.Equal(TextIds.ResultTooManyCollisions.In(Languages.English), host.World.ActiveScene!.FindIncludingInactive("Reason")!.Get<UiText>()!.Text);
     }
 
     [Theory]
@@ -68,8 +70,9 @@ public sealed class LevelFailureTests
     [InlineData(true)]
     public void A_time_limit_level_fails_when_its_clock_runs_out_and_leaves_the_controls_on_screen(bool inTown)
     {
-        var level = LevelCatalog.Levels.First(l => l.TimeLimit);
-        using var play = LevelPlay.Start(level.Number, autopilot: false, build: inTown ? CityLevelScene.Build : null);
+        var level = GameData.Shipped.Levels.Levels.First(l => l.TimeLimit);
+        var number = GameData.Shipped.Levels.NumberOf(level);
+        using var play = LevelPlay.Start(number, autopilot: false, build: inTown ? CityLevelScene.Build : null);
         var host = play.Host;
         host.Step();
         var scene = host.World.ActiveScene!;
@@ -82,13 +85,13 @@ public sealed class LevelFailureTests
         Assert.True(host.StepUntil(() => play.IsDecided, 4f));
 
         Assert.Equal(LevelOutcome.FailedTime, play.Outcome.Outcome);
-        Assert.Equal($"level {level.Number}: failed (time)", play.Outcome.Summary);
+        Assert.Equal($"level {number}: failed (time)", play.Outcome.Summary);
         Assert.True(scene.FindIncludingInactive("FailedMenu")!.ActiveSelf);
         Assert.True(scene.FindIncludingInactive("Controller")!.ActiveSelf);
         Assert.Equal("00:00", scene.FindIncludingInactive("TimeLimit")!.FindChild("Time")!.Get<UiText>()!.Text);
         Assert.Equal(1, host.Store.GetInt(StoreKeys.TotalFailed));
         Assert.Equal(0, host.Store.GetInt(StoreKeys.TotalPassed));
-        Assert.Equal(HudTexts.TimeUp.English, scene.FindIncludingInactive("Reason")!.Get<UiText>()!.Text);
+        Assert.Equal(TextIds.ResultTimeUp.In(Languages.English), scene.FindIncludingInactive("Reason")!.Get<UiText>()!.Text);
 
         // Retry starts the level again from the beginning.
         host.Click(scene.FindIncludingInactive("FailedMenu")!.FindDescendant("Retry")!);

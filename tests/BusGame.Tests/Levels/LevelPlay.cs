@@ -1,6 +1,7 @@
 using BusGame.Content.Hosting;
 using BusGame.Engine.Core;
 using BusGame.Game.Level;
+using BusGame.Game.Platform;
 using BusGame.Game.Route;
 using BusGame.Game.State;
 using AutopilotDriver = BusGame.Game.Autopilot.Autopilot;
@@ -36,7 +37,7 @@ internal sealed class LevelPlay : IDisposable
     {
         var scenes = new SceneRegistry()
             .Register(LevelScene, build ?? FlatTown.Scene())
-            .Register(Success.GarageScene, _ => { });
+            .Register(SceneNames.Garage, _ => { });
         var host = new HeadlessHost(scenes, seed);
         host.Store.SetInt(StoreKeys.TruckLevelID, level);
         store?.Invoke(host.World);

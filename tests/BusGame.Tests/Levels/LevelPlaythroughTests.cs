@@ -1,7 +1,8 @@
 using System.Globalization;
-using BusGame.Content.Levels;
+using BusGame.Content.Data;
 using BusGame.Engine.Ui;
 using BusGame.Game.Level;
+using BusGame.Game.Platform;
 using BusGame.Game.Route;
 using BusGame.Game.State;
 
@@ -12,7 +13,7 @@ public sealed class LevelPlaythroughTests
     public static TheoryData<int> AllLevels()
     {
         var data = new TheoryData<int>();
-        for (var i = 0; i < LevelCatalog.Count; i++)
+        for (var i = 0; i < GameData.Shipped.Levels.Count; i++)
         {
             data.Add(i);
         }
@@ -40,7 +41,7 @@ public sealed class LevelPlaythroughTests
         var store = play.Host.Store;
         var collisions = outcome.Collisions;
         Assert.InRange(collisions, 0, 2);
-        var payout = LevelCatalog.Get(level)!.PayoutFor(collisions);
+        var payout = GameData.Shipped.Levels.Get(level)!.PayoutFor(collisions);
         Assert.Equal(payout, store.GetInt(StoreKeys.Coins));
         Assert.Equal(payout, store.GetInt(StoreKeys.LevelXP));
         Assert.Equal(3 - collisions, store.GetInt(StoreKeys.Star(level)));
@@ -49,7 +50,7 @@ public sealed class LevelPlaythroughTests
 
         // The best time is the remaining time at the finish: the whole limit less the time taken, and less
         // the second the clock skips each time its minute changes.
-        var definition = LevelCatalog.Get(level)!;
+        var definition = GameData.Shipped.Levels.Get(level)!;
         var minutes = store.GetFloat(StoreKeys.TruckMinutes(level));
         var seconds = store.GetFloat(StoreKeys.TruckSeconds(level));
         if (definition.TimeLimit)
@@ -72,13 +73,13 @@ public sealed class LevelPlaythroughTests
         Assert.Equal(bestShown, finish.FindDescendant("Best")!.FindChild("Value")!.Get<UiText>()!.Text);
         Assert.Equal(string.Create(CultureInfo.InvariantCulture, $"level {level}: won stars={3 - collisions} coins=+{payout} collisions={collisions} time={outcome.ClockText}"), outcome.Summary);
         var unlockedBefore = store.GetInt(StoreKeys.TruckLevelNum);
-        if (level == LevelCatalog.Count - 1)
+        if (level == GameData.Shipped.Levels.Count - 1)
         {
             // Nothing follows the last level: the garage is the way on.
             Assert.False(finish.FindDescendant("Continue")!.ActiveSelf);
             play.Host.Click(finish.FindDescendant("Garage")!);
             play.Host.Step();
-            Assert.Equal(BusGame.Game.Level.Success.GarageScene, play.World.ActiveScene!.Name);
+            Assert.Equal(SceneNames.Garage, play.World.ActiveScene!.Name);
             return;
         }
 

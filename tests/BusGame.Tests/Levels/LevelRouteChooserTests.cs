@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Content.Data;
 using BusGame.Content.Levels;
 using BusGame.Game.Level;
 using BusGame.Tests.City;
@@ -20,7 +21,7 @@ public sealed class LevelRouteChooserTests : IClassFixture<CityFixture>
     [MemberData(nameof(AllLevels))]
     public void No_drive_before_parking_passes_the_bay_whose_cones_and_cars_already_stand(int level)
     {
-        var route = LevelRouteChooser.Choose(_map, LevelCatalog.Get(level)!);
+        var route = LevelRouteChooser.Choose(_map, GameData.Shipped.Levels.Get(level)!);
         Assert.NotEmpty(route.Starts);
         Assert.NotEmpty(route.Stops);
         Assert.NotEmpty(route.Destinations);

@@ -1,3 +1,4 @@
+using BusGame.Content.Data;
 using BusGame.Content.Levels;
 using BusGame.Engine.Ui;
 using BusGame.Game.Level;
@@ -13,8 +14,8 @@ public sealed class LevelSceneTests
         using var play = LevelPlay.Start(4, autopilot: false, build: FlatTown.Scene(l => parts = l));
         play.Host.Step();
 
-        Assert.Equal(LevelCatalog.Count, parts.Loader.Levels.Count);
-        Assert.True(LevelCatalog.Count >= 12);
+        Assert.Equal(GameData.Shipped.Levels.Count, parts.Loader.Levels.Count);
+        Assert.True(GameData.Shipped.Levels.Count >= 12);
         for (var i = 0; i < parts.Levels.Count; i++)
         {
             var level = parts.Levels[i];
@@ -34,7 +35,7 @@ public sealed class LevelSceneTests
     [Fact]
     public void The_levels_grow_harder_and_four_race_the_clock()
     {
-        var levels = LevelCatalog.Levels;
+        var levels = GameData.Shipped.Levels.Levels;
         Assert.Equal(4, levels.Count(l => l.TimeLimit));
         Assert.All(levels.Where(l => l.TimeLimit), l => Assert.True(l.Minutes >= 1f));
         for (var i = 1; i < levels.Count; i++)
@@ -42,7 +43,7 @@ public sealed class LevelSceneTests
             var before = levels[i - 1];
             var now = levels[i];
             Assert.True(Route(now) >= Route(before), $"level {i} has a shorter route than level {i - 1}");
-            Assert.True(now.LengthTolerance <= before.LengthTolerance && now.SideTolerance <= before.SideTolerance, $"level {i} parks more loosely than level {i - 1}");
+            Assert.True(now.Bay.LengthTolerance <= before.Bay.LengthTolerance && now.Bay.SideTolerance <= before.Bay.SideTolerance, $"level {i} parks more loosely than level {i - 1}");
         }
 
         Assert.True(Obstacles(levels[^1]) > Obstacles(levels[0]) + 5);
@@ -51,12 +52,13 @@ public sealed class LevelSceneTests
     [Fact]
     public void Harder_levels_pay_more_and_every_collision_costs_part_of_the_reward()
     {
-        var levels = LevelCatalog.Levels;
-        foreach (var l in levels)
+        var levels = GameData.Shipped.Levels.Levels;
+        for (var n = 0; n < levels.Count; n++)
         {
-            Assert.True(l.PayoutFor(0) > l.PayoutFor(1) && l.PayoutFor(1) > l.PayoutFor(2) && l.PayoutFor(2) > 0, $"level {l.Number} pays {l.PayoutFor(0)}, {l.PayoutFor(1)}, {l.PayoutFor(2)}");
+            var l = levels[n];
+            Assert.True(l.PayoutFor(0) > l.PayoutFor(1) && l.PayoutFor(1) > l.PayoutFor(2) && l.PayoutFor(2) > 0, $"level {n} pays {l.PayoutFor(0)}, {l.PayoutFor(1)}, {l.PayoutFor(2)}");
             Assert.Equal(0, l.PayoutFor(3));
-            Assert.True(l.Reward > levels[0].Reward || l.Number == 0, $"level {l.Number} pays no more than the first");
+            Assert.True(l.Reward > levels[0].Reward || n == 0, $"level {n} pays no more than the first");
         }
 
         Assert.Equal(levels.Max(l => l.Reward), levels[^1].Reward);
@@ -106,5 +108,5 @@ public sealed class LevelSceneTests
 
     private static float Route(LevelDefinition l) => l.StopDistance + l.DestinationDistance + l.BayDistance;
 
-    private static int Obstacles(LevelDefinition l) => l.SideCones + l.EndCones + (l.CarsAhead * 2) + (l.CarBehind ? 2 : 0);
+    private static int Obstacles(LevelDefinition l) => l.Bay.SideCones + l.Bay.EndCones + (l.Bay.CarsAhead * 2) + (l.Bay.CarBehind ? 2 : 0);
 }

@@ -5,6 +5,7 @@ using BusGame.Content.Models;
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Game.Level;
+using BusGame.Game.Platform;
 
 namespace BusGame.Tests.Levels;
 
@@ -39,7 +40,7 @@ public sealed class ParkingSpotTests
             var ground = s.CreateObject("Ground", new Vector3(0f, -0.5f, 0f));
             ground.Add(new BoxCollider { Size = new Vector3(200f, 1f, 200f) });
             var managerObject = s.CreateObject("Manager");
-            managerObject.Tag = ParkingManager.ManagerTag;
+            managerObject.Tag = Tags.Manager;
             manager = managerObject.Add(new ParkingManager());
 
             // A bay turned off the axes, so the test does not lean on axis-aligned boxes.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusGame.Content.Levels;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Platform;
 using BusGame.Game.Route;
 
 namespace BusGame.Tests.Levels;
@@ -15,7 +16,7 @@ public sealed class RouteTrailTests
         Assert.True(play.Host.StepUntil(() => play.Guide.Stage == RouteStage.Stop, 10f));
         play.Host.Step(2);
         var trail = play.World.FindFirst<RouteTrail>()!;
-        var bus = play.World.FindWithTag(RouteGuide.PlayerTag)!;
+        var bus = play.World.FindWithTag(Tags.Player)!;
 
         Assert.True(trail.ShownCount >= 2, $"{trail.ShownCount} chevrons");
         var first = trail.Chevron(0);

@@ -2,6 +2,7 @@ using BusGame.Content.Hosting;
 using BusGame.Content.Menus;
 using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
+using BusGame.Game.Texts;
 
 namespace BusGame.Tests.Menus;
 
@@ -181,6 +182,69 @@ public sealed class LanguageTests
         Assert.Equal(quality, menu.Object(MenuNames.SettingsPanel).FindChild("Panel/QualityHeading")!.Get<UiText>()!.Text);
         Assert.Equal(resolution, menu.Object("ResolutionLabel").Get<UiText>()!.Text);
         Assert.Equal(levelTitle, menu.Object("LevelSelection").FindChild("Panel/Title")!.Get<UiText>()!.Text);
+    }
+
+    [Fact]
+    public void A_change_of_the_stored_language_relabels_every_menu_table_in_the_next_frame_and_a_value_naming_none_keeps_the_labels()
+    {
+        using var menu = MenuHost.Start(MainUtilityTests.RegisteredPlayer);
+        var heading = menu.Object(MenuNames.SettingsPanel).FindChild("Panel/Heading")!.Get<UiText>()!;
+        string[] Shown() => new[] { menu.LabelOf(MenuNames.PlayButton), menu.LabelOf(MenuNames.LevelsButton), menu.LabelOf(MenuNames.ExitYes), heading.Text };
+
+        menu.Store.SetString("Language", "Turkce");
+        menu.Host.Step();
+        Assert.Equal(new[] { "Oyuna Başla", "Bölümler", "Evet", "Oyun Ayarları" }, Shown());
+
+        menu.Store.SetString("Language", "Deutsch");
+        menu.Host.Step();
+        Assert.Equal(new[] { "Oyuna Başla", "Bölümler", "Evet", "Oyun Ayarları" }, Shown());
+
+        menu.Store.SetString("Language", "English");
+        menu.Host.Step();
+        Assert.Equal(new[] { "Play Game", "Levels", "Yes", "Game Settings" }, Shown());
+    }
+
+    [Fact]
+    public void A_label_added_after_the_language_was_applied_is_relabelled_too()
+    {
+        var late = new UiText { Text = SceneText };
+        MenuLabels? labels = null;
+        using var host = HeadlessHost.ForScene(s =>
+        {
+            labels = s.CreateObject("Labels").Add(new MenuLabels());
+            s.CreateObject("Late").Add(late);
+        });
+        host.Store.SetString("Language", "Turkce");
+        host.Step();
+
+        labels!.Add(late, TextIds.ExitYes);
+        host.Step();
+
+        Assert.Equal("Evet", late.Text);
+    }
+
+    [Fact]
+    public void Relabelling_allocates_nothing_in_frames_without_a_change_nor_in_the_frame_of_one()
+    {
+        using var host = HeadlessHost.ForScene(s =>
+        {
+            var obj = s.CreateObject("Labels");
+            obj.Add(new editdil { playgame = Label(s, "play") });
+            obj.Add(new garagecevr { save = Label(s, "save") });
+            obj.Add(new MenuLabels()).Add(Label(s, "yes"), TextIds.ExitYes);
+        });
+        host.Store.SetString("Language", Languages.English);
+        host.Step(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        host.Store.SetString("Language", Languages.Turkish);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Evet", host.World.ActiveScene!.Find("yes")!.Get<UiText>()!.Text);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
+using BusGame.Content.Data;
 using BusGame.Content.Hosting;
 using BusGame.Content.Menus;
-using BusGame.Content.Scenes;
 using BusGame.Content.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Input;
@@ -8,6 +8,7 @@ using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
 using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
+using BusGame.Game.Platform;
 
 namespace BusGame.Tests.Menus;
 
@@ -125,7 +126,7 @@ public sealed class MainUtilityTests
         UiInputField field = null!;
         using var host = HeadlessHost.ForScene(s =>
         {
-            s.CreateObject("Menu").Add(new MainUtility());
+            s.CreateObject("Menu").Add(new MainUtility { startingScore = GameData.Shipped.Prices.StartingCoins, developerCoins = GameData.Shipped.Prices.DeveloperMenuGrant });
             field = UiKit.InputField(s, UiKit.Canvas(s), "Field", string.Empty);
         });
         host.World.DeveloperMode = dev;
@@ -157,7 +158,7 @@ public sealed class MainUtilityTests
             return;
         }
 
-        menu.Host.Load(GameInfo.FirstScene);
+        menu.Host.Load(SceneNames.MainMenu);
         menu.Host.Step(2);
         Assert.Equal(3, menu.Store.GetInt("FirstRun"));
         Assert.Equal(1400, menu.Store.GetInt("Coins"));
@@ -171,7 +172,7 @@ public sealed class MainUtilityTests
         utility.LoadLevel("garaj");
         Assert.True(utility.Loading!.ActiveInHierarchy);
 
-        Assert.True(menu.Host.StepUntil(() => menu.World.ActiveScene?.Name == MainMenuScene.GarageScene, 1f));
+        Assert.True(menu.Host.StepUntil(() => menu.World.ActiveScene?.Name == SceneNames.Garage, 1f));
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Input;
 using BusGame.Engine.Storage;
 using BusGame.Engine.Ui;
-using BusGame.Kits.Level;
+using BusGame.Game.Platform;
 
 namespace BusGame.Tests.Menus;
 
@@ -32,25 +32,25 @@ internal sealed class MenuHost : IDisposable
     public static MenuHost Start(Action<PreferencesStore>? prepare = null, bool dev = false, bool withGarage = true, PreferencesStore? store = null)
     {
         var scenes = new SceneRegistry();
-        GameScenes.RegisterAll(scenes);
+        GameScenes.RegisterAll(scenes, BusGame.Content.Data.GameData.Shipped);
         if (!withGarage)
         {
-            scenes.Remove(MainMenuScene.GarageScene);
+            scenes.Remove(SceneNames.Garage);
         }
-        else if (!scenes.Contains(MainMenuScene.GarageScene))
+        else if (!scenes.Contains(SceneNames.Garage))
         {
-            scenes.Register(MainMenuScene.GarageScene, s => s.CreateObject(GarageStandIn));
+            scenes.Register(SceneNames.Garage, s => s.CreateObject(GarageStandIn));
         }
 
-        if (!scenes.Contains(LoadingScreen.LevelScene))
+        if (!scenes.Contains(SceneNames.City))
         {
-            scenes.Register(LoadingScreen.LevelScene, s => s.CreateObject("CityRoot"));
+            scenes.Register(SceneNames.City, s => s.CreateObject("CityRoot"));
         }
 
         var host = new HeadlessHost(scenes, store: store);
         host.World.DeveloperMode = dev;
         prepare?.Invoke(host.Store);
-        host.Load(GameInfo.FirstScene);
+        host.Load(SceneNames.MainMenu);
         host.Step();
         return new MenuHost(host);
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using BusGame.Content.Levels;
 using BusGame.Engine.Physics;
 using BusGame.Game.People;
-using BusGame.Game.Route;
+using BusGame.Game.Platform;
 using BusGame.Game.Town;
 using BusGame.Tests.Levels;
 
@@ -36,7 +36,7 @@ public sealed class SidewalkStrollerTests
         using var play = LevelPlay.Start(0, autopilot: false, build: CityLevelScene.Build);
         play.Host.StepSeconds(2f);
         var strollers = play.World.FindFirst<SidewalkStrollers>()!;
-        var bus = play.World.FindWithTag(RouteGuide.PlayerTag)!;
+        var bus = play.World.FindWithTag(Tags.Player)!;
         Assert.Equal(CityLevelScene.StrollerCount, strollers.StrollerCount);
 
         var before = new Vector3[strollers.StrollerCount];

@@ -1,4 +1,5 @@
 using System.Globalization;
+using BusGame.Content.Data;
 using BusGame.Content.Hosting;
 using BusGame.Content.Ui;
 using BusGame.Engine.Audio;
@@ -36,7 +37,7 @@ public sealed class WalletTests : IDisposable
             UiKit.InputField(s, canvas, "Name", "Name").Rect.Place(new System.Numerics.Vector2(0.5f, 0.2f), new System.Numerics.Vector2(400f, 60f));
             var o = s.CreateObject(T_Money.ObjectName);
             o.Add(new SoundSource());
-            wallet = o.Add(new T_Money { totalMoneyText = label, paras = grantText, buyClip = Clip("buy"), errorClip = Clip("err") });
+            wallet = o.Add(new T_Money { totalMoneyText = label, paras = grantText, buyClip = Clip("buy"), errorClip = Clip("err"), prices = GameData.Shipped.Prices.Wallet });
         });
         _host.World.DeveloperMode = dev;
         if (balance is { } b)

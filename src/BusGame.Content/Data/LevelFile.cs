@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Text.Json;
+using BusGame.Content.Levels;
+using BusGame.Game.Texts;
+
+namespace BusGame.Content.Data;
+
+/// <summary>
+/// Reads levels from data: the game's list of levels, or one level of a player's file. Every field
+/// is checked for its type and range, unknown fields are rejected, and a fault names the file and
+/// the level.
+/// </summary>
+public static class LevelFile
+{
+    public const string BuiltInName = "levels.json";
+
+    public const int MaxMinutes = 30;
+    public const float MinDrive = 60f;
+    public const float MaxDrive = 600f;
+    public const int MaxPassengers = 8;
+    public const int MaxNameLength = 16;
+
+    /// <summary>The levels of a file holding a list of them.</summary>
+    public static List<LevelDefinition> ReadList(string file, string json, int firstNumber = 0)
+    {
+        using var doc = DataDocument.Parse(file, json);
+        if (doc.RootElement.ValueKind != JsonValueKind.Array)
+        {
+            throw new DataException($"{file}: must be a list of levels");
+        }
+
+        var levels = new List<LevelDefinition>();
+        var i = firstNumber;
+        foreach (var element in doc.RootElement.EnumerateArray())
+        {
+            levels.Add(Read(file, element, i++));
+        }
+
+        if (levels.Count == 0)
+        {
+            throw new DataException($"{file}: has no levels");
+        }
+
+        return levels;
+    }
+
+    /// <summary>The one level of a player's level file, numbered as it will be played.</summary>
+    public static LevelDefinition ReadOne(string file, string json, int number)
+    {
+        using var doc = DataDocument.Parse(file, json);
+        return Read(file, doc.RootElement, number);
+    }
+
+    private static LevelDefinition Read(string file, JsonElement element, int number)
+    {
+        var entry = new DataEntry(file, EntryName(element, number), element);
+        var title = ReadWords(entry, "title");
+        var help = ReadWords(entry, "help");
+        var level = new LevelDefinition
+        {
+            Id = entry.Text("id"),
+            Source = file,
+            Title = title,
+            Help = help,
+            StopName = SignName(entry, "stop"),
+            DestinationName = SignName(entry, "destination"),
+            Passengers = entry.Whole("passengers", 1, MaxPassengers),
+            Reward = entry.Whole("reward", 0, 10000),
+            Region = entry.Number("region", 0f, 360f),
+            Minutes = entry.Whole("timeLimitMinutes", 1, MaxMinutes, 0),
+        };
+
+        var drives = entry.Child("drives", "drives");
+        level = level with
+        {
+            StopDistance = drives.Number("toStop", MinDrive, MaxDrive),
+            DestinationDistance = drives.Number("toDestination", MinDrive, MaxDrive),
+            BayDistance = drives.Number("toBay", MinDrive, MaxDrive),
+        };
+        drives.Done();
+
+        var defaults = new ParkingLayout();
+        var bay = entry.OptionalChild("bay", "bay");
+        if (bay != null)
+        {
+            level = level with
+            {
+                Bay = new ParkingLayout
+                {
+                    LengthTolerance = bay.Number("lengthTolerance", 0.5f, 3f, defaults.LengthTolerance),
+                    SideTolerance = bay.Number("sideTolerance", 0.3f, 1.5f, defaults.SideTolerance),
+                    SideCones = bay.Whole("sideCones", 0, 8, defaults.SideCones),
+                    EndCones = bay.Whole("endCones", 0, 4, defaults.EndCones),
+                    CarsAhead = bay.Whole("carsAhead", 0, 3, defaults.CarsAhead),
+                    CarBehind = bay.Flag("carBehind", defaults.CarBehind),
+                    GapAhead = bay.Number("gapAhead", 1f, 6f, defaults.GapAhead),
+                },
+            };
+            bay.Done();
+        }
+
+        entry.Done();
+        return level;
+    }
+
+    /// <summary>"level 3 "train-connection"", or just the number while the id is unreadable.</summary>
+    private static string EntryName(JsonElement element, int number)
+    {
+        var name = "level " + number.ToString(CultureInfo.InvariantCulture);
+        if (element.ValueKind == JsonValueKind.Object && element.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.String)
+        {
+            name += $" \"{id.GetString()}\"";
+        }
+
+        return name;
+    }
+
+    private static string SignName(DataEntry entry, string field)
+    {
+        var text = entry.Text(field);
+        return text.Length <= MaxNameLength ? text : throw entry.Fault($"\"{field}\" is {text.Length} letters long; a sign holds at most {MaxNameLength}");
+    }
+
+    /// <summary>A text in both languages: { "tr": "...", "en": "..." }.</summary>
+    public static Words ReadWords(DataEntry entry, string field)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        var pair = entry.Child(field, $"\"{field}\"");
+        var words = new Words(pair.Text("tr"), pair.Text("en"));
+        pair.Done();
+        return words;
+    }
+}

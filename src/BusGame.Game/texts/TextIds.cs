@@ -1,0 +1,139 @@
+namespace BusGame.Game.Texts;
+
+/// <summary>
+/// The id of every text the game shows; the language files hold exactly these, and the loader
+/// rejects a file that lacks one or names another.
+/// </summary>
+public static class TextIds
+{
+    // The language screen: the prompt reads in both languages until one is chosen.
+    public static readonly TextId LanguagePrompt = new("language.prompt");
+    public static readonly TextId LanguageTurkish = new("language.turkish");
+    public static readonly TextId LanguageEnglish = new("language.english");
+    public static readonly TextId LanguageGreeting = new("language.greeting");
+    public static readonly TextId LanguageContinue = new("language.continue");
+
+    // Registration.
+    public static readonly TextId RegistrationWelcome = new("registration.welcome");
+    public static readonly TextId RegistrationSave = new("registration.save");
+    public static readonly TextId RegistrationPlaceholder = new("registration.placeholder");
+
+    // The main menu.
+    public static readonly TextId MenuPlay = new("menu.play");
+    public static readonly TextId MenuLevels = new("menu.levels");
+    public static readonly TextId MenuStatistics = new("menu.statistics");
+    public static readonly TextId MenuSettings = new("menu.settings");
+    public static readonly TextId MenuRate = new("menu.rate");
+    public static readonly TextId MenuExit = new("menu.exit");
+    public static readonly TextId MenuUsername = new("menu.username");
+
+    // Statistics.
+    public static readonly TextId StatisticsPassed = new("statistics.passed");
+    public static readonly TextId StatisticsFailed = new("statistics.failed");
+    public static readonly TextId StatisticsUnlocked = new("statistics.unlocked");
+    public static readonly TextId StatisticsCollisions = new("statistics.collisions");
+    public static readonly TextId StatisticsCoins = new("statistics.coins");
+    public static readonly TextId StatisticsExperience = new("statistics.experience");
+
+    // The wallet.
+    public static readonly TextId WalletTitle = new("wallet.title");
+    public static readonly TextId WalletDaily = new("wallet.daily");
+    public static readonly TextId WalletRandom = new("wallet.random");
+    public static readonly TextId WalletLucky = new("wallet.lucky");
+    public static readonly TextId WalletPaint = new("wallet.paint");
+    public static readonly TextId WalletWash = new("wallet.wash");
+
+    // The exit question.
+    public static readonly TextId ExitQuestion = new("exit.question");
+    public static readonly TextId ExitNo = new("exit.no");
+    public static readonly TextId ExitYes = new("exit.yes");
+
+    // The garage's table (garagecevr), which also labels the settings panel.
+    public static readonly TextId GarageGreeting = new("garage.greeting");
+    public static readonly TextId GarageColour = new("garage.colour");
+    public static readonly TextId GarageEnterPlate = new("garage.enter_plate");
+    public static readonly TextId GaragePlay = new("garage.play");
+    public static readonly TextId GarageBuy = new("garage.buy");
+    public static readonly TextId GaragePrice = new("garage.price");
+    public static readonly TextId GarageGameSettings = new("garage.game_settings");
+    public static readonly TextId GarageSound = new("garage.sound");
+    public static readonly TextId GarageVolume = new("garage.volume");
+    public static readonly TextId GarageQuality = new("garage.quality");
+    public static readonly TextId GarageLow = new("garage.low");
+    public static readonly TextId GarageMedium = new("garage.medium");
+    public static readonly TextId GarageHigh = new("garage.high");
+    public static readonly TextId GarageSave = new("garage.save");
+    public static readonly TextId GarageCancel = new("garage.cancel");
+
+    // The rest of the settings panel.
+    public static readonly TextId SettingsCitySounds = new("settings.city_sounds");
+    public static readonly TextId SettingsMusic = new("settings.music");
+    public static readonly TextId SettingsEffects = new("settings.effects");
+    public static readonly TextId SettingsLanguage = new("settings.language");
+    public static readonly TextId SettingsResolution = new("settings.resolution");
+    public static readonly TextId SettingsSunRays = new("settings.sun_rays");
+    public static readonly TextId SettingsVividColours = new("settings.vivid_colours");
+    public static readonly TextId SettingsControls = new("settings.controls");
+    public static readonly TextId SettingsWheel = new("settings.wheel");
+    public static readonly TextId SettingsArrows = new("settings.arrows");
+    public static readonly TextId SettingsTilt = new("settings.tilt");
+
+    // The level list and the loading screen.
+    public static readonly TextId LevelsTitle = new("levels.title");
+    public static readonly TextId LoadingTitle = new("loading.title");
+    public static readonly TextId LoadingHint = new("loading.hint");
+
+    // The garage scene; {0} is the level's number.
+    public static readonly TextId GarajTitle = new("garaj.title");
+    public static readonly TextId GarajDrive = new("garaj.drive");
+    public static readonly TextId GarajMainMenu = new("garaj.main_menu");
+    public static readonly TextId BusCity = new("bus.city");
+    public static readonly TextId BusMidi = new("bus.midi");
+    public static readonly TextId BusCoach = new("bus.coach");
+
+    // The driving screen; {0} is the level's number and {1} its title, or a stop's name.
+    public static readonly TextId HudLevelName = new("hud.level_name");
+    public static readonly TextId HudFindingStop = new("hud.finding_stop");
+    public static readonly TextId HudGoToStop = new("hud.go_to_stop");
+    public static readonly TextId HudBoarding = new("hud.boarding");
+    public static readonly TextId HudOnBoard = new("hud.on_board");
+    public static readonly TextId HudDropOff = new("hud.drop_off");
+    public static readonly TextId HudPark = new("hud.park");
+    public static readonly TextId HudDone = new("hud.done");
+    public static readonly TextId HudHoldStill = new("hud.hold_still");
+    public static readonly TextId HudFinishHint = new("hud.finish_hint");
+    public static readonly TextId HudBoardedToast = new("hud.boarded_toast");
+    public static readonly TextId HudDroppedToast = new("hud.dropped_toast");
+    public static readonly TextId HudKeyHints = new("hud.key_hints");
+    public static readonly TextId HudDriveTime = new("hud.drive_time");
+    public static readonly TextId HudSpeedUnit = new("hud.speed_unit");
+
+    // The result panels.
+    public static readonly TextId ResultComplete = new("result.complete");
+    public static readonly TextId ResultReward = new("result.reward");
+    public static readonly TextId ResultBest = new("result.best");
+    public static readonly TextId ResultTimeLeft = new("result.time_left");
+    public static readonly TextId ResultContinue = new("result.continue");
+    public static readonly TextId ResultRetry = new("result.retry");
+    public static readonly TextId ResultGarage = new("result.garage");
+    public static readonly TextId ResultGraphics = new("result.graphics");
+    public static readonly TextId ResultLow = new("result.low");
+    public static readonly TextId ResultMedium = new("result.medium");
+    public static readonly TextId ResultHigh = new("result.high");
+    public static readonly TextId ResultFailed = new("result.failed");
+    public static readonly TextId ResultTooManyCollisions = new("result.too_many_collisions");
+    public static readonly TextId ResultTimeUp = new("result.time_up");
+
+    // The help panel; {0} is the level's number and {1} its title.
+    public static readonly TextId HelpTitle = new("help.title");
+    public static readonly TextId HelpLevelName = new("help.level_name");
+    public static readonly TextId HelpControls = new("help.controls");
+    public static readonly TextId HelpControlList = new("help.control_list");
+    public static readonly TextId HelpRules = new("help.rules");
+
+    // The pause panel.
+    public static readonly TextId PauseTitle = new("pause.title");
+    public static readonly TextId PauseResume = new("pause.resume");
+    public static readonly TextId PauseRestart = new("pause.restart");
+    public static readonly TextId PauseHint = new("pause.hint");
+}

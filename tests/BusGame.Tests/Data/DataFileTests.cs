@@ -1,0 +1,60 @@
+using BusGame.Content.Data;
+
+namespace BusGame.Tests.Data;
+
+/// <summary>The game's data files load, and each kind of broken file is refused with one line naming the file, the entry and the fault.</summary>
+public sealed class DataFileTests
+{
+    [Fact]
+    public void The_shipped_files_load_with_the_values_the_game_was_tuned_with()
+    {
+        var data = GameData.Load();
+        Assert.Equal(12, data.Levels.Count);
+        Assert.Equal(3, data.Buses.Models.Count);
+        Assert.Equal(11, data.Buses.UpgradeLevels);
+        Assert.Equal(1400, data.Prices.StartingCoins);
+        Assert.Equal(300, data.Prices.Wallet.SpinFee);
+        Assert.Equal(7, data.Town.Signalled.Count);
+        var timed = data.Levels.Levels.Where(l => l.TimeLimit).Select(l => data.Levels.NumberOf(l)).ToArray();
+        Assert.Equal(new[] { 3, 6, 9, 11 }, timed);
+        Assert.Equal(1.8f, data.Levels.Get(0)!.Bay.LengthTolerance);
+        Assert.Equal(1.4f, new Content.Levels.ParkingLayout().LengthTolerance);
+        Assert.Equal(new[] { 1f, 1.06f, 1.12f }, data.Buses.Models[0].Engine.Table(3));
+    }
+
+    public static TheoryData<string, string, string, string> BrokenFiles => new()
+    {
+        // file, text to find, its replacement, the one line expected (a town too tight for any bay leaves every level's bay out of reach)
+        { "levels.json", "\"id\": \"market-run\"", "\"id\": \"centre-line\"", "levels.json: level 1 \"centre-line\": id \"centre-line\" is already used by level 0 (levels.json)" },
+        { "levels.json", "\"timeLimitMinutes\": 2", "\"timeLimitMinutes\": 0", "levels.json: level 3 \"train-connection\": \"timeLimitMinutes\" 0 is out of range 1..30" },
+        { "levels.json", "\"reward\": 100", "\"rewrd\": 100", "levels.json: level 0 \"centre-line\": missing field \"reward\"" },
+        { "levels.json", "\"passengers\": 3,", "\"passengers\": 3, \"colour\": 1,", "levels.json: level 0 \"centre-line\": unknown field \"colour\"" },
+        { "levels.json", "\"toStop\": 140", "\"toStop\": 601", "levels.json: level 0 \"centre-line\": drives: \"toStop\" 601 is out of range 60..600" },
+        { "levels.json", "\"endCones\": 2}", "\"endCones\": \"two\"}", "levels.json: level 0 \"centre-line\": bay: \"endCones\" must be a whole number" },
+        { "levels.json", "\"title\": {\"tr\": \"Merkez Hattı\", ", "\"title\": {", "levels.json: level 0 \"centre-line\": \"title\": missing field \"tr\"" },
+        { "levels.json", "\"stop\": \"DURAK\",", "\"stop\": \"DURAK\"", "levels.json: not valid JSON at line" },
+        { "town.json", "[74, 86, 78, 82, 86, 74],\n  \"pitchZ\": [76, 82, 84, 88, 80, 78]", "[66, 66, 66, 66, 66, 66],\n  \"pitchZ\": [66, 66, 66, 66, 66, 66]", "levels.json: level 0 \"centre-line\": no bay can be reached: no street of the town is long enough for a bus bay" },
+        { "town.json", "\"use\": \"park\"", "\"use\": \"zoo\"", "town.json: block 0 \"park\": \"use\" is \"zoo\", not one of park, carPark, sports" },
+        { "town.json", "\"id\": \"car-park-north\"", "\"id\": \"park\"", "town.json: block 3 \"park\": id \"park\" is already used by block 0" },
+        { "town.json", "{ \"x\": 3, \"z\": 1 }", "{ \"x\": 0, \"z\": 0 }", "town.json: signal 5: junction (0, 0) is not a crossing of four roads" },
+        { "town.json", "\"roadsX\": [\"street\", ", "\"roadsX\": [", "town.json: town: \"roadsX\" must have 7 entries, not 6" },
+        { "town.json", "\"x\": 4, \"z\": 1, \"spanX\": 1", "\"x\": 3, \"z\": 4, \"spanX\": 1", "town.json: block 1 \"car-park-east\": overlaps block \"park\"" },
+        { "buses.json", "\"paint\": 4", "\"paint\": 10", "buses.json: model 1 \"midibus\": \"paint\" 10 is out of range 0..9" },
+        { "buses.json", "\"id\": \"coach\"", "\"id\": \"midibus\"", "buses.json: model 2 \"midibus\": id or mesh name already used by model 1" },
+        { "buses.json", "\"mass\": 12000,", "", "buses.json: model 0 \"city-bus\": missing field \"mass\"" },
+        { "prices.json", "\"wash\": 150", "\"wash\": -150", "prices.json: prices: wallet: \"wash\" -150 is out of range 0..10000000" },
+        { "prices.json", "\"randomBonus\": {\"min\": 1000, \"max\": 1999}", "\"randomBonus\": {\"min\": 1000, \"max\": 999}", "prices.json: prices: wallet: \"randomBonus\": \"max\" 999 is out of range 1000..9999999" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_file_gives_one_clear_line(string file, string find, string replace, string expected)
+    {
+        var text = DataDocument.BuiltIn(file);
+        Assert.Contains(find, text, StringComparison.Ordinal);
+        var broken = text.Replace(find, replace, StringComparison.Ordinal);
+        var ex = Assert.Throws<DataException>(() => GameData.Load(name => name == file ? broken : DataDocument.BuiltIn(name)));
+        Assert.StartsWith(expected, ex.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', ex.Message);
+    }
+}
