@@ -5,14 +5,6 @@ using BusGame.Game.State;
 
 namespace BusGame.Tests.Core;
 
-/// <summary>The seed-3 autopilot run of level 0, shared by the cases that compare against it.</summary>
-public sealed class ReferenceRun
-{
-    public const int Seed = 3;
-
-    internal LevelTraceRun Run { get; } = LevelTraceRun.Play(Seed);
-}
-
 /// <summary>
 /// A whole level driven twice from the same seed is the same run, frame for frame; a changed draw
 /// or a replay of the recorded controls under other draws is not; a replay under the same seed is.
