@@ -4,6 +4,7 @@ using BusGame.Engine.Logging;
 using BusGame.Engine.Platform;
 using BusGame.Engine.Storage;
 using BusGame.Engine.Ui;
+using BusGame.Game.Platform;
 
 namespace BusGame.Content.Hosting;
 
@@ -21,6 +22,7 @@ public static class GameBootstrap
     {
         var world = new GameWorld(scenes ?? CreateScenes(), store, log, platform, seed);
         world.AddInputConsumer(new UiSystem());
+        KeyBindings.Load(world.Input.Map, store, log);
         return world;
     }
 }

@@ -15,9 +15,10 @@ public static class HudTexts
     public static readonly Words FinishHint = new("Otobüsü alanın içinde ortala ve dur", "Line the bus up inside the bay and stop");
     public static readonly Words BoardedToast = new("Yolcular bindi! Şimdi varış durağına git.", "Passengers on board! Now head for the drop-off.");
     public static readonly Words DroppedToast = new("Yolcular indi! Şimdi park et.", "Passengers off! Now go and park.");
+    /// <summary>Key placeholders are filled from the input map (see <see cref="KeyHintFormat"/>).</summary>
     public static readonly Words KeyHints = new(
-        "W/↑ gaz   S/↓/Boşluk fren   R geri   A/D direksiyon   C kamera   fare: bakış   Esc duraklat",
-        "W/↑ throttle   S/↓/Space brake   R reverse   A/D steer   C camera   drag: look   Esc pause");
+        "{Throttle} gaz   {Brake} fren   {Reverse} geri   {SteerLeft.0}/{SteerRight.0} direksiyon   {NextCamera} kamera   fare: bakış   {Pause.0} duraklat",
+        "{Throttle} throttle   {Brake} brake   {Reverse} reverse   {SteerLeft.0}/{SteerRight.0} steer   {NextCamera} camera   drag: look   {Pause.0} pause");
 
     public static readonly Words Complete = new("BÖLÜM TAMAMLANDI!", "LEVEL COMPLETE!");
     public static readonly Words Reward = new("Ödül", "Reward");
@@ -38,9 +39,10 @@ public static class HudTexts
 
     public static readonly Words HowToPlay = new("Nasıl oynanır", "How to play");
     public static readonly Words Controls = new("Kontroller", "Controls");
+    /// <summary>Key placeholders are filled from the input map (see <see cref="KeyHintFormat"/>).</summary>
     public static readonly Words ControlList = new(
-        "W / ↑  gaz\nS / ↓ / Boşluk  fren\nR  ileri / geri vites\nA / D veya ← / →  direksiyon\nC  kamera değiştir     Esc / P  duraklat\nFareyle sürükle  etrafa bak, tekerlek: yakınlaş",
-        "W / ↑  throttle\nS / ↓ / Space  brake\nR  forward / reverse\nA / D or ← / →  steer\nC  change camera     Esc / P  pause\nDrag the mouse  look around, wheel: zoom");
+        "{Throttle| / }  gaz\n{Brake| / }  fren\n{Reverse| / }  ileri / geri vites\n{SteerLeft.0} / {SteerRight.0} veya {SteerLeft.1} / {SteerRight.1}  direksiyon\n{NextCamera| / }  kamera değiştir     {Pause| / }  duraklat\nFareyle sürükle  etrafa bak, tekerlek: yakınlaş",
+        "{Throttle| / }  throttle\n{Brake| / }  brake\n{Reverse| / }  forward / reverse\n{SteerLeft.0} / {SteerRight.0} or {SteerLeft.1} / {SteerRight.1}  steer\n{NextCamera| / }  change camera     {Pause| / }  pause\nDrag the mouse  look around, wheel: zoom");
 
     public static readonly Words Rules = new(
         "4. çarpışmada bölüm biter. Ne kadar az çarparsan o kadar çok yıldız ve para kazanırsın.",

@@ -12,7 +12,8 @@ public static class PausePanelBuilder
     public static readonly Words Paused = new("DURAKLATILDI", "PAUSED");
     public static readonly Words ResumeText = new("Devam et", "Resume");
     public static readonly Words RestartText = new("Baştan başla", "Restart");
-    public static readonly Words Hint = new("Esc veya P: devam", "Esc or P: resume");
+    /// <summary>Key placeholders are filled from the input map (see <see cref="KeyHintFormat"/>).</summary>
+    public static readonly Words Hint = new("{Pause| veya }: devam", "{Pause| or }: resume");
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -42,7 +43,7 @@ public static class PausePanelBuilder
         restart.Rect!.Place(Top, new Vector2(300f, 56f), new Vector2(0f, -248f));
         var garage = UiKit.Button(scene, panel, "Garage", HudTexts.Garage.In(language), ButtonKind.Neutral, new Vector2(300f, 56f), 26f);
         garage.Rect!.Place(Top, new Vector2(300f, 56f), new Vector2(0f, -316f));
-        var hint = UiKit.Text(scene, panel, "Hint", Hint.In(language), UiStyle.SmallSize, TextAlignment.MiddleCenter, UiStyle.TextMuted);
+        var hint = KeyHints.Text(scene, panel, "Hint", Hint, language, UiStyle.SmallSize, TextAlignment.MiddleCenter, UiStyle.TextMuted);
         hint.Rect!.Place(Top, new Vector2(420f, 30f), new Vector2(0f, -380f));
 
         root.SetActive(false);

@@ -71,12 +71,12 @@ public sealed class T_Money : Component
         var world = World;
         if (world.DeveloperMode && !world.TextInputFocused)
         {
-            if (Input.WasPressed(Key.H))
+            if (Input.WasPressed(InputAction.DeveloperClearProgress))
             {
                 Store.DeleteAll();
             }
 
-            if (Input.WasPressed(Key.E))
+            if (Input.WasPressed(InputAction.DeveloperAddCoins))
             {
                 AddToStore(1000000);
             }
