@@ -59,4 +59,20 @@ internal sealed class BodyLink
             position += Vector3.Transform(com, rotation);
         }
     }
+
+    /// <summary>Puts the solver body where the object is now and remembers that pose as seen and written.</summary>
+    public void PlaceFromScene()
+    {
+        var rb = Body;
+        FrameFromScene(out var position, out var rotation);
+        rb.Position = PhysicsMath.ToJ(position);
+        rb.Orientation = PhysicsMath.ToJ(rotation);
+        var owner = Owner;
+        SeenPosition = owner.Position;
+        SeenRotation = owner.Rotation;
+        WrittenLocalPosition = owner.LocalPosition;
+        WrittenLocalRotation = owner.LocalRotation;
+        WrittenBodyPosition = rb.Position;
+        WrittenBodyOrientation = rb.Orientation;
+    }
 }

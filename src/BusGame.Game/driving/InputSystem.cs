@@ -13,6 +13,8 @@ namespace BusGame.Game.Driving;
 /// wheel, arrow buttons or tilt) comes from "ControlType" when the level starts; from the end of
 /// the first frame the three values are copied into the vehicle controller every frame.
 /// </summary>
+[RunsAfter(typeof(SteeringWheel))]
+[RunsBefore(typeof(VehicleController))]
 public sealed class InputSystem : Component
 {
     public InputType controllType;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Driving;
+using BusGame.Kits.Cameras;
 
 namespace BusGame.Game.Town;
 
@@ -9,6 +11,7 @@ namespace BusGame.Game.Town;
 /// stand-ins in the merged geometry carry the look), with a margin so areas do not flicker on the
 /// boundary. One loop over about a hundred areas a frame; nothing is allocated.
 /// </summary>
+[RunsAfter(typeof(ChaseCamera), typeof(CameraMove))]
 public sealed class CityDetailLevels : Component
 {
     /// <summary>Within this distance (metres, height included) an area shows its full detail.</summary>
