@@ -84,15 +84,15 @@ public static class Program
 
         using (store)
         {
-            if (!LevelRun.Prepare(options, data.Levels, store, Console.Out))
+            if (!LevelRun.Prepare(options, data.Levels, store, Console.Out, out var replay))
             {
                 return 2;
             }
 
             var seed = options.Seed ?? Environment.TickCount;
             return options.Headless
-                ? HeadlessRunner.Run(options, store, log, scenes, scene, seed)
-                : WindowRunner.Run(options, store, log, scenes, scene, seed);
+                ? HeadlessRunner.Run(options, store, log, scenes, scene, seed, replay)
+                : WindowRunner.Run(options, store, log, scenes, scene, seed, replay);
         }
     }
 

@@ -5,6 +5,7 @@ using BusGame.Engine.Logging;
 using BusGame.Engine.Platform;
 using BusGame.Engine.Storage;
 using BusGame.Engine.Ui;
+using BusGame.Game.Platform;
 
 namespace BusGame.Content.Hosting;
 
@@ -23,6 +24,7 @@ public static class GameBootstrap
     {
         var world = new GameWorld(scenes ?? CreateScenes(), store, log, platform, seed);
         world.AddInputConsumer(new UiSystem());
+        KeyBindings.Load(world.Input.Map, store, log);
         return world;
     }
 }

@@ -39,6 +39,9 @@ public sealed class HeadlessHost : IDisposable
 
     public float FrameDuration { get; set; } = 1f / 60f;
 
+    /// <summary>When set, takes the state hash after each frame it asks for.</summary>
+    public StateTrace? Trace { get; set; }
+
     /// <summary>A host whose only scene is built by <paramref name="build"/>, already loaded.</summary>
     public static HeadlessHost ForScene(Action<Scene> build, int seed = 1, string name = "Test")
     {
@@ -55,6 +58,7 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < frames; i++)
         {
             World.Step(FrameDuration);
+            Trace?.AfterFrame(World);
         }
     }
 

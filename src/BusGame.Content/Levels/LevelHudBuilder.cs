@@ -140,7 +140,7 @@ public static class LevelHudBuilder
 
         var keys = Panel(scene, canvas, "KeyHints", Bottom, new Vector2(640f, 36f), new Vector2(0f, 12f));
         keys.Get<UiImage>()!.CornerRadius = 18f;
-        var keysText = UiKit.Text(scene, keys, "Text", TextIds.HudKeyHints.In(language), 16f, TextAlignment.MiddleCenter, UiStyle.TextMuted);
+        var keysText = KeyHints.Text(scene, keys, "Text", TextIds.HudKeyHints, language, 16f, TextAlignment.MiddleCenter, UiStyle.TextMuted);
         keysText.WordWrap = false;
         keysText.BestFit = true;
         keysText.MinFontSize = 12f;

@@ -140,7 +140,7 @@ public static class LevelPanelsBuilder
         var keysTitle = UiKit.Text(scene, panel, "ControlsTitle", TextIds.HelpControls.In(language), UiStyle.BodySize, TextAlignment.MiddleLeft);
         keysTitle.Bold = true;
         keysTitle.Rect!.Place(new Vector2(0f, 1f), new Vector2(400f, 34f), new Vector2(36f, -298f), new Vector2(0f, 1f));
-        var keys = UiKit.Text(scene, panel, "Controls", TextIds.HelpControlList.In(language), UiStyle.SmallSize, TextAlignment.UpperLeft, UiStyle.Text);
+        var keys = KeyHints.Text(scene, panel, "Controls", TextIds.HelpControlList, language, UiStyle.SmallSize, TextAlignment.UpperLeft, UiStyle.Text);
         keys.LineSpacing = 1.05f;
         keys.Rect!.Place(new Vector2(0f, 1f), new Vector2(748f, 150f), new Vector2(36f, -336f), new Vector2(0f, 1f));
         root.SetActive(false);

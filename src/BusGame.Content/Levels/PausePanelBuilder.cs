@@ -38,7 +38,7 @@ public static class PausePanelBuilder
         restart.Rect!.Place(Top, new Vector2(300f, 56f), new Vector2(0f, -248f));
         var garage = UiKit.Button(scene, panel, "Garage", TextIds.ResultGarage.In(language), ButtonKind.Neutral, new Vector2(300f, 56f), 26f);
         garage.Rect!.Place(Top, new Vector2(300f, 56f), new Vector2(0f, -316f));
-        var hint = UiKit.Text(scene, panel, "Hint", TextIds.PauseHint.In(language), UiStyle.SmallSize, TextAlignment.MiddleCenter, UiStyle.TextMuted);
+        var hint = KeyHints.Text(scene, panel, "Hint", TextIds.PauseHint, language, UiStyle.SmallSize, TextAlignment.MiddleCenter, UiStyle.TextMuted);
         hint.Rect!.Place(Top, new Vector2(420f, 30f), new Vector2(0f, -380f));
 
         root.SetActive(false);

@@ -212,6 +212,22 @@ public static class MenuIcons
             Rgba.White);
     });
 
+    /// <summary>A keyboard: an outline with two rows of keys and a space bar.</summary>
+    public static Sprite Keyboard() => Cached("keyboard", (c, s) =>
+    {
+        c.Paint(
+            p =>
+            {
+                var frame = MathF.Abs(Sdf.RoundRect(p, new Vector2(s * 0.9f, s * 0.56f), s * 0.12f)) - (s * 0.07f);
+                var cell = new Vector2(s * 0.3f, s * 0.26f);
+                var q = new Vector2(p.X - (cell.X * MathF.Round(p.X / cell.X)), p.Y - (s * 0.2f) - (cell.Y * MathF.Round((p.Y - (s * 0.2f)) / cell.Y)));
+                var keys = MathF.Max(Sdf.RoundRect(q, new Vector2(s * 0.08f), s * 0.02f), Sdf.RoundRect(p - new Vector2(0f, -s * 0.08f), new Vector2(s * 0.7f, s * 0.24f), 0f));
+                var bar = Sdf.RoundRect(p - new Vector2(0f, s * 0.3f), new Vector2(s * 0.4f, s * 0.07f), s * 0.05f);
+                return Sdf.Coverage(MathF.Min(frame, MathF.Min(keys, bar)));
+            },
+            Rgba.White);
+    });
+
     /// <summary>A sun with rays.</summary>
     public static Sprite Sun() => Cached("sun", (c, s) =>
     {

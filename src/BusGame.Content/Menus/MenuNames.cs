@@ -65,4 +65,12 @@ public static class MenuNames
     public const string ControlTilt = "ControlTilt";
     public const string SettingsSave = "SettingsSave";
     public const string SettingsCancel = "SettingsCancel";
+
+    // Key bindings page of the settings
+    public const string KeyBindingsButton = "KeyBindingsButton";
+    public const string KeyBindingsPage = "KeyBindingsPage";
+    public const string KeyBindingsMessage = "KeyBindingsMessage";
+    public const string KeyBindingsReset = "KeyBindingsReset";
+    public const string KeyBindingsBack = "KeyBindingsBack";
+    public const string KeySlotPrefix = "Key ";
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Content.Levels;
 using BusGame.Content.Ui;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
@@ -13,7 +14,8 @@ namespace BusGame.Content.Menus;
 /// <summary>
 /// The settings panel: sound (the ambient switch, music and effects volumes, the language) on the
 /// left; picture (quality, resolution, the two picture switches) and the control layout on the
-/// right; Cancel and Save below. Every control stores its change at once.
+/// right; the key bindings page's button under the language; Cancel and Save below. Every control
+/// stores its change at once.
 /// </summary>
 internal static class SettingsPanelBuilder
 {
@@ -65,6 +67,11 @@ internal static class SettingsPanelBuilder
         english.OnClick.Add(language.ingilizcebuton);
         language.turkishImage = turkish.Owner.Get<UiImage>();
         language.englishImage = english.Owner.Get<UiImage>();
+
+        var keysSize = new Vector2(480f, 52f);
+        var (keysButton, keysLabel) = IconButton(scene, panel, MenuNames.KeyBindingsButton, MenuIcons.Keyboard(), ctx.Text(KeyTexts.OpenButton), ButtonKind.Neutral, keysSize, 24f);
+        keysButton.Rect.Place(TopLeft, keysSize, new Vector2(LeftX, -490f));
+        more.Add(keysLabel, KeyTexts.OpenButton);
 
         // ---- picture ----
         garage.kalite = Heading(scene, panel, "QualityHeading", ctx.Text(TextIds.GarageQuality), new Vector2(RightX, -96f), ColumnWidth);
@@ -133,7 +140,9 @@ internal static class SettingsPanelBuilder
         more.Add(tiltLabel, TextIds.SettingsTilt);
 
         // ---- leave ----
-        var panelControl = ctx.Menus.Add(new SettingsPanel { panel = root, settings = settings, volumes = volumes });
+        var keys = KeyBindingsPageBuilder.Build(ctx, root, PanelSize);
+        keysButton.OnClick.Add(keys.Open);
+        var panelControl = ctx.Menus.Add(new SettingsPanel { panel = root, settings = settings, volumes = volumes, keys = keys });
         var buttonSize = new Vector2(220f, 64f);
         var cancel = UiKit.Button(scene, panel, MenuNames.SettingsCancel, ctx.Text(TextIds.GarageCancel), ButtonKind.Neutral, buttonSize);
         cancel.Rect.Place(BottomCentre, buttonSize, new Vector2(-124f, 24f));

@@ -3,6 +3,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Logging;
 using BusGame.Engine.Platform;
 using BusGame.Engine.Storage;
+using BusGame.Game.Driving;
 
 namespace BusGame.Desktop.App;
 
@@ -11,7 +12,7 @@ public static class HeadlessRunner
 {
     public const float FrameDuration = 1f / 60f;
 
-    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, SceneRegistry scenes, string scene, int seed)
+    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, SceneRegistry scenes, string scene, int seed, DriveRecording? replay)
     {
         if (options.ScreenshotPath != null)
         {
@@ -21,7 +22,7 @@ public static class HeadlessRunner
         var platform = new HeadlessPlatform(GameInfo.PackageIdentifier);
         var world = GameBootstrap.CreateWorld(store, log, platform, seed, scenes);
         world.DeveloperMode = options.Dev;
-        var run = LevelRun.Attach(options, world, Console.Out);
+        var run = LevelRun.Attach(options, world, Console.Out, replay);
         world.LoadScene(scene);
         return Loop(world, platform, options.Frames, run);
     }
@@ -44,6 +45,8 @@ public static class HeadlessRunner
         }
 
         world.Store.Flush();
-        return run?.ReportUnfinished(world) == true ? 1 : 0;
+        var unfinished = run?.ReportUnfinished(world) == true;
+        var saved = run?.SaveRecording(Console.Error) != false;
+        return unfinished || !saved ? 1 : 0;
     }
 }

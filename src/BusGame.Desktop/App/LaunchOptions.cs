@@ -36,6 +36,15 @@ public sealed class LaunchOptions
     /// <summary>End the run once the level is decided, printing how it went.</summary>
     public bool UntilResult { get; private set; }
 
+    /// <summary>Write the bus's controls, frame by frame, to this file when the run ends.</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>Drive the level from the controls recorded in this file instead of by hand or autopilot.</summary>
+    public string? ReplayPath { get; private set; }
+
+    /// <summary>Print the state hash every this many frames (0: never).</summary>
+    public int TraceInterval { get; private set; }
+
     /// <summary>Print frame-time and memory figures when the window closes.</summary>
     public bool Stats { get; private set; }
 
@@ -55,6 +64,10 @@ public sealed class LaunchOptions
           --until-result     exit once the level is won or failed, printing one line:
                              "level N: won stars=S coins=+C collisions=K time=MM:SS",
                              "level N: failed (collisions)" or "level N: failed (time)"
+          --record FILE      write the bus's controls, frame by frame, to FILE when the run ends
+          --replay FILE      drive from the controls recorded in FILE (with the recording's --seed)
+          --trace N          print "hash F H" every N frames: F the frame, H the state hash
+                             (bodies, progress, result); a replay of a headless run prints the same
           --stats            print frame-time and memory figures when the window closes
           --help             this text
         """;
@@ -140,6 +153,30 @@ public sealed class LaunchOptions
                 case "--until-result":
                     o.UntilResult = true;
                     break;
+                case "--record":
+                    if (!TryText(args, ref i, a, out var record, out error))
+                    {
+                        return null;
+                    }
+
+                    o.RecordPath = record;
+                    break;
+                case "--replay":
+                    if (!TryText(args, ref i, a, out var replay, out error))
+                    {
+                        return null;
+                    }
+
+                    o.ReplayPath = replay;
+                    break;
+                case "--trace":
+                    if (!TryInt(args, ref i, a, 1, out var trace, out error))
+                    {
+                        return null;
+                    }
+
+                    o.TraceInterval = trace;
+                    break;
                 case "--stats":
                     o.Stats = true;
                     break;
@@ -151,6 +188,12 @@ public sealed class LaunchOptions
                     error = $"unknown option '{a}'";
                     return null;
             }
+        }
+
+        if (o.Autopilot && o.ReplayPath != null)
+        {
+            error = "--autopilot and --replay both drive; give one";
+            return null;
         }
 
         return o;

@@ -1,6 +1,9 @@
+using System.Globalization;
+using BusGame.Content.Hosting;
 using BusGame.Content.Levels;
 using BusGame.Engine.Core;
 using BusGame.Engine.Storage;
+using BusGame.Game.Driving;
 using BusGame.Game.Level;
 using BusGame.Game.Platform;
 using BusGame.Game.State;
@@ -8,8 +11,9 @@ using BusGame.Game.State;
 namespace BusGame.Desktop.App;
 
 /// <summary>
-/// The level flags of the command line: starts a chosen level, hands the bus to the autopilot, and
-/// ends the run once the level is decided with one line saying how it went.
+/// The level flags of the command line: starts a chosen level, hands the bus to the autopilot or
+/// to a recording of its controls, records the controls, prints the state hash every few frames,
+/// and ends the run once the level is decided with one line saying how it went.
 /// </summary>
 public sealed class LevelRun
 {
@@ -18,13 +22,19 @@ public sealed class LevelRun
 
     private readonly LaunchOptions _options;
     private readonly TextWriter _output;
+    private readonly DriveRecording? _replay;
+    private readonly DriveRecording? _recording;
+    private readonly StateTrace? _trace;
     private LevelOutcomeWatch? _watch;
     private int _afterResult = -1;
 
-    private LevelRun(LaunchOptions options, TextWriter output)
+    private LevelRun(LaunchOptions options, TextWriter output, DriveRecording? replay)
     {
         _options = options;
         _output = output;
+        _replay = replay;
+        _recording = options.RecordPath != null ? new DriveRecording() : null;
+        _trace = options.TraceInterval > 0 ? new StateTrace(options.TraceInterval) : null;
     }
 
     /// <summary>The run's line once it was printed.</summary>
@@ -34,11 +44,23 @@ public sealed class LevelRun
     public bool Finished { get; private set; }
 
     /// <summary>
-    /// Applies the level flags before the world starts: stores the chosen level. False, with the
-    /// line printed, when there is no such level (the game itself would quietly start none).
+    /// Applies the level flags before the world starts: stores the chosen level and reads the
+    /// replay. False, with the line printed, when there is no such level (the game itself would
+    /// quietly start none) or the replay cannot be read.
     /// </summary>
-    public static bool Prepare(LaunchOptions options, LevelCatalog levels, PreferencesStore store, TextWriter output)
+    public static bool Prepare(LaunchOptions options, LevelCatalog levels, PreferencesStore store, TextWriter output, out DriveRecording? replay)
     {
+        replay = null;
+        if (options.ReplayPath is { } path)
+        {
+            replay = DriveRecordingFile.Read(path, out var problem);
+            if (replay == null)
+            {
+                output.WriteLine($"replay {path}: {problem}");
+                return false;
+            }
+        }
+
         if (options.Level is not { } level)
         {
             return true;
@@ -55,14 +77,14 @@ public sealed class LevelRun
     }
 
     /// <summary>Hooks the run into a world; null when no level flag asks for anything.</summary>
-    public static LevelRun? Attach(LaunchOptions options, GameWorld world, TextWriter output)
+    public static LevelRun? Attach(LaunchOptions options, GameWorld world, TextWriter output, DriveRecording? replay)
     {
-        if (!options.Autopilot && !options.UntilResult)
+        if (!options.Autopilot && !options.UntilResult && replay == null && options.RecordPath == null && options.TraceInterval == 0)
         {
             return null;
         }
 
-        var run = new LevelRun(options, output);
+        var run = new LevelRun(options, output, replay);
         world.SceneLoaded += run.OnSceneLoaded;
         return run;
     }
@@ -70,6 +92,11 @@ public sealed class LevelRun
     /// <summary>Called after every frame; <paramref name="lingers"/> keeps the result on screen a little before ending.</summary>
     public void AfterFrame(GameWorld world, bool lingers)
     {
+        if (_trace != null && _trace.AfterFrame(world))
+        {
+            _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"hash {world.Clock.FrameCount} {_trace.Hashes[^1]:x16}"));
+        }
+
         if (!_options.UntilResult || Finished)
         {
             return;
@@ -80,6 +107,8 @@ public sealed class LevelRun
             _watch ??= world.FindFirst<LevelOutcomeWatch>();
             if (_watch is not { IsDecided: true } watch)
             {
+                // A replay that has run out without a result will not reach one: the run did not repeat.
+                Finished = _replay != null && world.Clock.FrameCount > _replay.LastFrame + FramesAfterResult;
                 return;
             }
 
@@ -110,12 +139,44 @@ public sealed class LevelRun
         return true;
     }
 
+    /// <summary>Writes the recording when one was asked for; false, with the line printed, when it could not be.</summary>
+    public bool SaveRecording(TextWriter errors)
+    {
+        if (_recording == null || _options.RecordPath is not { } path)
+        {
+            return true;
+        }
+
+        if (DriveRecordingFile.Write(path, _recording, out var problem))
+        {
+            return true;
+        }
+
+        errors.WriteLine($"record {path}: not saved: {problem}");
+        return false;
+    }
+
     private void OnSceneLoaded(Scene scene)
     {
         _watch = null;
-        if (_options.Autopilot && scene.Name == SceneNames.City)
+        if (scene.Name != SceneNames.City)
+        {
+            return;
+        }
+
+        // The replay takes the autopilot's place: the last object, so the controls change where they did.
+        if (_replay != null)
+        {
+            scene.CreateObject("Replay").Add(new DriveReplay { Recording = _replay });
+        }
+        else if (_options.Autopilot)
         {
             scene.CreateObject("Autopilot").Add(new Game.Autopilot.Autopilot());
+        }
+
+        if (_recording != null)
+        {
+            scene.CreateObject("Recorder").Add(new DriveRecorder { Recording = _recording });
         }
     }
 }

@@ -7,6 +7,7 @@ using BusGame.Desktop.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
+using BusGame.Game.Driving;
 using BusGame.Game.Menus;
 using Raylib_cs;
 
@@ -21,7 +22,7 @@ public static class WindowRunner
     // A stall (window drag, breakpoint) must not turn into one giant step.
     private const float MaxFrameDuration = 0.1f;
 
-    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, SceneRegistry scenes, string scene, int seed)
+    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, SceneRegistry scenes, string scene, int seed, DriveRecording? replay)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         OpenWindow(options.Hidden, StoredSettings.StartupQuality(store, 2), log);
@@ -47,7 +48,7 @@ public static class WindowRunner
         renderer.DrawOverlay = ui.Draw;
         renderer.Draw3DOverlay = ui.Draw3D;
         world.Renderer = renderer;
-        var run = LevelRun.Attach(options, world, Console.Out);
+        var run = LevelRun.Attach(options, world, Console.Out, replay);
         var stats = options.Stats ? new FrameTimes() : null;
         world.LoadScene(scene);
 
@@ -81,6 +82,7 @@ public static class WindowRunner
 
         store.Flush();
         var unfinished = run?.ReportUnfinished(world) == true;
+        var saved = run?.SaveRecording(Console.Error) != false;
         stats?.Print(Console.Out);
         world.Renderer = null;
 
@@ -89,7 +91,7 @@ public static class WindowRunner
         ui.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
-        return unfinished ? 1 : 0;
+        return unfinished || !saved ? 1 : 0;
     }
 
     /// <summary>

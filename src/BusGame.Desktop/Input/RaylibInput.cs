@@ -5,7 +5,10 @@ using Raylib_cs;
 
 namespace BusGame.Desktop.Input;
 
-/// <summary>Samples the window's keyboard and mouse into the engine's input state; the left button acts as touch 0.</summary>
+/// <summary>
+/// Samples the window's keyboard, mouse and first gamepad into the engine's input state as raw
+/// devices (the engine's input map turns them into actions); the left button acts as touch 0.
+/// </summary>
 public sealed class RaylibInput : IInputSource
 {
     // Unity-style axis scales: a notch of the wheel is 0.1, a pixel of mouse travel 0.1.
@@ -66,8 +69,6 @@ public sealed class RaylibInput : IInputSource
         input.SetAxis(InputState.MouseX, delta.X * MouseScale);
         input.SetAxis(InputState.MouseY, -delta.Y * MouseScale);
         input.SetAxis(InputState.MouseScrollWheel, Raylib.GetMouseWheelMove() * WheelScale);
-        input.SetAxis(InputState.Horizontal, Axis(input, Key.D, Key.Right, Key.A, Key.Left));
-        input.SetAxis(InputState.Vertical, Axis(input, Key.W, Key.Up, Key.S, Key.Down));
 
         input.ClearPointers();
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -134,22 +135,6 @@ public sealed class RaylibInput : IInputSource
         }
 
         return restSeen ? Math.Clamp((raw + 1f) * 0.5f, 0f, 1f) : 0f;
-    }
-
-    private static float Axis(InputState input, Key pos1, Key pos2, Key neg1, Key neg2)
-    {
-        var v = 0f;
-        if (input.IsDown(pos1) || input.IsDown(pos2))
-        {
-            v += 1f;
-        }
-
-        if (input.IsDown(neg1) || input.IsDown(neg2))
-        {
-            v -= 1f;
-        }
-
-        return v;
     }
 
     private static (KeyboardKey, Key)[] BuildKeyMap()

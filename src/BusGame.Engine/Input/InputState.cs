@@ -5,15 +5,14 @@ namespace BusGame.Engine.Input;
 
 /// <summary>
 /// The input of the current frame: keys held and pressed this frame, typed text, touches,
-/// named axes and the accelerometer. Written by an <see cref="IInputSource"/>, read by components.
+/// named axes, the gamepad and the accelerometer. Written by an <see cref="IInputSource"/> with the
+/// raw devices; components read actions through <see cref="Map"/> rather than naming keys.
 /// </summary>
 public sealed class InputState
 {
     public const string MouseX = "Mouse X";
     public const string MouseY = "Mouse Y";
     public const string MouseScrollWheel = "Mouse ScrollWheel";
-    public const string Horizontal = "Horizontal";
-    public const string Vertical = "Vertical";
 
     private readonly bool[] _down = new bool[(int)Key.Count];
     private readonly bool[] _pressed = new bool[(int)Key.Count];
@@ -26,6 +25,16 @@ public sealed class InputState
     private readonly bool[] _padPressed = new bool[(int)GamepadButton.Count];
 
     public IReadOnlyList<PointerState> Pointers => _pointers;
+
+    /// <summary>The bindings of the game's actions; kept across scenes.</summary>
+    public InputMap Map { get; } = new();
+
+    public bool IsDown(InputAction action) => Map.IsDown(this, action);
+
+    public bool WasPressed(InputAction action) => Map.WasPressed(this, action);
+
+    /// <summary>0..1, see <see cref="InputMap.Value"/>.</summary>
+    public float Value(InputAction action) => Map.Value(this, action);
 
     public int PointerCount => _pointers.Count;
 
@@ -64,6 +73,13 @@ public sealed class InputState
     /// <summary>Right trigger, 0 released .. 1 fully pulled.</summary>
     public float GamepadRightTrigger { get; set; }
 
+    /// <summary>The stick and triggers as they were in the previous frame (to see a trigger pulled past its threshold).</summary>
+    public Vector2 PreviousGamepadLeftStick { get; private set; }
+
+    public float PreviousGamepadLeftTrigger { get; private set; }
+
+    public float PreviousGamepadRightTrigger { get; private set; }
+
     public bool IsDown(GamepadButton button) => _padDown[(int)button];
 
     public bool WasPressed(GamepadButton button) => _padPressed[(int)button];
@@ -87,6 +103,9 @@ public sealed class InputState
         Array.Clear(_pressed);
         Array.Clear(_released);
         Array.Clear(_padPressed);
+        PreviousGamepadLeftStick = GamepadLeftStick;
+        PreviousGamepadLeftTrigger = GamepadLeftTrigger;
+        PreviousGamepadRightTrigger = GamepadRightTrigger;
         _typed.Clear();
         _repeats.Clear();
         foreach (var name in AxisNames)

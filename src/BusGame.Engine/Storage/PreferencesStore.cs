@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using BusGame.Engine.Core;
 using BusGame.Engine.Logging;
 
 namespace BusGame.Engine.Storage;
@@ -186,6 +187,32 @@ public sealed class PreferencesStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(value);
         Set(key, PreferenceValue.FromText(value));
+    }
+
+    /// <summary>
+    /// Folds every entry into <paramref name="hash"/> in ordinal key order, values bit for bit, so
+    /// stores with the same contents hash alike whatever order their keys were written in.
+    /// </summary>
+    public void AddTo(ref HashBuilder hash)
+    {
+        var keys = new string[_values.Count];
+        _values.Keys.CopyTo(keys, 0);
+        Array.Sort(keys, StringComparer.Ordinal);
+        hash.Add(keys.Length);
+        foreach (var key in keys)
+        {
+            var value = _values[key];
+            hash.Add(key);
+            hash.Add((int)value.Kind);
+            if (value.Kind == PreferenceKind.Text)
+            {
+                hash.Add(value.Text!);
+            }
+            else
+            {
+                hash.Add(value.Bits);
+            }
+        }
     }
 
     public void DeleteAll()

@@ -7,6 +7,7 @@ namespace BusGame.Game.Driving;
 /// On a left or right arrow button: calls the input system's steering step once a frame while the
 /// button is held, and its release handler when let go.
 /// </summary>
+[RunsBefore(typeof(InputSystem))]
 public sealed class ArrowSteerHold : Component
 {
     private bool _wasHeld;

@@ -8,16 +8,13 @@ namespace BusGame.Game.Driving;
 /// <summary>
 /// Keyboard and gamepad driving for the desktop: presses the same handlers as the on-screen
 /// pedals, reverse and camera buttons, and turns the on-screen steering wheel (or works the arrow
-/// buttons' handler when the wheel is not in use). W/Up throttle, S/Down/Space brake, R reverse,
-/// A/D/Left/Right steer, C camera; on a gamepad the right trigger or South button throttles, the
-/// left trigger or East button brakes, North reverses, the right shoulder changes camera and the
-/// left stick or the d-pad steers.
+/// buttons' handler when the wheel is not in use). Which keys and gamepad controls do what is
+/// the input map's business (throttle, brake, reverse, steer left / right, next camera).
 /// </summary>
+// Keys reach the wheel and the input system in the frame they are pressed.
+[RunsBefore(typeof(SteeringWheel), typeof(InputSystem))]
 public sealed class DesktopDriveControls : Component
 {
-    private const float TriggerOn = 0.35f;
-    private const float StickDeadZone = 0.15f;
-
     private bool _throttleHeld;
     private bool _brakeHeld;
     private bool _steering;
@@ -53,10 +50,7 @@ public sealed class DesktopDriveControls : Component
         }
 
         var input = Input;
-        var pad = input.GamepadConnected;
-
-        var throttle = input.IsDown(Key.W) || input.IsDown(Key.Up)
-            || (pad && (input.GamepadRightTrigger > TriggerOn || input.IsDown(GamepadButton.FaceSouth)));
+        var throttle = input.IsDown(InputAction.Throttle);
         if (throttle != _throttleHeld)
         {
             _throttleHeld = throttle;
@@ -70,49 +64,24 @@ public sealed class DesktopDriveControls : Component
             }
         }
 
-        var brake = input.IsDown(Key.S) || input.IsDown(Key.Down) || input.IsDown(Key.Space)
-            || (pad && (input.GamepadLeftTrigger > TriggerOn || input.IsDown(GamepadButton.FaceEast)));
+        var brake = input.IsDown(InputAction.Brake);
         if (brake != _brakeHeld)
         {
             _brakeHeld = brake;
             inputs.Brake(brake);
         }
 
-        if (input.WasPressed(Key.R) || (pad && input.WasPressed(GamepadButton.FaceNorth)))
+        if (input.WasPressed(InputAction.Reverse))
         {
             inputs.ToggleReversing();
         }
 
-        if (input.WasPressed(Key.C) || (pad && input.WasPressed(GamepadButton.RightShoulder)))
+        if (input.WasPressed(InputAction.NextCamera))
         {
             Rig?.NextCamera();
         }
 
-        Steer(inputs, SteerAxis(input, pad));
-    }
-
-    private static float SteerAxis(InputState input, bool pad)
-    {
-        var keys = 0f;
-        if (input.IsDown(Key.D) || input.IsDown(Key.Right) || (pad && input.IsDown(GamepadButton.DpadRight)))
-        {
-            keys += 1f;
-        }
-
-        if (input.IsDown(Key.A) || input.IsDown(Key.Left) || (pad && input.IsDown(GamepadButton.DpadLeft)))
-        {
-            keys -= 1f;
-        }
-
-        if (keys != 0f || !pad)
-        {
-            return keys;
-        }
-
-        // Past the dead zone the stick's travel maps onto the whole range.
-        var stick = input.GamepadLeftStick.X;
-        var magnitude = MathF.Abs(stick);
-        return magnitude <= StickDeadZone ? 0f : MathF.Sign(stick) * Math.Min(1f, (magnitude - StickDeadZone) / (1f - StickDeadZone));
+        Steer(inputs, input.Value(InputAction.SteerRight) - input.Value(InputAction.SteerLeft));
     }
 
     private void Steer(InputSystem inputs, float axis)

@@ -52,7 +52,7 @@ public sealed class MainUtility : Component
     {
         var world = World;
         var typing = world.TextInputFocused || _typedLastFrame;
-        if (Input.WasPressed(Key.Escape) && !typing)
+        if (Input.WasPressed(InputAction.Back) && !typing)
         {
             ToggleObject(exitMenu);
         }
@@ -62,13 +62,13 @@ public sealed class MainUtility : Component
             return;
         }
 
-        if (Input.WasPressed(Key.H))
+        if (Input.WasPressed(InputAction.DeveloperClearProgress))
         {
             Store.DeleteAll();
             Log.Info(ClearedLogLine);
         }
 
-        if (Input.WasPressed(Key.E))
+        if (Input.WasPressed(InputAction.DeveloperAddCoins))
         {
             Store.SetInt(StoreKeys.Coins, CoinMath.Add(Store.GetInt(StoreKeys.Coins), developerCoins));
         }

@@ -1,6 +1,8 @@
 using BusGame.Engine.Core;
+using BusGame.Engine.Input;
 using BusGame.Engine.Timing;
 using BusGame.Engine.Ui;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 using BusGame.Game.Texts;
 
@@ -8,14 +10,15 @@ namespace BusGame.Game.Menus;
 
 /// <summary>
 /// Opens and closes the settings panel. Every control stores its change at once; Save keeps them,
-/// Cancel puts back what was stored when the panel opened. The panel closes after the frame ends,
-/// so the switches' end-of-frame saves still run.
+/// Cancel puts back what was stored when the panel opened (key bindings too). The panel closes
+/// after the frame ends, so the switches' end-of-frame saves still run.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
     public SceneObject? panel;
     public Settings? settings;
     public VolumeSettings? volumes;
+    public KeyBindingsPanel? keys;
 
     private Snapshot? _opened;
 
@@ -29,6 +32,7 @@ public sealed class SettingsPanel : Component
         }
 
         _opened = Take();
+        keys?.Close();
         panel.SetActive(true);
     }
 
@@ -67,7 +71,20 @@ public sealed class SettingsPanel : Component
         Effects = World.Mixer.EffectsVolume,
         ControlType = Store.GetInt(StoreKeys.ControlType),
         Language = Store.GetString(StoreKeys.Language),
+        Bindings = TakeBindings(),
     };
+
+    private string[] TakeBindings()
+    {
+        var map = World.Input.Map;
+        var kept = new string[(int)InputAction.Back];
+        for (var action = InputAction.Throttle; InputMap.IsRebindable(action); action++)
+        {
+            kept[(int)action] = map.Describe(action);
+        }
+
+        return kept;
+    }
 
     private void Restore(Snapshot was)
     {
@@ -117,6 +134,16 @@ public sealed class SettingsPanel : Component
         {
             Store.SetString(StoreKeys.Language, was.Language);
         }
+
+        // Only a binding changed while the panel was open is put back (and stored) again.
+        var map = World.Input.Map;
+        for (var action = InputAction.Throttle; InputMap.IsRebindable(action); action++)
+        {
+            if (map.Describe(action) != was.Bindings[(int)action] && map.TryLoad(action, was.Bindings[(int)action]))
+            {
+                KeyBindings.Save(map, Store, action);
+            }
+        }
     }
 
     private static void Slide(UiSlider? slider, float value)
@@ -139,5 +166,6 @@ public sealed class SettingsPanel : Component
         public float Effects;
         public int ControlType;
         public string Language = string.Empty;
+        public string[] Bindings = Array.Empty<string>();
     }
 }

@@ -6,7 +6,7 @@ namespace BusGame.Game.Pause;
 
 /// <summary>
 /// Stops the level's clock and sound while the pause panel is up: Escape, P or the pad's Start
-/// opens and closes it, and so do the HUD's pause button and the panel's resume button. Nothing
+/// opens and closes it (the input map's pause action), and so do the HUD's pause button and the panel's resume button. Nothing
 /// pauses once the level is decided, and time always runs again before another scene loads.
 /// </summary>
 public sealed class LevelPause : Component
@@ -96,16 +96,20 @@ public sealed class LevelPause : Component
         }
 
         var input = World.Input;
-        var asked = input.WasPressed(Key.Escape) || input.WasPressed(Key.P)
-            || (input.GamepadConnected && input.WasPressed(GamepadButton.Start));
-        if (!asked || World.TextInputFocused)
+        if (World.TextInputFocused)
         {
             return;
         }
 
-        if (!IsPaused && Help is { ActiveSelf: true } help && input.WasPressed(Key.Escape))
+        // Back (Escape) closes the help first; only the pause action itself pauses.
+        if (!IsPaused && Help is { ActiveSelf: true } help && input.WasPressed(InputAction.Back))
         {
             help.SetActive(false);
+            return;
+        }
+
+        if (!input.WasPressed(InputAction.Pause))
+        {
             return;
         }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using BusGame.Engine.Input;
 
 namespace BusGame.Game.State;
 
@@ -49,6 +50,7 @@ public static class StoreKeys
     public const string Quality = "Quality";
     public const string Resolution = "Resolution";
     public const string ControlType = "ControlType";
+    private const string KeysPrefix = "Keys";
 
     // Volume sliders of the settings panel, 0..1 (missing: full volume)
     public const string MusicVolume = "MusicVolume";
@@ -99,6 +101,9 @@ public static class StoreKeys
 
     /// <summary>c + kind + v: 3 when variant v of that kind is owned on bus c ("0Exhaust2").</summary>
     public static string Owned(int model, string kind, int variant) => Num(model) + kind + Num(variant);
+
+    /// <summary>"Keys" + action: the keys bound to a rebindable action, "W,Up" ("KeysThrottle").</summary>
+    public static string KeyBinding(InputAction action) => KeysPrefix + action;
 
     /// <summary>The first-run values, in the order they are written.</summary>
     public static IReadOnlyList<KeyValuePair<string, int>> FirstRunValues(int startingScore)

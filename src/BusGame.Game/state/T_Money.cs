@@ -74,12 +74,12 @@ public sealed class T_Money : Component
         var world = World;
         if (world.DeveloperMode && !world.TextInputFocused)
         {
-            if (Input.WasPressed(Key.H))
+            if (Input.WasPressed(InputAction.DeveloperClearProgress))
             {
                 Store.DeleteAll();
             }
 
-            if (Input.WasPressed(Key.E))
+            if (Input.WasPressed(InputAction.DeveloperAddCoins))
             {
                 AddToStore(prices.DeveloperGrant);
             }

@@ -28,9 +28,18 @@ public static class GameTexts
         var ids = new List<string>();
         foreach (var field in typeof(TextIds).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
-            if (field.GetValue(null) is TextId id)
+            switch (field.GetValue(null))
             {
-                ids.Add(id.Value);
+                case TextId id:
+                    ids.Add(id.Value);
+                    break;
+                case TextId[] many:
+                    foreach (var one in many)
+                    {
+                        ids.Add(one.Value);
+                    }
+
+                    break;
             }
         }
 

@@ -1,16 +1,19 @@
-using System.Text;
+using System.Globalization;
 using System.Text.Json;
+using BusGame.Engine.Input;
 
 namespace BusGame.Game.Texts;
 
 /// <summary>
 /// Reads the two language files and checks them: a JSON object with exactly "language" (the
 /// stored value the file is for) and "texts" (id to text); every declared id once, no other id, no
-/// empty text, and the same placeholders ({0}, {1}, ...) in both languages. A fault throws
+/// empty text, and the same placeholders ({0}, {1}, ..., and key names such as {Throttle}) in both languages. A fault throws
 /// <see cref="TextFileException"/> with one line: file, entry, fault.
 /// </summary>
 public static class TextFileLoader
 {
+    private static readonly char[] KeyNameEnds = { '.', '|' };
+
     private const string LanguageField = "language";
     private const string TextsField = "texts";
 
@@ -22,9 +25,9 @@ public static class TextFileLoader
         {
             var inEnglish = Placeholders(english, id, text);
             var inTurkish = Placeholders(turkish, id, tr[id]);
-            if (inEnglish != inTurkish)
+            if (!string.Equals(inEnglish, inTurkish, StringComparison.Ordinal))
             {
-                throw new TextFileException($"{turkish.Name}: {id}: placeholders {Shown(inTurkish)} differ from {Shown(inEnglish)} in {english.Name}");
+                throw new TextFileException($"{turkish.Name}: {id}: placeholders {inTurkish} differ from {inEnglish} in {english.Name}");
             }
         }
 
@@ -116,10 +119,14 @@ public static class TextFileLoader
         }
     }
 
-    /// <summary>The placeholder numbers a text uses, as a bit set; a brace that opens no placeholder is a fault.</summary>
-    private static long Placeholders(TextFile file, string id, string text)
+    /// <summary>
+    /// The placeholders a text uses, in order: numbers ({0}, {1}, ...) filled when a scene is built,
+    /// and key names filled from the input map ({Throttle}, {Pause| or }, {SteerLeft.1}). A brace that
+    /// opens neither is a fault.
+    /// </summary>
+    private static string Placeholders(TextFile file, string id, string text)
     {
-        long used = 0;
+        var used = new SortedSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
@@ -134,34 +141,34 @@ public static class TextFileLoader
             }
 
             var close = text.IndexOf('}', i + 1);
-            if (close < 0 || !int.TryParse(text.AsSpan(i + 1, close - i - 1), out var n) || n < 0 || n > 62)
+            var token = close < 0 ? string.Empty : text.Substring(i + 1, close - i - 1);
+            if (!IsNumbered(token) && !IsKeyName(token))
             {
-                throw new TextFileException($"{file.Name}: {id}: '{{' that opens no placeholder such as {{0}}");
+                throw new TextFileException($"{file.Name}: {id}: '{{' that opens no placeholder such as {{0}} or {{Throttle}}");
             }
 
-            used |= 1L << n;
+            // A key list's separator is worded per language, so only the action before it must match.
+            var bar = token.IndexOf('|');
+            used.Add("{" + (bar < 0 ? token : token[..(bar + 1)]) + "}");
             i = close;
         }
 
-        return used;
+        return used.Count == 0 ? "(none)" : string.Concat(used);
     }
 
-    private static string Shown(long placeholders)
+    private static bool IsNumbered(string token) =>
+        int.TryParse(token, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n <= 62;
+
+    /// <summary>An input action's name, then either ".slot" or "|separator".</summary>
+    private static bool IsKeyName(string token)
     {
-        if (placeholders == 0)
+        var end = token.IndexOfAny(KeyNameEnds);
+        var name = end < 0 ? token : token[..end];
+        if (!Enum.TryParse<InputAction>(name, out var action) || action == InputAction.Count || !string.Equals(action.ToString(), name, StringComparison.Ordinal))
         {
-            return "(none)";
+            return false;
         }
 
-        var s = new StringBuilder();
-        for (var n = 0; n < 63; n++)
-        {
-            if ((placeholders & (1L << n)) != 0)
-            {
-                s.Append('{').Append(n).Append('}');
-            }
-        }
-
-        return s.ToString();
+        return end < 0 || token[end] == '|' || int.TryParse(token.AsSpan(end + 1), NumberStyles.None, CultureInfo.InvariantCulture, out _);
     }
 }

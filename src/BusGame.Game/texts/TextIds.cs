@@ -1,3 +1,5 @@
+using BusGame.Engine.Input;
+
 namespace BusGame.Game.Texts;
 
 /// <summary>
@@ -148,4 +150,42 @@ public static class TextIds
     // The notice over the level lists when some of the player's level files were skipped.
     public static readonly TextId NoticeLevelFiles = new("notice.level_files");
     public static readonly TextId NoticeClose = new("notice.close");
+
+    // The key bindings page; {0} in "press a key" is the action; {0} in the conflict is the key, {1} and {2} the actions.
+    public static readonly TextId KeysTitle = new("keys.title");
+    public static readonly TextId KeysOpen = new("keys.open");
+    public static readonly TextId KeysActionColumn = new("keys.action_column");
+    public static readonly TextId KeysKeysColumn = new("keys.keys_column");
+    public static readonly TextId KeysPadColumn = new("keys.pad_column");
+    public static readonly TextId KeysReset = new("keys.reset");
+    public static readonly TextId KeysBack = new("keys.back");
+    public static readonly TextId KeysPressAKey = new("keys.press_a_key");
+    public static readonly TextId KeysConflict = new("keys.conflict");
+    public static readonly TextId KeysUnreadable = new("keys.unreadable");
+
+    /// <summary>Each input action's name, indexed by the action.</summary>
+    public static readonly TextId[] ActionNames = Named<InputAction>("action.", (int)InputAction.Count);
+
+    /// <summary>Each gamepad control's name, indexed by the control.</summary>
+    public static readonly TextId[] PadNames = Named<GamepadControl>("pad.", Enum.GetValues<GamepadControl>().Length);
+
+    /// <summary>The keys whose names are words; letters, digits, F-keys and arrows name themselves.</summary>
+    public static readonly TextId[] KeyWordNames =
+    {
+        new("key.None"), new("key.Space"), new("key.Enter"), new("key.Escape"), new("key.Backspace"), new("key.Delete"),
+        new("key.Tab"), new("key.Home"), new("key.End"), new("key.PageUp"), new("key.PageDown"), new("key.LeftShift"),
+        new("key.RightShift"), new("key.LeftControl"), new("key.RightControl"), new("key.LeftAlt"), new("key.RightAlt"),
+    };
+
+    private static TextId[] Named<T>(string prefix, int count)
+        where T : struct, Enum
+    {
+        var ids = new TextId[count];
+        for (var i = 0; i < count; i++)
+        {
+            ids[i] = new TextId(prefix + Enum.GetName(typeof(T), i));
+        }
+
+        return ids;
+    }
 }

@@ -43,6 +43,48 @@ public sealed partial class LevelRunTests : IDisposable
     }
 
     [Fact]
+    public void A_recorded_headless_run_replayed_in_another_process_prints_the_same_hashes_and_result()
+    {
+        var file = Path.Combine(_dir, "drive.bin");
+        var recorded = AppProcess.Run(Args("--headless", "--level", "0", "--autopilot", "--until-result", "--seed", "5", "--record", file, "--trace", "600"), withDisplay: false, timeoutSeconds: 600);
+        Assert.True(recorded.ExitCode == 0, $"exit {recorded.ExitCode}\n{recorded.StdOut}\n{recorded.StdErr}");
+        var lines = recorded.StdOut.Trim().Split('\n');
+        Assert.True(lines.Length > 5, recorded.StdOut);
+        Assert.All(lines[..^1], l => Assert.Matches(HashLine(), l));
+        Assert.Matches(WonLine(), lines[^1]);
+
+        // A fresh store and no autopilot: only the recorded controls drive.
+        var replayed = AppProcess.Run(["--headless", "--level", "0", "--replay", file, "--until-result", "--seed", "5", "--trace", "600", "--data-dir", Path.Combine(_dir, "replay")], withDisplay: false, timeoutSeconds: 600);
+        Assert.True(replayed.ExitCode == 0, $"exit {replayed.ExitCode}\n{replayed.StdOut}\n{replayed.StdErr}");
+        Assert.Equal(recorded.StdOut, replayed.StdOut);
+
+        // Under another seed the bus starts elsewhere: the same controls part from the first hash and reach no result.
+        var otherSeed = AppProcess.Run(["--headless", "--level", "0", "--replay", file, "--until-result", "--seed", "6", "--trace", "600", "--data-dir", Path.Combine(_dir, "other")], withDisplay: false, timeoutSeconds: 600);
+        Assert.Equal(1, otherSeed.ExitCode);
+        var other = otherSeed.StdOut.Trim().Split('\n');
+        Assert.NotEqual(lines[0], other[0]);
+        Assert.Equal("level 0: undecided", other[^1]);
+    }
+
+    [Theory]
+    [InlineData("missing.bin", null)]
+    [InlineData("cut.bin", "BGDR")]
+    public void A_replay_that_cannot_be_read_is_named_and_the_run_fails(string name, string? content)
+    {
+        var file = Path.Combine(_dir, name);
+        if (content != null)
+        {
+            File.WriteAllText(file, content);
+        }
+
+        var r = AppProcess.Run(Args("--headless", "--level", "0", "--replay", file, "--until-result"), withDisplay: false);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.StartsWith($"replay {file}: ", r.StdOut.Trim(), StringComparison.Ordinal);
+        Assert.Single(r.StdOut.Trim().Split('\n'));
+    }
+
+    [Fact]
     public void In_the_window_the_autopilot_drives_the_first_level_from_the_chase_camera()
     {
         var shot = Path.Combine(_dir, "level.png");
@@ -59,6 +101,9 @@ public sealed partial class LevelRunTests : IDisposable
     }
 
     private string[] Args(params string[] args) => [.. args, "--data-dir", Path.Combine(_dir, "data")];
+
+    [GeneratedRegex(@"^hash \d+ [0-9a-f]{16}$")]
+    private static partial Regex HashLine();
 
     [GeneratedRegex(@"^level 0: won stars=[0-3] coins=\+\d+ collisions=[0-3] time=\d\d:\d\d$")]
     private static partial Regex WonLine();

@@ -65,6 +65,11 @@ public sealed class FirstStartRunTests : IDisposable
             w.Click(MenuNames.SettingsButton);
             Assert.Equal(settingsTitle, w.Find(MenuNames.SettingsPanel).FindChild("Panel/Heading")!.Get<UiText>()!.Text);
             var settings = Shot(w, "05-settings");
+            w.Click(MenuNames.KeyBindingsButton);
+            Assert.NotNull(w.World.FindObject(MenuNames.KeyBindingsPage));
+            Shot(w, "05-settings-keys");
+            w.Click(MenuNames.KeyBindingsBack);
+            Assert.Null(w.World.FindObject(MenuNames.KeyBindingsPage));
             w.Click(MenuNames.QualityLow);
             w.ClickAlong(MenuNames.MusicSlider, 0.25f);
             Assert.Equal(0, w.World.QualityLevel);

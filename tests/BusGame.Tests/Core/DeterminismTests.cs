@@ -1,65 +1,84 @@
-using System.Numerics;
 using BusGame.Content.Hosting;
-using BusGame.Engine.Core;
+using BusGame.Game.Level;
 using BusGame.Game.Platform;
 using BusGame.Game.State;
 
 namespace BusGame.Tests.Core;
 
-public class DeterminismTests
+/// <summary>
+/// A whole level driven twice from the same seed is the same run, frame for frame; a changed draw
+/// or a replay of the recorded controls under other draws is not; a replay under the same seed is.
+/// </summary>
+public class DeterminismTests(ReferenceRun reference) : IClassFixture<ReferenceRun>
 {
-    /// <summary>Plays the first scene with a fixed script and hashes what it left behind.</summary>
-    private static string Run(int seed)
+    public enum Change
+    {
+        AnotherSeed,
+        OneDrawMoreBeforeTheLevel,
+        SameControlsUnderAnotherSeed,
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_whole_level_to_the_same_hashes()
+    {
+        var first = reference.Run;
+        var second = LevelTraceRun.Play(ReferenceRun.Seed);
+
+        // A real drive: the level is won, after many hashed stretches.
+        Assert.Equal(LevelOutcome.Won, first.Outcome);
+        Assert.True(first.Trace.Hashes.Count > 10, $"only {first.Trace.Hashes.Count} hashes");
+        Assert.Equal(-1, first.Trace.FirstDifference(second.Trace));
+        Assert.Equal(first.Frames, second.Frames);
+    }
+
+    [Fact]
+    public void A_replay_of_the_recorded_controls_without_the_autopilot_gives_the_same_hashes()
+    {
+        var original = reference.Run;
+        var replay = LevelTraceRun.Play(ReferenceRun.Seed, replay: original.Recording);
+
+        Assert.Equal(LevelOutcome.Won, replay.Outcome);
+        Assert.Equal(-1, original.Trace.FirstDifference(replay.Trace));
+
+        // The replay worked the controls exactly as the autopilot had, change for change.
+        Assert.Equal(original.Recording.Count, replay.Recording.Count);
+        for (var i = 0; i < original.Recording.Count; i++)
+        {
+            Assert.Equal(original.Recording.FrameAt(i), replay.Recording.FrameAt(i));
+            Assert.True(original.Recording.StateAt(i).SameAs(replay.Recording.StateAt(i)), $"entry {i}: {original.Recording.StateAt(i)} then {replay.Recording.StateAt(i)}");
+        }
+    }
+
+    [Theory]
+    [InlineData(Change.AnotherSeed)]
+    [InlineData(Change.OneDrawMoreBeforeTheLevel)]
+    [InlineData(Change.SameControlsUnderAnotherSeed)]
+    public void A_changed_random_draw_shows_in_the_first_hash(Change change)
+    {
+        var original = reference.Run;
+        var changed = change switch
+        {
+            Change.AnotherSeed => LevelTraceRun.Play(ReferenceRun.Seed + 1),
+            Change.OneDrawMoreBeforeTheLevel => LevelTraceRun.Play(ReferenceRun.Seed, beforeStart: w => w.Random.Range(0, 1000)),
+            _ => LevelTraceRun.Play(ReferenceRun.Seed + 1, replay: original.Recording),
+        };
+
+        // The draws place the bus and the stop: the runs part before the first hash.
+        Assert.Equal(0, original.Trace.FirstDifference(changed.Trace));
+    }
+
+    [Fact]
+    public void The_menu_wallet_grant_is_drawn_from_the_seed()
+    {
+        Assert.Equal(Grant(11), Grant(11));
+        Assert.NotEqual(Grant(11), Grant(12));
+    }
+
+    private static int Grant(int seed)
     {
         using var host = new HeadlessHost(seed: seed);
         host.Load(SceneNames.MainMenu);
-        host.Step(30);
-        foreach (var name in new[] { "Random", "Lucky", "Random", "Daily", "Paint" })
-        {
-            var button = host.Find(name);
-            if (button != null)
-            {
-                host.Click(button);
-            }
-        }
-
-        host.Step(120);
-        var grant = host.World.FindFirst<T_Money>()?.paraverla ?? -1;
-        var parts = new List<string> { FormattableString.Invariant($"{host.Store.GetInt("Coins")}/{grant}") };
-        var objects = new List<SceneObject>();
-        foreach (var root in host.World.ActiveScene!.Roots)
-        {
-            Collect(root, objects);
-        }
-
-        foreach (var o in objects)
-        {
-            parts.Add($"{o.Name}:{Round(o.Position)}:{Round(o.EulerAngles)}");
-        }
-
-        return string.Join("|", parts);
-    }
-
-    private static void Collect(SceneObject o, List<SceneObject> into)
-    {
-        into.Add(o);
-        foreach (var c in o.Children)
-        {
-            Collect(c, into);
-        }
-    }
-
-    private static string Round(Vector3 v) => FormattableString.Invariant($"{v.X:F4},{v.Y:F4},{v.Z:F4}");
-
-    [Fact]
-    public void The_same_seed_and_script_give_the_same_state()
-    {
-        Assert.Equal(Run(11), Run(11));
-    }
-
-    [Fact]
-    public void Another_seed_draws_other_grants()
-    {
-        Assert.NotEqual(Run(11).Split('|')[0], Run(12).Split('|')[0]);
+        host.Step(2);
+        return host.World.FindFirst<T_Money>()!.paraverla;
     }
 }

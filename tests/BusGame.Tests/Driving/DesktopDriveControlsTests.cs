@@ -51,6 +51,36 @@ public class DesktopDriveControlsTests
         public void Dispose() => Rig.Dispose();
     }
 
+    [Fact]
+    public void A_rebound_throttle_key_drives_and_the_old_one_does_nothing()
+    {
+        using var desk = new Desk(0);
+        desk.Rig.Host.World.Input.Map.Bind(InputAction.Throttle, 0, Key.K);
+
+        desk.Hold(Key.W);
+        desk.Step(2);
+        Assert.Equal(0f, desk.Inputs.motorInput);
+        desk.Release(Key.W);
+
+        desk.Hold(Key.K);
+        desk.Step();
+        Assert.Equal(1f, desk.Inputs.motorInput);
+    }
+
+    [Fact]
+    public void A_rebound_camera_key_switches_the_camera_and_the_old_one_does_not()
+    {
+        using var desk = new Desk(0);
+        desk.Rig.Host.World.Input.Map.Bind(InputAction.NextCamera, 0, Key.V);
+        var first = desk.Cameras.CurrentIndex;
+
+        desk.Rig.Host.PressKey(Key.C);
+        Assert.Equal(first, desk.Cameras.CurrentIndex);
+
+        desk.Rig.Host.PressKey(Key.V);
+        Assert.NotEqual(first, desk.Cameras.CurrentIndex);
+    }
+
     [Theory]
     [InlineData(Key.W)]
     [InlineData(Key.Up)]

@@ -43,27 +43,20 @@ public sealed class DeterminismTests
 
         f.Run(400);
 
-        var hash = 1469598103934665603UL;
+        var hash = default(HashBuilder);
         foreach (var body in bodies)
         {
-            var p = body.Owner.Position;
-            var q = body.Owner.Rotation;
-            foreach (var v in new[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W })
-            {
-                hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(v)) * 1099511628211UL;
-            }
+            hash.Add(body.Owner.Position);
+            hash.Add(body.Owner.Rotation);
         }
 
         foreach (var entry in zone.Journal)
         {
-            foreach (var ch in entry)
-            {
-                hash = (hash ^ ch) * 1099511628211UL;
-            }
+            hash.Add(entry);
         }
 
         Assert.Contains("enter:Car", zone.Journal);
-        return hash;
+        return hash.Value;
     }
 
     private static PhysicsBody Sphere(Scene scene, string name, Vector3 at)

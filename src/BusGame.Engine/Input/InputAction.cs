@@ -1,0 +1,24 @@
+namespace BusGame.Engine.Input;
+
+/// <summary>What the player can ask for with a key or a gamepad control; <see cref="InputMap"/> binds them.</summary>
+public enum InputAction
+{
+    Throttle,
+    Brake,
+    SteerLeft,
+    SteerRight,
+    Reverse,
+    NextCamera,
+    Pause,
+
+    /// <summary>Leaves a menu or closes an overlay; fixed, so a menu can always be left.</summary>
+    Back,
+
+    /// <summary>Developer runs only: clears all progress.</summary>
+    DeveloperClearProgress,
+
+    /// <summary>Developer runs only: adds coins.</summary>
+    DeveloperAddCoins,
+
+    Count,
+}
