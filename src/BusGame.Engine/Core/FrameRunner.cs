@@ -32,6 +32,12 @@ internal sealed class FrameRunner
     public void Step(float frameDuration)
     {
         var game = _game;
+        if (game.FrameTimes is { } recorded && recorded.TryGet(game.Clock.FrameCount + 1, out var duration, out var scale))
+        {
+            frameDuration = duration;
+            game.Clock.TimeScale = scale;
+        }
+
         game.Clock.BeginFrame(frameDuration);
 
         // 1. creation of a freshly loaded scene

@@ -60,6 +60,9 @@ public sealed class GameWorld
 
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>While set, frames it knows take their duration and time scale from it instead of the host (a replay).</summary>
+    public IFrameTimeSource? FrameTimes { get; set; }
+
     public IPhysicsSystem? Physics { get; set; }
 
     /// <summary>The world's bodies, colliders and queries; stepped as <see cref="Physics"/> unless that is replaced.</summary>
@@ -86,6 +89,9 @@ public sealed class GameWorld
 
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised with a scene's name after the old scene is gone and before the new one is built.</summary>
+    public event Action<string>? SceneBuilding;
+
     public void AddInputConsumer(IInputConsumer consumer) => _frame.AddInputConsumer(consumer);
 
     // ---- scene loading ----
@@ -103,6 +109,8 @@ public sealed class GameWorld
     public void Step(float frameDuration) => _frame.Step(frameDuration);
 
     internal void RaiseSceneLoaded(Scene scene) => SceneLoaded?.Invoke(scene);
+
+    internal void RaiseSceneBuilding(string name) => SceneBuilding?.Invoke(name);
 
     // ---- sequences ----
 

@@ -109,6 +109,7 @@ internal sealed class SceneSwitcher
     private void DoLoad(string name)
     {
         UnloadActive();
+        _game.RaiseSceneBuilding(name);
         var scene = new Scene(name, _game);
         Active = scene;
         _game.Scenes.Get(name)(scene);

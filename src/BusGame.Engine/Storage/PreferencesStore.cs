@@ -38,6 +38,9 @@ public sealed class PreferencesStore : IDisposable
     private bool _lastWriteFailed;
     private bool _disposed;
 
+    // While a scratch copy is in use: the real values, back in place when it ends.
+    private Dictionary<string, PreferenceValue>? _kept;
+
     // Set when a file we could not read or move aside is still in the store's place: writing would
     // replace it, so this session keeps its changes in memory only.
     private bool _writesBlocked;
@@ -64,6 +67,46 @@ public sealed class PreferencesStore : IDisposable
 
     /// <summary>The number of keys stored, of any type.</summary>
     public int Count => _values.Count;
+
+    /// <summary>True while a scratch copy stands in for the real values (<see cref="BeginScratch"/>).</summary>
+    public bool InScratch => _kept != null;
+
+    /// <summary>A copy of every value as it is now.</summary>
+    public StoreSnapshot Snapshot() => new(new Dictionary<string, PreferenceValue>(_values, StringComparer.Ordinal));
+
+    /// <summary>
+    /// Runs on a copy of <paramref name="from"/> until <see cref="EndScratch"/>: reads see it, writes
+    /// change only it, and nothing reaches disk. A replay plays its run against the store the run
+    /// started with, and what it writes is thrown away.
+    /// </summary>
+    public void BeginScratch(StoreSnapshot from)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        ThrowIfDisposed();
+        _kept ??= new Dictionary<string, PreferenceValue>(_values, StringComparer.Ordinal);
+        _values.Clear();
+        foreach (var (key, value) in from.Values)
+        {
+            _values.Add(key, value);
+        }
+    }
+
+    /// <summary>Puts the real values back; what the scratch copy took is forgotten. Nothing happens outside a scratch.</summary>
+    public void EndScratch()
+    {
+        if (_kept == null)
+        {
+            return;
+        }
+
+        _values.Clear();
+        foreach (var (key, value) in _kept)
+        {
+            _values.Add(key, value);
+        }
+
+        _kept = null;
+    }
 
     /// <summary>A store that never touches disk; saving it succeeds and does nothing.</summary>
     public static PreferencesStore InMemory(GameLog log)
@@ -268,6 +311,7 @@ public sealed class PreferencesStore : IDisposable
 
         try
         {
+            EndScratch();
             if (_dirty)
             {
                 Write();
@@ -323,7 +367,8 @@ public sealed class PreferencesStore : IDisposable
             return;
         }
 
-        if (_writesBlocked)
+        // A scratch copy never reaches disk; the real values are written once it ends.
+        if (_writesBlocked || _kept != null)
         {
             return;
         }

@@ -24,9 +24,23 @@ public sealed class GameClock
 
     public long FrameCount { get; private set; }
 
+    /// <summary>The time scale this frame ran at (the one set when it began).</summary>
+    public float FrameScale { get; private set; } = 1f;
+
+    /// <summary>Where the clock stands now.</summary>
+    public ClockMark Mark => new(_time, FrameCount);
+
+    /// <summary>Sets the clock back (or on) to a mark: a replay starts its level at the time and frame its run did.</summary>
+    public void Restart(ClockMark mark)
+    {
+        _time = mark.Time;
+        FrameCount = mark.Frame;
+    }
+
     internal void BeginFrame(float unscaledDuration)
     {
         var scale = TimeScale < 0f ? 0f : TimeScale;
+        FrameScale = scale;
         UnscaledDeltaTime = unscaledDuration;
         DeltaTime = unscaledDuration * scale;
         _time += (double)unscaledDuration * scale;

@@ -50,6 +50,9 @@ public static class StoreKeys
     public const string Quality = "Quality";
     public const string Resolution = "Resolution";
     public const string ControlType = "ControlType";
+
+    /// <summary>The best run's ghost: on unless this holds <see cref="No"/>.</summary>
+    public const string GhostRun = "GhostRun";
     private const string KeysPrefix = "Keys";
 
     // Volume sliders of the settings panel, 0..1 (missing: full volume)

@@ -80,6 +80,7 @@ public static class TextIds
     public static readonly TextId SettingsWheel = new("settings.wheel");
     public static readonly TextId SettingsArrows = new("settings.arrows");
     public static readonly TextId SettingsTilt = new("settings.tilt");
+    public static readonly TextId SettingsGhost = new("settings.ghost");
 
     // The level list and the loading screen.
     public static readonly TextId LevelsTitle = new("levels.title");
@@ -119,6 +120,14 @@ public static class TextIds
 
     // The result panels.
     public static readonly TextId ResultComplete = new("result.complete");
+    public static readonly TextId ResultWatchAgain = new("result.watch_again");
+
+    // Replays and the best run's ghost.
+    public static readonly TextId ReplayBanner = new("replay.banner");
+    public static readonly TextId ReplayDiffers = new("replay.differs");
+    public static readonly TextId GhostRefused = new("ghost.refused");
+    public static readonly TextId GhostDamaged = new("ghost.damaged");
+    public static readonly TextId GhostNotSaved = new("ghost.not_saved");
     public static readonly TextId ResultReward = new("result.reward");
     public static readonly TextId ResultBest = new("result.best");
     public static readonly TextId ResultTimeLeft = new("result.time_left");
