@@ -91,8 +91,8 @@ public static class Program
 
             var seed = options.Seed ?? Environment.TickCount;
             return options.Headless
-                ? HeadlessRunner.Run(options, store, log, scenes, scene, seed, replay)
-                : WindowRunner.Run(options, store, log, scenes, scene, seed, replay);
+                ? HeadlessRunner.Run(options, store, log, scenes, data, scene, seed, replay)
+                : WindowRunner.Run(options, store, log, scenes, data, scene, seed, replay);
         }
     }
 

@@ -1,4 +1,5 @@
 using BusGame.Content.Data;
+using BusGame.Content.Replays;
 using BusGame.Content.Scenes;
 using BusGame.Engine.Core;
 using BusGame.Engine.Logging;
@@ -6,6 +7,7 @@ using BusGame.Engine.Platform;
 using BusGame.Engine.Storage;
 using BusGame.Engine.Ui;
 using BusGame.Game.Platform;
+using BusGame.Game.Replays;
 
 namespace BusGame.Content.Hosting;
 
@@ -20,11 +22,21 @@ public static class GameBootstrap
         return scenes;
     }
 
-    public static GameWorld CreateWorld(PreferencesStore store, GameLog log, IPlatformServices platform, int seed, SceneRegistry? scenes = null)
+    /// <summary>The folder of the recorded runs inside the data folder.</summary>
+    public const string RunsFolder = "runs";
+
+    public static GameWorld CreateWorld(PreferencesStore store, GameLog log, IPlatformServices platform, int seed, SceneRegistry? scenes = null, GameData? data = null)
     {
-        var world = new GameWorld(scenes ?? CreateScenes(), store, log, platform, seed);
+        var world = new GameWorld(scenes ?? CreateScenes(data), store, log, platform, seed);
         world.AddInputConsumer(new UiSystem());
         KeyBindings.Load(world.Input.Map, store, log);
+        var content = data ?? GameData.Shipped;
+        LevelRuns.Attach(world, new LevelRunsSetup
+        {
+            Folder = store.Directory is { } dir ? Path.Combine(dir, RunsFolder) : null,
+            DataVersion = level => RunDataVersion.For(content, level),
+            GhostModel = model => GhostBus.Build(content.Buses, model),
+        });
         return world;
     }
 }

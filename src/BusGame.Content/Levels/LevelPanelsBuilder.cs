@@ -28,7 +28,8 @@ public static class LevelPanelsBuilder
         var root = scene.CreateObject("FinishMenu", canvas);
         root.Add<UiRect>().Stretch();
         UiKit.Backdrop(scene, root, alpha: 0.45f);
-        var panel = UiKit.Panel(scene, root, "Panel", new Vector2(680f, 580f), solid: true).Owner;
+        // Tall enough for "watch again" under the buttons.
+        var panel = UiKit.Panel(scene, root, "Panel", new Vector2(680f, 640f), solid: true).Owner;
 
         var title = UiKit.Title(scene, panel, "Title", TextIds.ResultComplete.In(language), 46f);
         title.Color = UiStyle.Gold;

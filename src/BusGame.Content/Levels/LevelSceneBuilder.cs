@@ -168,6 +168,7 @@ public static class LevelSceneBuilder
         }
 
         var pause = PausePanelBuilder.Build(scene, hud.Canvas, language);
+        Replays.RunViewBuilder.Build(scene, hud, success, language);
         pause.Help = hud.Help.Root;
         pause.Outcome = outcome;
         pause.Success = success;

@@ -51,6 +51,7 @@ public static class MenuNames
     public const string AmbientToggle = "AmbientToggle";
     public const string ShaftToggle = "ShaftToggle";
     public const string AmplifyColorToggle = "AmplifyColorToggle";
+    public const string GhostToggle = "GhostToggle";
     public const string QualityList = "QualityList";
     public const string QualityLow = "QualityLow";
     public const string QualityMedium = "QualityMedium";

@@ -6,6 +6,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
+using BusGame.Game.Replays;
 using BusGame.Game.Texts;
 using static BusGame.Content.Menus.MenuWidgets;
 
@@ -138,6 +139,12 @@ internal static class SettingsPanelBuilder
         more.Add(wheelLabel, TextIds.SettingsWheel);
         more.Add(arrowsLabel, TextIds.SettingsArrows);
         more.Add(tiltLabel, TextIds.SettingsTilt);
+
+        // The best run's ghost, in the corner left of the panel's buttons.
+        var ghost = UiKit.Toggle(scene, panel, MenuNames.GhostToggle, ctx.Text(TextIds.SettingsGhost), true, 270f);
+        ghost.Rect.Place(new Vector2(0f, 0f), new Vector2(270f, 52f), new Vector2(LeftX, 30f), new Vector2(0f, 0f));
+        more.Add(ToggleLabel(ghost), TextIds.SettingsGhost);
+        root.Add(new GhostSwitch { Toggle = ghost });
 
         // ---- leave ----
         var keys = KeyBindingsPageBuilder.Build(ctx, root, PanelSize);

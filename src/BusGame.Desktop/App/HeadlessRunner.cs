@@ -1,3 +1,4 @@
+using BusGame.Content.Data;
 using BusGame.Content.Hosting;
 using BusGame.Engine.Core;
 using BusGame.Engine.Logging;
@@ -12,7 +13,7 @@ public static class HeadlessRunner
 {
     public const float FrameDuration = 1f / 60f;
 
-    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, SceneRegistry scenes, string scene, int seed, DriveRecording? replay)
+    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, SceneRegistry scenes, GameData data, string scene, int seed, DriveRecording? replay)
     {
         if (options.ScreenshotPath != null)
         {
@@ -20,7 +21,7 @@ public static class HeadlessRunner
         }
 
         var platform = new HeadlessPlatform(GameInfo.PackageIdentifier);
-        var world = GameBootstrap.CreateWorld(store, log, platform, seed, scenes);
+        var world = GameBootstrap.CreateWorld(store, log, platform, seed, scenes, data);
         world.DeveloperMode = options.Dev;
         var run = LevelRun.Attach(options, world, Console.Out, replay);
         world.LoadScene(scene);

@@ -6,6 +6,7 @@ using BusGame.Engine.Storage;
 using BusGame.Game.Driving;
 using BusGame.Game.Level;
 using BusGame.Game.Platform;
+using BusGame.Game.Replays;
 using BusGame.Game.State;
 
 namespace BusGame.Desktop.App;
@@ -159,7 +160,8 @@ public sealed class LevelRun
     private void OnSceneLoaded(Scene scene)
     {
         _watch = null;
-        if (scene.Name != SceneNames.City)
+        // "Watch again" drives the bus from the run itself: no autopilot, nothing more to record.
+        if (scene.Name != SceneNames.City || LevelRuns.For(scene.World) is { IsReplaying: true })
         {
             return;
         }

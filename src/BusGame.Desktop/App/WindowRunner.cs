@@ -1,3 +1,4 @@
+using BusGame.Content.Data;
 using BusGame.Content.Hosting;
 using BusGame.Desktop.Audio;
 using BusGame.Desktop.Input;
@@ -22,7 +23,7 @@ public static class WindowRunner
     // A stall (window drag, breakpoint) must not turn into one giant step.
     private const float MaxFrameDuration = 0.1f;
 
-    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, SceneRegistry scenes, string scene, int seed, DriveRecording? replay)
+    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, SceneRegistry scenes, GameData data, string scene, int seed, DriveRecording? replay)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         OpenWindow(options.Hidden, StoredSettings.StartupQuality(store, 2), log);
@@ -37,7 +38,7 @@ public static class WindowRunner
         Raylib.SetTargetFPS(options.TargetFps);
 
         var platform = new DesktopPlatform(log, GameInfo.PackageIdentifier);
-        var world = GameBootstrap.CreateWorld(store, log, platform, seed, scenes);
+        var world = GameBootstrap.CreateWorld(store, log, platform, seed, scenes, data);
         world.DeveloperMode = options.Dev;
         world.InputSource = new RaylibInput();
         StoredSettings.Attach(world);
