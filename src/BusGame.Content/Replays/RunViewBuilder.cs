@@ -49,7 +49,12 @@ public static class RunViewBuilder
         garage.Rect!.Place(new Vector2(1f, 0.5f), new Vector2(128f, 44f), new Vector2(-8f, 0f), new Vector2(1f, 0.5f));
         garage.OnClick.Add(success.Exit);
         banner.SetActive(false);
-        hud.Canvas.Add(new ReplayScreen { Banner = banner, Controls = hud.Controller });
+        // Over the pedals and the wheel, taking the pointers; the wheel itself must keep running.
+        var cover = scene.CreateObject("ReplayCover", hud.Controller);
+        cover.Add<UiRect>().Stretch();
+        cover.Add(new UiImage { Color = Rgba.White.WithAlpha(0f), RaycastTarget = true });
+        cover.SetActive(false);
+        hud.Canvas.Add(new ReplayScreen { Banner = banner, ControlsCover = cover });
 
         // Last, so the note shows over the finish panel too.
         var toast = scene.CreateObject(NoticeName, hud.Canvas);

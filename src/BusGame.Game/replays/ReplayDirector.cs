@@ -14,7 +14,7 @@ namespace BusGame.Game.Replays;
 
 /// <summary>
 /// Runs the level screen during a replay: no player control reaches the bus (the pedals and wheel
-/// are hidden, the keys and the pause let go), the next-camera key still switches cameras, and the
+/// are covered, the keys and the pause let go; the wheel keeps turning as the run turned it), the next-camera key still switches cameras, and the
 /// replay banner shows. The bus is checked against the run's recorded poses; should it ever leave
 /// them, the replay stops with a note rather than show a drive that never happened. Once the level
 /// is decided the finish panel is the run's own, and the replay hands back the real store.
@@ -45,7 +45,7 @@ public sealed class ReplayDirector : Component
         if (World.FindFirst<ReplayScreen>() is { } screen)
         {
             _banner = screen.Banner;
-            screen.Controls?.SetActive(false);
+            screen.ControlsCover?.SetActive(true);
             _banner?.SetActive(true);
         }
 

@@ -1,0 +1,111 @@
+using BusGame.Content.Replays;
+using BusGame.Engine.Core;
+using BusGame.Game.Level;
+using BusGame.Game.Replays;
+using BusGame.Game.State;
+using AutopilotDriver = BusGame.Game.Autopilot.Autopilot;
+
+namespace BusGame.Tests.Replays;
+
+/// <summary>"Watch again" on the finish panel: the level is built from the run's start and driven by its recording.</summary>
+public class WatchAgainTests
+{
+    [Fact]
+    public void Watch_again_replays_the_run_to_the_same_hashes_without_paying_twice()
+    {
+        using var folder = new TempFolder();
+        using var play = RunPlay.Start(folder.Path);
+        var run = play.PlayToResult();
+        Assert.Equal(LevelOutcome.Won, play.Outcome!.Outcome);
+        play.Host.Step(10);
+        var coins = play.Store.GetInt(StoreKeys.Coins);
+        var stored = StoreHash(play.World);
+
+        play.Host.Click(play.Find(RunViewBuilder.WatchAgainName));
+        Assert.True(play.Runs.IsReplaying);
+        Assert.True(play.Store.InScratch);
+        var replay = play.PlayToResult();
+
+        // Frame for frame the same: bodies, clock, the store as the run had it, the result.
+        Assert.True(run.Count > 5, $"only {run.Count} hashes");
+        Assert.Equal(run, replay);
+        Assert.Null(play.World.FindFirst<AutopilotDriver>());
+        Assert.Null(play.World.FindFirst<RunRecorder>());
+        Assert.Equal(LevelOutcome.Won, play.Outcome!.Outcome);
+
+        // Decided: the replay hands the real store back, which the replay did not change.
+        var director = play.World.FindFirst<ReplayDirector>()!;
+        Assert.True(director.Ended);
+        Assert.False(director.Stopped);
+        Assert.False(play.Runs.IsReplaying);
+        Assert.False(play.Store.InScratch);
+        Assert.Null(play.World.FrameTimes);
+        Assert.Equal(coins, play.Store.GetInt(StoreKeys.Coins));
+        Assert.Equal(stored, StoreHash(play.World));
+    }
+
+    [Fact]
+    public void During_the_replay_the_controls_are_covered_the_banner_shows_and_the_garage_leaves_it()
+    {
+        using var play = RunPlay.Start(null);
+        play.PlayToResult();
+        play.Host.Click(play.Find(RunViewBuilder.WatchAgainName));
+        play.Host.Step(30);
+
+        var screen = play.World.FindFirst<ReplayScreen>()!;
+        Assert.True(screen.Banner!.ActiveSelf);
+        Assert.True(screen.ControlsCover!.ActiveInHierarchy);
+        Assert.False(play.World.FindFirst<BusGame.Game.Driving.DesktopDriveControls>()!.Enabled);
+
+        // The keys do not drive: throttle held through the replay changes nothing.
+        play.Host.Input.Hold(BusGame.Engine.Input.Key.W);
+        var hashes = play.PlayToResult();
+        play.Host.Input.Release(BusGame.Engine.Input.Key.W);
+        Assert.False(play.World.FindFirst<ReplayDirector>()!.Stopped);
+        Assert.NotEmpty(hashes);
+
+        play.Host.Click(play.Find(RunViewBuilder.WatchAgainName));
+        play.Host.Step(5);
+        Assert.True(play.Runs.IsReplaying);
+        play.Host.Click(play.Find(RunViewBuilder.BannerName).FindDescendant("Garage")!);
+        play.Host.Step();
+        Assert.False(play.Runs.IsReplaying);
+        Assert.False(play.Store.InScratch);
+        Assert.Equal("garaj", play.World.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void A_replay_that_leaves_the_recorded_poses_is_stopped_with_a_note()
+    {
+        using var play = RunPlay.Start(null);
+        play.PlayToResult();
+        var poses = play.Runs.LastRun!.Poses;
+
+        // A recorded pose moved aside: the replay no longer matches what was recorded there.
+        var moved = new PoseTrack();
+        for (var i = 0; i < poses.Count; i++)
+        {
+            var p = poses[i];
+            moved.Add(i == 40 ? p with { Position = p.Position + new System.Numerics.Vector3(0.5f, 0f, 0f) } : p);
+        }
+
+        play.Host.Click(play.Find(RunViewBuilder.WatchAgainName));
+        play.Host.Step();
+        var director = play.World.FindFirst<ReplayDirector>()!;
+        director.Poses = moved;
+        play.Host.StepUntil(() => director.Ended, 60f);
+
+        Assert.True(director.Stopped);
+        Assert.False(play.Runs.IsReplaying);
+        Assert.False(play.Store.InScratch);
+        Assert.Equal(BusGame.Game.Texts.TextIds.ReplayDiffers.In(play.Store.GetString(StoreKeys.Language)), play.World.FindFirst<RunNotice>()!.Shown);
+        Assert.False(play.Outcome!.IsDecided);
+    }
+
+    private static ulong StoreHash(GameWorld world)
+    {
+        var hash = default(HashBuilder);
+        world.Store.AddTo(ref hash);
+        return hash.Value;
+    }
+}
