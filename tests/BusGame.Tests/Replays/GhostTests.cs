@@ -4,6 +4,7 @@ using BusGame.Game.Platform;
 using BusGame.Game.Replays;
 using BusGame.Game.State;
 using BusGame.Game.Texts;
+using BusGame.Tests.Storage;
 
 namespace BusGame.Tests.Replays;
 
@@ -180,7 +181,7 @@ public class GhostTests
         using var folder = new TempFolder();
 
         // A file where the runs folder should be: nothing can be written under it.
-        File.WriteAllText(folder.Runs, "in the way");
+        File.WriteAllText(folder.Runs(), "in the way");
         using var play = RunPlay.Start(folder.Path);
         play.PlayToResult();
         play.Host.Step();

@@ -3,6 +3,7 @@ using BusGame.Engine.Core;
 using BusGame.Game.Level;
 using BusGame.Game.Replays;
 using BusGame.Game.State;
+using BusGame.Tests.Storage;
 using AutopilotDriver = BusGame.Game.Autopilot.Autopilot;
 
 namespace BusGame.Tests.Replays;
