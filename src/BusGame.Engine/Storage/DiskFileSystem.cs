@@ -19,10 +19,15 @@ internal sealed class DiskFileSystem : IStoreFileSystem
             return StoreEntryKind.Folder;
         }
 
-        if (!info.Exists)
+        if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is not { Exists: true })
         {
             // A link whose target is gone is still in the store's place.
-            return info.LinkTarget is null ? StoreEntryKind.Missing : StoreEntryKind.Other;
+            return StoreEntryKind.Other;
+        }
+
+        if (!info.Exists)
+        {
+            return StoreEntryKind.Missing;
         }
 
         if (!PosixFiles.Available)
