@@ -12,10 +12,17 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(scenes);
         ArgumentNullException.ThrowIfNull(data);
-        scenes.Register(SceneNames.MainMenu, s => MainMenuScene.Build(s, data));
-        scenes.Register(SceneNames.Garage, s => Garage.GarajStandIn.Build(s, data));
-        scenes.Register(SceneNames.LevelSelect, s => Levels.LevelSelectScene.Build(s, data));
-        scenes.Register(SceneNames.City, s => Levels.CityLevelScene.Build(s, data));
-        scenes.Register(City.CityPreviewScene.Name, City.CityPreviewScene.Build);
+        scenes.Register(SceneNames.MainMenu, s => WithSaveWarning(s, () => MainMenuScene.Build(s, data)));
+        scenes.Register(SceneNames.Garage, s => WithSaveWarning(s, () => Garage.GarajStandIn.Build(s, data)));
+        scenes.Register(SceneNames.LevelSelect, s => WithSaveWarning(s, () => Levels.LevelSelectScene.Build(s, data)));
+        scenes.Register(SceneNames.City, s => WithSaveWarning(s, () => Levels.CityLevelScene.Build(s, data)));
+        scenes.Register(City.CityPreviewScene.Name, s => WithSaveWarning(s, () => City.CityPreviewScene.Build(s)));
+    }
+
+    // A save that fails must show wherever the player is.
+    private static void WithSaveWarning(Scene scene, Action build)
+    {
+        build();
+        SaveWarningBuilder.Build(scene);
     }
 }
