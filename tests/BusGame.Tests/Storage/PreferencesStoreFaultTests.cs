@@ -129,17 +129,10 @@ public sealed class PreferencesStoreFaultTests : IDisposable
         store.SetInt("a", 1);
         store.Save();
 
-        // The last call of the session is closing the lock file.
-        files.FailAt = int.MaxValue;
-        int callsBefore = files.Calls;
+        // The store is clean, so closing the lock file is the only call left.
+        files.FailAt = files.Calls;
         store.Dispose();
-        int closeAt = files.Calls - 1;
-
-        var again = new FaultyFileSystem();
-        store = PreferencesStore.Open(_folder.Path, new GameLog(), _clock.Read, again);
-        again.FailAt = again.Calls + (closeAt - callsBefore);
-        store.Dispose();
-        Assert.Equal("Close", again.Failed);
+        Assert.Equal("Close", files.Failed);
 
         // The folder is free again.
         using var reopened = PreferencesStore.Open(_folder.Path, new GameLog());
