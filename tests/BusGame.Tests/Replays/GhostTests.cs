@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Content.Levels;
 using BusGame.Engine.Physics;
 using BusGame.Game.Platform;
 using BusGame.Game.Replays;
@@ -19,11 +20,14 @@ public class GhostTests
         NotARun,
     }
 
-    [Fact]
-    public void The_ghost_follows_the_best_run_and_changes_nothing_in_the_simulation()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_ghost_changes_nothing_in_the_simulation(bool town)
     {
+        Action<BusGame.Engine.Core.Scene>? build = town ? CityLevelScene.Build : null;
         using var first = new TempFolder();
-        using (var play = RunPlay.Start(first.Path))
+        using (var play = RunPlay.Start(first.Path, build: build))
         {
             play.PlayToResult();
         }
@@ -33,7 +37,7 @@ public class GhostTests
         using var without = first.Copy(withRuns: false);
 
         List<(long, ulong)> shown;
-        using (var play = RunPlay.Start(withGhost.Path))
+        using (var play = RunPlay.Start(withGhost.Path, build: build))
         {
             shown = play.PlayToResult();
             var ghost = play.World.FindFirst<GhostDriver>()!.Owner;
@@ -43,7 +47,7 @@ public class GhostTests
         }
 
         List<(long, ulong)> hidden;
-        using (var play = RunPlay.Start(without.Path))
+        using (var play = RunPlay.Start(without.Path, build: build))
         {
             hidden = play.PlayToResult();
             Assert.Null(play.World.FindFirst<GhostDriver>());

@@ -1,3 +1,4 @@
+using BusGame.Content.Levels;
 using BusGame.Content.Replays;
 using BusGame.Engine.Core;
 using BusGame.Game.Level;
@@ -11,11 +12,13 @@ namespace BusGame.Tests.Replays;
 /// <summary>"Watch again" on the finish panel: the level is built from the run's start and driven by its recording.</summary>
 public class WatchAgainTests
 {
-    [Fact]
-    public void Watch_again_replays_the_run_to_the_same_hashes_without_paying_twice()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Watch_again_replays_the_run_to_the_same_hashes_without_paying_twice(bool town)
     {
         using var folder = new TempFolder();
-        using var play = RunPlay.Start(folder.Path);
+        using var play = RunPlay.Start(folder.Path, build: town ? CityLevelScene.Build : null);
         var run = play.PlayToResult();
         Assert.Equal(LevelOutcome.Won, play.Outcome!.Outcome);
         play.Host.Step(10);
