@@ -12,12 +12,14 @@ namespace BusGame.Content.Replays;
 
 /// <summary>
 /// The level screen's parts for runs: "watch again" on the finish panel, the replay banner with
-/// its way back to the garage (top left, under the level badge), and the note about runs.
+/// its ways back to the finish panel and the garage (top left, under the level badge), and the
+/// note about runs.
 /// </summary>
 public static class RunViewBuilder
 {
     public const string WatchAgainName = "WatchAgain";
     public const string BannerName = "ReplayBanner";
+    public const string SkipName = "SkipToResult";
     public const string NoticeName = "RunNotice";
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -35,7 +37,7 @@ public static class RunViewBuilder
         again.OnClick.Add(() => LevelRuns.For(world)?.WatchAgain());
 
         var banner = scene.CreateObject(BannerName, hud.Canvas);
-        banner.Add<UiRect>().Place(TopLeft, new Vector2(460f, 60f), new Vector2(24f, -128f), TopLeft);
+        banner.Add<UiRect>().Place(TopLeft, new Vector2(620f, 60f), new Vector2(24f, -128f), TopLeft);
         banner.Add(new UiImage { Color = UiStyle.Panel, CornerRadius = 30f, ShadowSize = 12f, RaycastTarget = false });
         var dot = UiKit.Icon(scene, banner, "Dot", SpriteFactory.Circle(), 18f, UiStyle.Danger);
         dot.Rect!.Place(new Vector2(0f, 0.5f), new Vector2(18f), new Vector2(22f, 0f), new Vector2(0f, 0.5f));
@@ -44,7 +46,10 @@ public static class RunViewBuilder
         label.WordWrap = false;
         label.BestFit = true;
         label.MinFontSize = 14f;
-        label.Rect!.Stretch(left: 52f, right: 150f);
+        label.Rect!.Stretch(left: 52f, right: 330f);
+        var skip = UiKit.Button(scene, banner, SkipName, TextIds.ReplaySkip.In(language), ButtonKind.Secondary, new Vector2(180f, 44f), 22f);
+        skip.Rect!.Place(new Vector2(1f, 0.5f), new Vector2(180f, 44f), new Vector2(-144f, 0f), new Vector2(1f, 0.5f));
+        skip.OnClick.Add(() => world.FindFirst<ReplayDirector>()?.SkipToResult());
         var garage = UiKit.Button(scene, banner, "Garage", TextIds.ResultGarage.In(language), ButtonKind.Neutral, new Vector2(128f, 44f), 22f);
         garage.Rect!.Place(new Vector2(1f, 0.5f), new Vector2(128f, 44f), new Vector2(-8f, 0f), new Vector2(1f, 0.5f));
         garage.OnClick.Add(success.Exit);

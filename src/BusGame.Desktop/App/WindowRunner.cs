@@ -24,6 +24,9 @@ public static class WindowRunner
     // A stall (window drag, breakpoint) must not turn into one giant step.
     private const float MaxFrameDuration = 0.1f;
 
+    // Undrawn frames per drawn one while fast-forwarding.
+    private const int FastForwardFrames = 40;
+
     public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, SceneRegistry scenes, GameData data, string scene, int seed, DriveRecording? replay)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -81,6 +84,7 @@ public static class WindowRunner
             var dt = first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameDuration);
             first = false;
             stats?.BeginFrame();
+            FastForward(world, renderer, dt);
             world.Step(dt);
             audio.Update(world);
             stats?.EndFrame();
@@ -104,6 +108,17 @@ public static class WindowRunner
         renderer.Dispose();
         Raylib.CloseWindow();
         return unfinished || !saved ? 1 : 0;
+    }
+
+    /// <summary>While the world asks for it, runs frames undrawn before the drawn one (a replay's own frame times keep them exact).</summary>
+    private static void FastForward(GameWorld world, RaylibRenderer renderer, float dt)
+    {
+        for (var i = 0; i < FastForwardFrames && world.FastForward; i++)
+        {
+            world.Renderer = null;
+            world.Step(dt);
+            world.Renderer = renderer;
+        }
     }
 
     /// <summary>

@@ -63,6 +63,9 @@ public sealed class GameWorld
     /// <summary>While set, frames it knows take their duration and time scale from it instead of the host (a replay).</summary>
     public IFrameTimeSource? FrameTimes { get; set; }
 
+    /// <summary>Asks the host to run frames as fast as it can, drawing only now and then (a replay skipped to its end).</summary>
+    public bool FastForward { get; set; }
+
     public IPhysicsSystem? Physics { get; set; }
 
     /// <summary>The world's bodies, colliders and queries; stepped as <see cref="Physics"/> unless that is replaced.</summary>

@@ -108,8 +108,18 @@ public sealed class ReplayDirector : Component
         World.FindFirst<RunNotice>()?.Show(TextIds.ReplayDiffers.In(Store.GetString(StoreKeys.Language)));
     }
 
+    /// <summary>Runs the rest of the replay as fast as the host can, to its finish panel.</summary>
+    public void SkipToResult()
+    {
+        if (!Ended)
+        {
+            World.FastForward = true;
+        }
+    }
+
     protected override void OnDestroyed()
     {
+        World.FastForward = false;
         if (!Ended)
         {
             Runs?.EndReplay();
@@ -119,6 +129,7 @@ public sealed class ReplayDirector : Component
     private void End()
     {
         Ended = true;
+        World.FastForward = false;
         _banner?.SetActive(false);
         Runs?.EndReplay();
     }

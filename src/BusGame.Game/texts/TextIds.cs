@@ -134,6 +134,7 @@ public static class TextIds
     // Replays and the best run's ghost.
     public static readonly TextId ReplayBanner = new("replay.banner");
     public static readonly TextId ReplayDiffers = new("replay.differs");
+    public static readonly TextId ReplaySkip = new("replay.skip");
     public static readonly TextId GhostRefused = new("ghost.refused");
     public static readonly TextId GhostDamaged = new("ghost.damaged");
     public static readonly TextId GhostNotSaved = new("ghost.not_saved");

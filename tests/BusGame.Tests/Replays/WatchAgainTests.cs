@@ -49,7 +49,7 @@ public class WatchAgainTests
     }
 
     [Fact]
-    public void During_the_replay_the_controls_are_covered_the_banner_shows_and_the_garage_leaves_it()
+    public void During_the_replay_the_controls_are_covered_the_banner_shows_skips_to_the_result_and_the_garage_leaves_it()
     {
         using var play = RunPlay.Start(null);
         play.PlayToResult();
@@ -61,11 +61,16 @@ public class WatchAgainTests
         Assert.True(screen.ControlsCover!.ActiveInHierarchy);
         Assert.False(play.World.FindFirst<BusGame.Game.Driving.DesktopDriveControls>()!.Enabled);
 
-        // The keys do not drive: throttle held through the replay changes nothing.
+        // The keys do not drive: throttle held through the replay changes nothing. "To the result"
+        // asks the host to hurry; the replay still ends on the run's own finish panel.
         play.Host.Input.Hold(BusGame.Engine.Input.Key.W);
+        play.Host.Click(play.Find(RunViewBuilder.SkipName));
+        Assert.True(play.World.FastForward);
         var hashes = play.PlayToResult();
         play.Host.Input.Release(BusGame.Engine.Input.Key.W);
         Assert.False(play.World.FindFirst<ReplayDirector>()!.Stopped);
+        Assert.False(play.World.FastForward);
+        Assert.True(play.Find("FinishMenu").ActiveSelf);
         Assert.NotEmpty(hashes);
 
         play.Host.Click(play.Find(RunViewBuilder.WatchAgainName));
