@@ -28,8 +28,9 @@ public static class LevelPanelsBuilder
         var root = scene.CreateObject("FinishMenu", canvas);
         root.Add<UiRect>().Stretch();
         UiKit.Backdrop(scene, root, alpha: 0.45f);
-        // Tall enough for "watch again" under the buttons.
+        // Tall enough for "watch again" under the buttons; grown downward, so the rest stays where it was.
         var panel = UiKit.Panel(scene, root, "Panel", new Vector2(680f, 640f), solid: true).Owner;
+        panel.Get<UiRect>()!.Place(Middle, new Vector2(680f, 640f), new Vector2(0f, -30f));
 
         var title = UiKit.Title(scene, panel, "Title", TextIds.ResultComplete.In(language), 46f);
         title.Color = UiStyle.Gold;
