@@ -32,6 +32,9 @@ public sealed class RaylibInput : IInputSource
         (Raylib_cs.GamepadButton.MiddleRight, BusGame.Engine.Input.GamepadButton.Start),
     };
 
+    // Raylib key codes to the engine's keys, for the queue of presses.
+    private static readonly Key[] KeyByCode = BuildCodeTable();
+
     private readonly Vector2[] _lastPos = new Vector2[1];
     private bool _mouseWasDown;
 
@@ -47,6 +50,15 @@ public sealed class RaylibInput : IInputSource
             if (Raylib.IsKeyPressedRepeat(rk))
             {
                 input.AddRepeat(gk);
+            }
+        }
+
+        // The held state misses a key pressed and let go within one frame; the queue of presses keeps it.
+        for (var code = Raylib.GetKeyPressed(); code > 0; code = Raylib.GetKeyPressed())
+        {
+            if (code < KeyByCode.Length && KeyByCode[code] != Key.None)
+            {
+                input.Tap(KeyByCode[code]);
             }
         }
 
@@ -135,6 +147,23 @@ public sealed class RaylibInput : IInputSource
         }
 
         return restSeen ? Math.Clamp((raw + 1f) * 0.5f, 0f, 1f) : 0f;
+    }
+
+    private static Key[] BuildCodeTable()
+    {
+        var max = 0;
+        foreach (var (rk, _) in KeyMap)
+        {
+            max = Math.Max(max, (int)rk);
+        }
+
+        var table = new Key[max + 1];
+        foreach (var (rk, gk) in KeyMap)
+        {
+            table[(int)rk] = gk;
+        }
+
+        return table;
     }
 
     private static (KeyboardKey, Key)[] BuildKeyMap()
