@@ -144,6 +144,12 @@ public sealed class InputMap
     /// <summary>True in the frame a key or control of the action went down.</summary>
     public bool WasPressed(InputState input, InputAction action)
     {
+        // The desktop's own full-screen chord stays whatever key the action is bound to.
+        if (action == InputAction.FullScreen && input.WasPressed(Key.Enter) && (input.IsDown(Key.LeftAlt) || input.IsDown(Key.RightAlt)))
+        {
+            return true;
+        }
+
         foreach (var key in KeysOf(action))
         {
             if (input.WasPressed(key))
