@@ -29,6 +29,24 @@ public sealed class QuickTapTests
         Assert.False(input.WasPressed(InputAction.Pause));
     }
 
+    [Theory]
+    [InlineData(new[] { Key.LeftAlt, Key.Enter }, true)]
+    [InlineData(new[] { Key.RightAlt, Key.Enter }, true)]
+    [InlineData(new[] { Key.Enter }, false)]
+    [InlineData(new[] { Key.LeftAlt }, false)]
+    [InlineData(new[] { Key.F11 }, true)]
+    public void A_full_screen_chord_sent_within_one_frame_still_counts(Key[] tapped, bool fullScreen)
+    {
+        var input = new InputState();
+        input.BeginFrame();
+        foreach (var key in tapped)
+        {
+            input.Tap(key);
+        }
+
+        Assert.Equal(fullScreen, input.WasPressed(InputAction.FullScreen));
+    }
+
     [Fact]
     public void A_click_within_one_frame_clicks_the_button_once_and_leaves_nothing_pressed()
     {
