@@ -24,9 +24,7 @@ public sealed class RealEventsWindowTests : IDisposable
     public void A_click_sent_in_one_go_presses_the_button()
     {
         using var w = new MenuWindow(_data);
-        using var input = new RaylibInput();
-        w.World.InputSource = input;
-        w.Step(3);
+        using var input = RealDevices(w);
         Assert.NotNull(w.World.FindObject(MenuNames.LanguageScreen));
 
         var at = UiSystem.ScreenCenterOf(w.Find(MenuNames.EnglishButton), w.World);
@@ -46,9 +44,7 @@ public sealed class RealEventsWindowTests : IDisposable
     public void F11_and_Alt_Enter_switch_full_screen_and_a_resized_window_stays_across_a_scene_load()
     {
         using var w = new MenuWindow(_data);
-        using var input = new RaylibInput();
-        w.World.InputSource = input;
-        w.Step(3);
+        using var input = RealDevices(w);
         var id = XDo("search", "--name", Content.Hosting.GameInfo.Title).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         XDo("windowfocus", "--sync", id);
         w.Step(3);
@@ -70,6 +66,14 @@ public sealed class RealEventsWindowTests : IDisposable
         w.World.LoadScene(SceneNames.MainMenu);
         w.Step(5);
         Assert.Equal((1000, 600), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+    }
+
+    private static RaylibInput RealDevices(MenuWindow w)
+    {
+        var input = new RaylibInput();
+        w.World.InputSource = input;
+        w.Step(3);
+        return input;
     }
 
     private static string XDo(params string[] args)
