@@ -233,8 +233,9 @@ public sealed class ParkingManager : Component, IParkingResult
         }
 
         AddToStore(StoreKeys.TotalPassed, 1);
+        // Levels 0 up to the frontier may be chosen: winning the frontier level opens the next one.
         var unlocked = Store.GetInt(StoreKeys.TruckLevelNum);
-        if (level + 1 == unlocked)
+        if (level == unlocked)
         {
             Store.SetInt(StoreKeys.TruckLevelNum, unlocked + 1);
             AddToStore(StoreKeys.PassedLevels, 1);
