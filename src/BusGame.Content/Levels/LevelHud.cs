@@ -55,6 +55,9 @@ public sealed class LevelHud
 
     public required SceneObject DroppedToast { get; init; }
 
+    /// <summary>Says what putting the bus back on the road cost.</summary>
+    public required SceneObject RecoveredToast { get; init; }
+
     public required UiText Objective { get; init; }
 
     public required UiImage ObjectiveIcon { get; init; }

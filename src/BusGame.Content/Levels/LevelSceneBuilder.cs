@@ -167,7 +167,19 @@ public static class LevelSceneBuilder
             hud.Finish.CurrentCaption.Text = TextIds.HudDriveTime.In(language);
         }
 
+        var recovery = managerObject.Add(new BusRecovery
+        {
+            Guide = guide,
+            Planner = map.Planner,
+            Area = map as Game.Autopilot.IDrivableArea,
+            Manager = manager,
+            LevelClock = timer,
+            Outcome = outcome,
+            Toast = hud.RecoveredToast,
+        });
+
         var pause = PausePanelBuilder.Build(scene, hud.Canvas, language);
+        pause.Recovery = recovery;
         pause.Help = hud.Help.Root;
         pause.Outcome = outcome;
         pause.Success = success;

@@ -1,5 +1,6 @@
 using BusGame.Engine.Core;
 using BusGame.Engine.Input;
+using BusGame.Game.Driving;
 using BusGame.Game.Level;
 
 namespace BusGame.Game.Pause;
@@ -31,6 +32,9 @@ public sealed class LevelPause : Component
 
     /// <summary>Reloads the level or leaves it, for the panel's buttons.</summary>
     public Success? Success { get; set; }
+
+    /// <summary>Puts a stuck bus back on the road, for the panel's button.</summary>
+    public BusRecovery? Recovery { get; set; }
 
     public bool IsPaused { get; private set; }
 
@@ -106,6 +110,13 @@ public sealed class LevelPause : Component
     {
         Resume();
         Success?.Retry();
+    }
+
+    /// <summary>Resumes and puts the bus back on the road.</summary>
+    public void Recover()
+    {
+        Resume();
+        Recovery?.Recover();
     }
 
     public void Garage()

@@ -106,6 +106,7 @@ public static class TextIds
     public static readonly TextId HudFinishHint = new("hud.finish_hint");
     public static readonly TextId HudBoardedToast = new("hud.boarded_toast");
     public static readonly TextId HudDroppedToast = new("hud.dropped_toast");
+    public static readonly TextId HudRecoveredToast = new("hud.recovered_toast");
     public static readonly TextId HudKeyHints = new("hud.key_hints");
     public static readonly TextId HudDriveTime = new("hud.drive_time");
     public static readonly TextId HudSpeedUnit = new("hud.speed_unit");
@@ -145,6 +146,7 @@ public static class TextIds
     public static readonly TextId PauseTitle = new("pause.title");
     public static readonly TextId PauseResume = new("pause.resume");
     public static readonly TextId PauseRestart = new("pause.restart");
+    public static readonly TextId PauseRecover = new("pause.recover");
     public static readonly TextId PauseHint = new("pause.hint");
 
     // The notice over the level lists when some of the player's level files were skipped.
