@@ -70,6 +70,9 @@ public sealed class LevelHud
 
     public required UiImage BoardingFill { get; init; }
 
+    /// <summary>The boarding panel's line: boarding at the stop, getting off at the drop-off.</summary>
+    public required UiText BoardingLabel { get; init; }
+
     public required Speedometer Speedometer { get; init; }
 
     public required FinishPanel Finish { get; init; }

@@ -184,6 +184,7 @@ public static class LevelHudBuilder
             Arrow = arrow,
             BoardingPanel = boarding,
             BoardingFill = fill,
+            BoardingLabel = boardingText,
             Speedometer = speedometer,
             Finish = finish,
             Failure = failure,

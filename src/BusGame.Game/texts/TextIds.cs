@@ -98,6 +98,7 @@ public static class TextIds
     public static readonly TextId HudFindingStop = new("hud.finding_stop");
     public static readonly TextId HudGoToStop = new("hud.go_to_stop");
     public static readonly TextId HudBoarding = new("hud.boarding");
+    public static readonly TextId HudAlighting = new("hud.alighting");
     public static readonly TextId HudOnBoard = new("hud.on_board");
     public static readonly TextId HudDropOff = new("hud.drop_off");
     public static readonly TextId HudPark = new("hud.park");
