@@ -36,6 +36,10 @@ public static class TextIds
     public static readonly TextId StatisticsUnlocked = new("statistics.unlocked");
     public static readonly TextId StatisticsCollisions = new("statistics.collisions");
     public static readonly TextId StatisticsCoins = new("statistics.coins");
+
+    /// <summary>A coin amount, {0} the grouped digits; and the mark between groups of thousands.</summary>
+    public static readonly TextId CoinsAmount = new("coins.amount");
+    public static readonly TextId NumberGroupSeparator = new("number.group_separator");
     public static readonly TextId StatisticsExperience = new("statistics.experience");
 
     // The wallet.
