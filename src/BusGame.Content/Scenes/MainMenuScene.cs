@@ -74,6 +74,10 @@ public static class MainMenuScene
         utility.panels.Add(new MenuPanel(settings.panel!, settings.Cancel));
         utility.panels.Add(new MenuPanel(settings.keys!.page!, settings.keys.Close));
 
+        // The registration panel closes on Escape only when it is changing a name: the first visit must register.
+        var registration = ctx.Registration;
+        utility.panels.Add(new MenuPanel(registration.ilkpanel!, registration.CancelRename, () => registration.IsRenaming));
+
         buttons.Play.OnClick.Add(() => utility.LoadLevel(SceneNames.Garage));
         buttons.Levels.OnClick.Add(() =>
         {

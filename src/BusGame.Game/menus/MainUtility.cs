@@ -94,7 +94,7 @@ public sealed class MainUtility : Component
 
         for (var i = panels.Count - 1; i >= 0; i--)
         {
-            if (panels[i].Root.ActiveInHierarchy)
+            if (panels[i].IsOpen)
             {
                 panels[i].Close();
                 return;

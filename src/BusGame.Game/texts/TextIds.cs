@@ -19,6 +19,8 @@ public static class TextIds
     public static readonly TextId RegistrationWelcome = new("registration.welcome");
     public static readonly TextId RegistrationSave = new("registration.save");
     public static readonly TextId RegistrationPlaceholder = new("registration.placeholder");
+    public static readonly TextId RegistrationRename = new("registration.rename");
+    public static readonly TextId StatisticsRename = new("statistics.rename");
 
     // The main menu.
     public static readonly TextId MenuPlay = new("menu.play");
