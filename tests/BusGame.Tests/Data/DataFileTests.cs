@@ -33,7 +33,7 @@ public sealed class DataFileTests
         { "levels.json", "\"endCones\": 2}", "\"endCones\": \"two\"}", "levels.json: level 0 \"centre-line\": bay: \"endCones\" must be a whole number" },
         { "levels.json", "\"title\": {\"tr\": \"Merkez Hattı\", ", "\"title\": {", "levels.json: level 0 \"centre-line\": \"title\": missing field \"tr\"" },
         { "levels.json", "\"passengers\": 3,", "\"passengers\": 3", "levels.json: not valid JSON at line" },
-        { "levels.json", "\"stop\": {\"tr\": \"DURAK\", \"en\": \"BUS STOP\"}", "\"stop\": \"DURAK\"", "levels.json: level 0 \"centre-line\": \"stop\": must be an object" },
+        { "levels.json", "\"stop\": {\"tr\": \"DURAK\", \"en\": \"FIRST STOP\"}", "\"stop\": \"DURAK\"", "levels.json: level 0 \"centre-line\": \"stop\": must be an object" },
         { "levels.json", "\"en\": \"CENTRE\"", "\"en\": \"THE CENTRE OF TOWN\"", "levels.json: level 0 \"centre-line\": \"destination\": \"en\" is 18 letters long; a sign holds at most 16" },
         { "levels.json", "hold still for {0} seconds.", "hold still for {2} seconds.", "levels.json: level 0 \"centre-line\": \"help\": \"en\": a brace that is not {0} (the seconds to hold still in the bay) or {1} (the collision that ends the level)" },
         { "town.json", "[74, 86, 78, 82, 86, 74],\n  \"pitchZ\": [76, 82, 84, 88, 80, 78]", "[66, 66, 66, 66, 66, 66],\n  \"pitchZ\": [66, 66, 66, 66, 66, 66]", "levels.json: level 0 \"centre-line\": no bay can be reached: no street of the town is long enough for a bus bay" },

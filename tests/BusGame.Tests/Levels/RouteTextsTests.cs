@@ -7,7 +7,7 @@ namespace BusGame.Tests.Levels;
 public sealed class RouteTextsTests
 {
     [Theory]
-    [InlineData(Languages.English, "BUS STOP", "CENTRE")]
+    [InlineData(Languages.English, "FIRST STOP", "CENTRE")]
     [InlineData(Languages.Turkish, "DURAK", "MERKEZ")]
     public void The_targets_are_named_in_the_chosen_language(string language, string stop, string destination)
     {
