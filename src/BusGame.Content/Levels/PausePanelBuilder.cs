@@ -26,7 +26,9 @@ public static class PausePanelBuilder
         var root = scene.CreateObject("PauseMenu", canvas);
         root.Add<UiRect>().Stretch();
         UiKit.Backdrop(scene, root, alpha: 0.5f);
+        // Taller than the buttons above the recover one need, growing downwards so they keep their places.
         var panel = UiKit.Panel(scene, root, "Panel", new Vector2(460f, 488f), solid: true).Owner;
+        panel.Get<UiRect>()!.Place(Middle, new Vector2(460f, 488f), new Vector2(0f, -34f));
 
         var icon = UiKit.Icon(scene, panel, "Icon", HudIcons.Pause(), 56f, UiStyle.Accent);
         icon.Rect!.Place(Top, new Vector2(56f), new Vector2(0f, -30f));

@@ -22,9 +22,9 @@ internal static class KeyBindingsPageBuilder
     private const float SlotGap = 10f;
     private const float PadX = 820f;
     private const float PadWidth = 260f;
-    private const float FirstRowY = -130f;
-    private const float RowStep = 54f;
-    private const float RowHeight = 46f;
+    private const float FirstRowY = -124f;
+    private const float RowStep = 48f;
+    private const float RowHeight = 42f;
 
     public static KeyBindingsPanel Build(MenuContext ctx, SceneObject settingsRoot, Vector2 panelSize)
     {
