@@ -42,6 +42,7 @@ public static class MenuNames
     public const string WalletClose = "WalletClose";
     public const string StatisticsPanel = "StatisticsPanel";
     public const string StatisticsClose = "StatisticsClose";
+    public const string StatisticsRename = "StatisticsRename";
     public const string ExitMenu = "ExitMenu";
     public const string ExitYes = "ExitYes";
     public const string ExitNo = "ExitNo";

@@ -9,6 +9,9 @@ public enum InputAction
     SteerRight,
     Reverse,
     NextCamera,
+
+    /// <summary>Puts a stuck bus back on the road, at a cost in time.</summary>
+    Recover,
     Pause,
 
     /// <summary>Window or full screen; Alt+Enter does it too, fixed.</summary>

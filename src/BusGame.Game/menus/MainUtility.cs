@@ -9,7 +9,8 @@ namespace BusGame.Game.Menus;
 /// <summary>
 /// The main menu's utilities: the first-run values at creation, the generic
 /// button handlers (show, hide, toggle, load, open an address, quit, quality, music slider), Escape
-/// for the exit menu, and the developer keys of a development run.
+/// (it closes the topmost open panel, and asks to quit only when none is open) and the developer
+/// keys of a development run.
 /// </summary>
 public sealed class MainUtility : Component
 {
@@ -21,6 +22,9 @@ public sealed class MainUtility : Component
     public SceneObject? Loading;
     public SceneObject? exitMenu;
     public int startingScore;
+
+    /// <summary>The panels Escape closes, in drawing order: the last open one is on top and goes first.</summary>
+    public readonly List<MenuPanel> panels = new();
 
     /// <summary>Coins the developer key E adds, set from the game's price data.</summary>
     public int developerCoins;
@@ -49,7 +53,7 @@ public sealed class MainUtility : Component
         var typing = world.TextInputFocused || _typedLastFrame;
         if (Input.WasPressed(InputAction.Back) && !typing)
         {
-            ToggleObject(exitMenu);
+            Back();
         }
 
         if (!world.DeveloperMode || typing)
@@ -67,6 +71,32 @@ public sealed class MainUtility : Component
         {
             Store.SetInt(StoreKeys.Coins, CoinMath.Add(Store.GetInt(StoreKeys.Coins), developerCoins));
         }
+    }
+
+    /// <summary>Escape: the exit question closes first, then the topmost panel; only a bare menu asks to quit.</summary>
+    public void Back()
+    {
+        if (Loading is { ActiveInHierarchy: true })
+        {
+            return;
+        }
+
+        if (exitMenu is { ActiveSelf: true })
+        {
+            exitMenu.SetActive(false);
+            return;
+        }
+
+        for (var i = panels.Count - 1; i >= 0; i--)
+        {
+            if (panels[i].IsOpen)
+            {
+                panels[i].Close();
+                return;
+            }
+        }
+
+        SetTrue(exitMenu);
     }
 
     protected override void OnLateFrame() => _typedLastFrame = World.TextInputFocused;

@@ -97,6 +97,62 @@ public sealed class MainUtilityTests
         Assert.False(menu.Shows(MenuNames.ExitMenu));
     }
 
+    // Each press closes only the topmost panel; the exit question comes once the menu is bare.
+    [Theory]
+    [InlineData(MenuNames.WalletButton, MenuNames.WalletPanel, null)]
+    [InlineData(MenuNames.StatisticsButton, MenuNames.StatisticsPanel, null)]
+    [InlineData(MenuNames.LevelsButton, "LevelSelection", null)]
+    [InlineData(MenuNames.SettingsButton, MenuNames.SettingsPanel, null)]
+    [InlineData(MenuNames.SettingsButton, MenuNames.SettingsPanel, MenuNames.KeyBindingsButton)]
+    public void Escape_closes_the_topmost_panel_first_and_asks_to_quit_only_from_the_bare_menu(string open, string panel, string? inner)
+    {
+        using var menu = MenuHost.Start(RegisteredPlayer);
+        menu.Click(open);
+        menu.Host.Step();
+        if (inner != null)
+        {
+            menu.Click(inner);
+            menu.Host.Step();
+            Assert.True(menu.Shows(MenuNames.KeyBindingsPage));
+
+            menu.Press(Key.Escape);
+            menu.Host.Step(2);
+            Assert.False(menu.Shows(MenuNames.KeyBindingsPage));
+        }
+
+        Assert.True(menu.Shows(panel));
+        Assert.False(menu.Shows(MenuNames.ExitMenu));
+
+        menu.Press(Key.Escape);
+        menu.Host.Step(2);
+        Assert.False(menu.Shows(panel));
+        Assert.False(menu.Shows(MenuNames.ExitMenu));
+
+        menu.Press(Key.Escape);
+        Assert.True(menu.Shows(MenuNames.ExitMenu));
+    }
+
+    [Fact]
+    public void Escape_over_settings_cancels_the_changes_like_the_cancel_button()
+    {
+        using var menu = MenuHost.Start(s =>
+        {
+            RegisteredPlayer(s);
+            s.SetInt("Quality", 2);
+        });
+        menu.Click(MenuNames.SettingsButton);
+        menu.Host.Step();
+        menu.Click(MenuNames.QualityLow);
+        Assert.Equal(0, menu.World.QualityLevel);
+
+        menu.Press(Key.Escape);
+        menu.Host.Step(2);
+
+        Assert.False(menu.Shows(MenuNames.SettingsPanel));
+        Assert.Equal(2, menu.Store.GetInt("Quality"));
+        Assert.Equal(2, menu.World.QualityLevel);
+    }
+
     [Fact]
     public void Escape_that_ends_typing_in_the_name_field_belongs_to_the_field()
     {
