@@ -123,6 +123,18 @@ public sealed class DataEntry
         return words;
     }
 
+    /// <summary>A {tr, en} pair, or one text that reads the same in both (as older level files have it).</summary>
+    public Words WordsOrText(string field)
+    {
+        if (_element.TryGetProperty(field, out var value) && value.ValueKind == JsonValueKind.String)
+        {
+            var text = Text(field);
+            return new Words(text, text);
+        }
+
+        return Words(field);
+    }
+
     public DataEntry Child(string field, string entry) => new(File, $"{Entry}: {entry}", Required(field));
 
     public DataEntry? OptionalChild(string field, string entry) => Optional(field) is { } value ? new DataEntry(File, $"{Entry}: {entry}", value) : null;

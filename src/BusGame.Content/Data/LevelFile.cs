@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using BusGame.Content.Levels;
+using BusGame.Game.Texts;
 
 namespace BusGame.Content.Data;
 
@@ -38,7 +39,7 @@ public static class LevelFile
         var i = firstNumber;
         foreach (var element in doc.RootElement.EnumerateArray())
         {
-            levels.Add(Read(file, element, i++));
+            levels.Add(Read(file, element, i++, pairedNames: true));
         }
 
         if (levels.Count == 0)
@@ -53,10 +54,11 @@ public static class LevelFile
     public static LevelDefinition ReadOne(string file, string json, int number)
     {
         using var doc = DataDocument.Parse(file, json);
-        return Read(file, doc.RootElement, number);
+        return Read(file, doc.RootElement, number, pairedNames: false);
     }
 
-    private static LevelDefinition Read(string file, JsonElement element, int number)
+    // The game's own list names its stops in both languages; a player's file may give one name for both.
+    private static LevelDefinition Read(string file, JsonElement element, int number, bool pairedNames)
     {
         var entry = new DataEntry(file, EntryName(element, number), element);
         var title = entry.Words("title");
@@ -69,8 +71,8 @@ public static class LevelFile
             Source = file,
             Title = title,
             Help = help,
-            StopName = SignName(entry, "stop"),
-            DestinationName = SignName(entry, "destination"),
+            StopName = SignName(entry, "stop", pairedNames),
+            DestinationName = SignName(entry, "destination", pairedNames),
             Passengers = entry.Whole("passengers", 1, MaxPassengers),
             Reward = entry.Whole("reward", 0, 10000),
             Region = entry.Number("region", 0f, 360f),
@@ -132,9 +134,19 @@ public static class LevelFile
         }
     }
 
-    private static string SignName(DataEntry entry, string field)
+    private static Words SignName(DataEntry entry, string field, bool paired)
     {
-        var text = entry.Text(field);
-        return text.Length <= MaxNameLength ? text : throw entry.Fault($"\"{field}\" is {text.Length} letters long; a sign holds at most {MaxNameLength}");
+        var name = paired ? entry.Words(field) : entry.WordsOrText(field);
+        SignLength(entry, field, "tr", name.Turkish);
+        SignLength(entry, field, "en", name.English);
+        return name;
+    }
+
+    private static void SignLength(DataEntry entry, string field, string language, string text)
+    {
+        if (text.Length > MaxNameLength)
+        {
+            throw entry.Fault($"\"{field}\": \"{language}\" is {text.Length} letters long; a sign holds at most {MaxNameLength}");
+        }
     }
 }

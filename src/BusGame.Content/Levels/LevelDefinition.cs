@@ -19,11 +19,11 @@ public sealed record LevelDefinition
 
     public Words Help { get; init; }
 
-    /// <summary>Name on the signs of the level's first stop.</summary>
-    public required string StopName { get; init; }
+    /// <summary>Name on the signs of the level's first stop, in both languages.</summary>
+    public required Words StopName { get; init; }
 
     /// <summary>Name on the sign of the destination.</summary>
-    public required string DestinationName { get; init; }
+    public required Words DestinationName { get; init; }
 
     public int Passengers { get; init; }
 

@@ -55,6 +55,9 @@ public sealed class LevelHud
 
     public required SceneObject DroppedToast { get; init; }
 
+    /// <summary>Says what putting the bus back on the road cost.</summary>
+    public required SceneObject RecoveredToast { get; init; }
+
     public required UiText Objective { get; init; }
 
     public required UiImage ObjectiveIcon { get; init; }
@@ -66,6 +69,9 @@ public sealed class LevelHud
     public required SceneObject BoardingPanel { get; init; }
 
     public required UiImage BoardingFill { get; init; }
+
+    /// <summary>The boarding panel's line: boarding at the stop, getting off at the drop-off.</summary>
+    public required UiText BoardingLabel { get; init; }
 
     public required Speedometer Speedometer { get; init; }
 

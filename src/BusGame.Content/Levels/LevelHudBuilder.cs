@@ -88,6 +88,7 @@ public static class LevelHudBuilder
 
         var boarded = Toast(scene, canvas, "BoardedToast", TextIds.HudBoardedToast.In(language));
         var dropped = Toast(scene, canvas, "DroppedToast", TextIds.HudDroppedToast.In(language));
+        var recovered = Toast(scene, canvas, "RecoveredToast", TextIds.HudRecoveredToast.Format(language, BusRecovery.PenaltySeconds));
 
         // Top right: the pause button (added with its panel), help and camera buttons, the
         // collision count, and the time limit under them.
@@ -176,12 +177,14 @@ public static class LevelHudBuilder
             FinishHint = hint,
             BoardedToast = boarded,
             DroppedToast = dropped,
+            RecoveredToast = recovered,
             Objective = goal,
             ObjectiveIcon = icon,
             Distance = distance,
             Arrow = arrow,
             BoardingPanel = boarding,
             BoardingFill = fill,
+            BoardingLabel = boardingText,
             Speedometer = speedometer,
             Finish = finish,
             Failure = failure,

@@ -94,12 +94,12 @@ public static class LevelSceneBuilder
             levelObject.Add(new durakspawn
             {
                 Spawnyerler = new List<Placement>(route.Stops),
-                Vehicle = { StopTemplate.Stop("Stop", level.StopName, level.Passengers, seed, map.KerbHeight, hud.BoardedToast) },
+                Vehicle = { StopTemplate.Stop("Stop", level.StopName.In(language), level.Passengers, seed, map.KerbHeight, hud.BoardedToast) },
             });
             levelObject.Add(new gecikme
             {
                 Spawnyerler = new List<Placement>(route.Destinations),
-                Vehicle = { StopTemplate.Destination("Destination", level.DestinationName, level.Passengers, seed, map.KerbHeight, hud.DroppedToast) },
+                Vehicle = { StopTemplate.Destination("Destination", level.DestinationName.In(language), level.Passengers, seed, map.KerbHeight, hud.DroppedToast) },
             });
             levelObject.Add(new geciktirpark
             {
@@ -141,7 +141,9 @@ public static class LevelSceneBuilder
             Arrow = hud.Arrow,
             BoardingPanel = hud.BoardingPanel,
             BoardingFill = hud.BoardingFill,
+            BoardingLabel = hud.BoardingLabel,
             BoardingText = TextIds.HudBoarding.In(language),
+            AlightingText = TextIds.HudAlighting.In(language),
             Language = language,
         });
         SetStages(guide, current, language);
@@ -167,8 +169,20 @@ public static class LevelSceneBuilder
             hud.Finish.CurrentCaption.Text = TextIds.HudDriveTime.In(language);
         }
 
+        var recovery = managerObject.Add(new BusRecovery
+        {
+            Guide = guide,
+            Planner = map.Planner,
+            Area = map as Game.Autopilot.IDrivableArea,
+            Manager = manager,
+            LevelClock = timer,
+            Outcome = outcome,
+            Toast = hud.RecoveredToast,
+        });
+
         var pause = PausePanelBuilder.Build(scene, hud.Canvas, language);
         Replays.RunViewBuilder.Build(scene, hud, success, language);
+        pause.Recovery = recovery;
         pause.Help = hud.Help.Root;
         pause.Outcome = outcome;
         pause.Success = success;
@@ -240,8 +254,8 @@ public static class LevelSceneBuilder
 
     private static void SetStages(RouteGuide guide, LevelDefinition? level, string language)
     {
-        var stop = level?.StopName ?? string.Empty;
-        var destination = level?.DestinationName ?? string.Empty;
+        var stop = level?.StopName.In(language) ?? string.Empty;
+        var destination = level?.DestinationName.In(language) ?? string.Empty;
         guide.StageTexts[(int)RouteStage.AwaitStop] = TextIds.HudFindingStop.In(language);
         guide.StageTexts[(int)RouteStage.Stop] = TextIds.HudGoToStop.Format(language, stop);
         guide.StageTexts[(int)RouteStage.AwaitDestination] = TextIds.HudOnBoard.In(language);

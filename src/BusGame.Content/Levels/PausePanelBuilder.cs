@@ -2,6 +2,7 @@ using System.Numerics;
 using BusGame.Content.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
+using BusGame.Game.Driving;
 using BusGame.Game.Pause;
 using BusGame.Game.Texts;
 
@@ -25,7 +26,9 @@ public static class PausePanelBuilder
         var root = scene.CreateObject("PauseMenu", canvas);
         root.Add<UiRect>().Stretch();
         UiKit.Backdrop(scene, root, alpha: 0.5f);
-        var panel = UiKit.Panel(scene, root, "Panel", new Vector2(460f, 420f), solid: true).Owner;
+        // Taller than the buttons above the recover one need, growing downwards so they keep their places.
+        var panel = UiKit.Panel(scene, root, "Panel", new Vector2(460f, 488f), solid: true).Owner;
+        panel.Get<UiRect>()!.Place(Middle, new Vector2(460f, 488f), new Vector2(0f, -34f));
 
         var icon = UiKit.Icon(scene, panel, "Icon", HudIcons.Pause(), 56f, UiStyle.Accent);
         icon.Rect!.Place(Top, new Vector2(56f), new Vector2(0f, -30f));
@@ -36,10 +39,12 @@ public static class PausePanelBuilder
         resume.Rect!.Place(Top, new Vector2(300f, 64f), new Vector2(0f, -170f));
         var restart = UiKit.Button(scene, panel, "Restart", TextIds.PauseRestart.In(language), ButtonKind.Secondary, new Vector2(300f, 56f), 26f);
         restart.Rect!.Place(Top, new Vector2(300f, 56f), new Vector2(0f, -248f));
+        var recover = UiKit.Button(scene, panel, "Recover", TextIds.PauseRecover.Format(language, BusRecovery.PenaltySeconds), ButtonKind.Secondary, new Vector2(300f, 56f), 24f);
+        recover.Rect!.Place(Top, new Vector2(300f, 56f), new Vector2(0f, -316f));
         var garage = UiKit.Button(scene, panel, "Garage", TextIds.ResultGarage.In(language), ButtonKind.Neutral, new Vector2(300f, 56f), 26f);
-        garage.Rect!.Place(Top, new Vector2(300f, 56f), new Vector2(0f, -316f));
+        garage.Rect!.Place(Top, new Vector2(300f, 56f), new Vector2(0f, -384f));
         var hint = KeyHints.Text(scene, panel, "Hint", TextIds.PauseHint, language, UiStyle.SmallSize, TextAlignment.MiddleCenter, UiStyle.TextMuted);
-        hint.Rect!.Place(Top, new Vector2(420f, 30f), new Vector2(0f, -380f));
+        hint.Rect!.Place(Top, new Vector2(420f, 30f), new Vector2(0f, -448f));
 
         root.SetActive(false);
         var pause = canvas.Add(new LevelPause { Panel = root, Button = pauseButton.Owner });
@@ -47,6 +52,7 @@ public static class PausePanelBuilder
         resume.OnClick.Add(pause.Resume);
         restart.OnClick.Add(pause.Restart);
         garage.OnClick.Add(pause.Garage);
+        recover.OnClick.Add(pause.Recover);
         return pause;
     }
 }

@@ -42,6 +42,7 @@ public static class MenuNames
     public const string WalletClose = "WalletClose";
     public const string StatisticsPanel = "StatisticsPanel";
     public const string StatisticsClose = "StatisticsClose";
+    public const string StatisticsRename = "StatisticsRename";
     public const string ExitMenu = "ExitMenu";
     public const string ExitYes = "ExitYes";
     public const string ExitNo = "ExitNo";
@@ -50,6 +51,7 @@ public static class MenuNames
     public const string SettingsPanel = "SettingsPanel";
     public const string AmbientToggle = "AmbientToggle";
     public const string ShaftToggle = "ShaftToggle";
+    public const string FullScreenToggle = "FullScreenToggle";
     public const string AmplifyColorToggle = "AmplifyColorToggle";
     public const string GhostToggle = "GhostToggle";
     public const string QualityList = "QualityList";

@@ -71,6 +71,7 @@ internal static class RegistrationPanelBuilder
         var registration = ctx.Registration;
         registration.yazi = field;
         registration.ilkpanel = root;
+        registration.welcome = welcome;
         ctx.Labels.welcome = welcome;
         ctx.Labels.entertext = field.Placeholder;
         ctx.Labels.saveand = ButtonLabel(save);

@@ -9,13 +9,13 @@ using static BusGame.Content.Menus.MenuWidgets;
 
 namespace BusGame.Content.Menus;
 
-/// <summary>The statistics panel: the stored level counters, the balance and the experience bar.</summary>
+/// <summary>The statistics panel: the stored level counters, the balance, the experience bar and the way to change the name.</summary>
 internal static class StatisticsPanelBuilder
 {
     /// <summary>The experience bar is full at this many points.</summary>
     public const float ExperienceMax = 5000f;
 
-    private static readonly Vector2 PanelSize = new(640f, 500f);
+    private static readonly Vector2 PanelSize = new(640f, 584f);
     private const float RowStep = 62f;
 
     public static Statistics Build(MenuContext ctx)
@@ -52,6 +52,12 @@ internal static class StatisticsPanelBuilder
         bar.TrackRect!.Owner.SetActive(false);
         stats.levelXP = bar;
         stats.levelXpTXT = xpValue;
+
+        // A name saved by mistake (even an empty one) is changed here, on the registration panel.
+        var rename = UiKit.Button(scene, panel, MenuNames.StatisticsRename, ctx.Text(TextIds.StatisticsRename), ButtonKind.Secondary, new Vector2(320f, 60f), 24f);
+        rename.Rect.Place(BottomCentre, new Vector2(320f, 60f), new Vector2(0f, 26f));
+        rename.OnClick.Add(ctx.Registration.EditName);
+        ctx.MoreLabels.Add(ButtonLabel(rename), TextIds.StatisticsRename);
 
         root.SetActive(false);
         return stats;

@@ -29,6 +29,7 @@ public static class MainMenuScene
     {
         ArgumentNullException.ThrowIfNull(data);
         var backdrop = ShowroomBackdrop.Build(scene);
+        backdrop.UseMenuView();
         var sounds = MenuSounds.Build(scene, backdrop.Camera);
 
         var walletObject = scene.CreateObject(T_Money.ObjectName);
@@ -66,6 +67,17 @@ public static class MainMenuScene
         levels.Loading = loading;
         utility.Loading = loading.Panel;
         leave.Loading = loading.Panel;
+
+        // Escape closes these from the top down before it asks to quit.
+        utility.panels.Add(new MenuPanel(walletPanel, () => walletPanel.SetActive(false)));
+        utility.panels.Add(new MenuPanel(statistics.Owner, () => statistics.Owner.SetActive(false)));
+        utility.panels.Add(new MenuPanel(levels.Owner, levels.Close));
+        utility.panels.Add(new MenuPanel(settings.panel!, settings.Cancel));
+        utility.panels.Add(new MenuPanel(settings.keys!.page!, settings.keys.Close));
+
+        // The registration panel closes on Escape only when it is changing a name: the first visit must register.
+        var registration = ctx.Registration;
+        utility.panels.Add(new MenuPanel(registration.ilkpanel!, registration.CancelRename, () => registration.IsRenaming));
 
         buttons.Play.OnClick.Add(() => utility.LoadLevel(SceneNames.Garage));
         buttons.Levels.OnClick.Add(() =>

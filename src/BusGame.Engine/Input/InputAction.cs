@@ -9,7 +9,13 @@ public enum InputAction
     SteerRight,
     Reverse,
     NextCamera,
+
+    /// <summary>Puts a stuck bus back on the road, at a cost in time.</summary>
+    Recover,
     Pause,
+
+    /// <summary>Window or full screen; Alt+Enter does it too, fixed.</summary>
+    FullScreen,
 
     /// <summary>Leaves a menu or closes an overlay; fixed, so a menu can always be left.</summary>
     Back,

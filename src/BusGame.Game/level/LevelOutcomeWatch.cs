@@ -99,6 +99,7 @@ public sealed class LevelOutcomeWatch : Component
         Collisions = collisions;
         if (LevelClock != null)
         {
+            LevelClock.Stop();
             DriveSeconds = LevelClock.timecount;
             ClockText = MinutesAndSeconds(DriveSeconds);
         }

@@ -233,8 +233,9 @@ public sealed class ParkingManager : Component, IParkingResult
         }
 
         AddToStore(StoreKeys.TotalPassed, 1);
+        // Levels 0 up to the frontier may be chosen: winning the frontier level opens the next one.
         var unlocked = Store.GetInt(StoreKeys.TruckLevelNum);
-        if (level + 1 == unlocked)
+        if (level == unlocked)
         {
             Store.SetInt(StoreKeys.TruckLevelNum, unlocked + 1);
             AddToStore(StoreKeys.PassedLevels, 1);
@@ -274,6 +275,22 @@ public sealed class ParkingManager : Component, IParkingResult
 
     /// <summary>The remaining time now, "MM:SS".</summary>
     public string ReadCurrentTIme() => LevelTimeText.Format(minutes, seconds);
+
+    /// <summary>Takes seconds off the remaining time; with too few left the time runs out at the next frame.</summary>
+    public void TakeTime(float amount)
+    {
+        // The clock counts each minute down from 59, so a minute is worth 60 of its seconds.
+        var left = (minutes * 60f) + seconds - amount;
+        if (left <= 0f)
+        {
+            minutes = 0f;
+            seconds = 0f;
+            return;
+        }
+
+        minutes = MathF.Floor(left / 60f);
+        seconds = left - (minutes * 60f);
+    }
 
     /// <summary>Ends the level as failed by time.</summary>
     public void TimeFailed()

@@ -8,8 +8,6 @@ namespace BusGame.Game.Level;
 /// <summary>The statistics panel: the stored counters, the balance and the experience bar.</summary>
 public sealed class Statistics : Component
 {
-    public const string CurrencySuffix = " $";
-
     public UiText? TotalPassed;
     public UiText? TotalFailed;
     public UiText? PassedLevels;
@@ -29,7 +27,7 @@ public sealed class Statistics : Component
         Show(TotalCollisions, StoreKeys.TotalCollisions);
         if (TotalScores != null)
         {
-            TotalScores.Text = Store.GetInt(StoreKeys.Coins).ToString(CultureInfo.InvariantCulture) + CurrencySuffix;
+            TotalScores.Text = CoinText.Format(Store.GetInt(StoreKeys.Coins), Store.GetString(StoreKeys.Language));
         }
 
         if (levelXP == null)

@@ -17,6 +17,8 @@ public sealed class Success : Component
     [ThreadStatic]
     private static Success? _instance;
 
+    private bool _continued;
+
     /// <summary>The scene's level result manager, found after the first frame.</summary>
     public ParkingManager? manager;
 
@@ -58,16 +60,23 @@ public sealed class Success : Component
         }
     }
 
-    /// <summary>Moves on to the next level and unlocks one more.</summary>
+    /// <summary>
+    /// Moves on to the next level. The frontier is the finish's business (winning the frontier
+    /// level opened the next one), so continuing never opens a level by itself.
+    /// </summary>
     public void Continue()
     {
+        // A second press before the next level has loaded must not move on twice.
+        if (_continued)
+        {
+            return;
+        }
+
+        _continued = true;
         var level = Store.GetInt(StoreKeys.TruckLevelID) + 1;
         Store.SetInt(StoreKeys.TruckLevelID, level);
-        var unlocked = Store.GetInt(StoreKeys.TruckLevelNum) + 1;
-        Store.SetInt(StoreKeys.TruckLevelNum, unlocked);
         ReloadActive();
-        Log.Info(ContinueLogPrefix + unlocked.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Store.SetInt(StoreKeys.Star(level), 3);
+        Log.Info(ContinueLogPrefix + Store.GetInt(StoreKeys.TruckLevelNum).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void Retry() => ReloadActive();

@@ -4,7 +4,7 @@ using BusGame.Engine.Ui;
 
 namespace BusGame.Game.Level;
 
-/// <summary>Shows how long the scene has been running as "MM : SS : hh", every frame.</summary>
+/// <summary>Shows how long the level has been driven as "MM : SS : hh", every frame until it is decided.</summary>
 public sealed class Timer : Component
 {
     private const string Separator = " : ";
@@ -23,10 +23,27 @@ public sealed class Timer : Component
     private int _shownSeconds = -1;
     private int _shownFraction = -1;
 
+    /// <summary>True once the level is decided: the clock behind the result panels stands still.</summary>
+    public bool Stopped { get; private set; }
+
     protected override void OnFirstFrame() => starttime = Clock.Time;
+
+    public void Stop() => Stopped = true;
+
+    /// <summary>Puts <paramref name="seconds"/> on the drive, as a penalty.</summary>
+    public void Add(float seconds)
+    {
+        starttime -= seconds;
+        timecount += seconds;
+    }
 
     protected override void OnFrame()
     {
+        if (Stopped)
+        {
+            return;
+        }
+
         timecount = Clock.Time - starttime;
         minutes = (int)MathF.Floor(timecount / 60f);
         seconds = (int)MathF.Floor(timecount % 60f);

@@ -7,9 +7,10 @@ using BusGame.Game.State;
 namespace BusGame.Game.Menus;
 
 /// <summary>
-/// The main menu's utilities: the window format and the first-run values at creation, the generic
+/// The main menu's utilities: the first-run values at creation, the generic
 /// button handlers (show, hide, toggle, load, open an address, quit, quality, music slider), Escape
-/// for the exit menu, and the developer keys of a development run.
+/// (it closes the topmost open panel, and asks to quit only when none is open) and the developer
+/// keys of a development run.
 /// </summary>
 public sealed class MainUtility : Component
 {
@@ -22,10 +23,11 @@ public sealed class MainUtility : Component
     public SceneObject? exitMenu;
     public int startingScore;
 
+    /// <summary>The panels Escape closes, in drawing order: the last open one is on top and goes first.</summary>
+    public readonly List<MenuPanel> panels = new();
+
     /// <summary>Coins the developer key E adds, set from the game's price data.</summary>
     public int developerCoins;
-    public int xx = 1280;
-    public int yy = 720;
 
     // Whether a text field had the keyboard when the previous frame ended: the Escape or letter that
     // ends an edit belongs to the field, not to the menu.
@@ -33,10 +35,7 @@ public sealed class MainUtility : Component
 
     protected override void OnCreate()
     {
-        // A desktop game keeps its window: the menu asks for a window of this size, never full screen.
-        // The cameras take the window's own aspect, so no aspect ratio is forced on them.
-        World.Platform.RequestResolution(xx, yy, fullScreen: false);
-
+        // The window stays as the player left it (resized, full screen); the cameras take its own aspect.
         if (Store.GetInt(StoreKeys.FirstRun) == StoreKeys.Yes)
         {
             return;
@@ -54,7 +53,7 @@ public sealed class MainUtility : Component
         var typing = world.TextInputFocused || _typedLastFrame;
         if (Input.WasPressed(InputAction.Back) && !typing)
         {
-            ToggleObject(exitMenu);
+            Back();
         }
 
         if (!world.DeveloperMode || typing)
@@ -72,6 +71,32 @@ public sealed class MainUtility : Component
         {
             Store.SetInt(StoreKeys.Coins, CoinMath.Add(Store.GetInt(StoreKeys.Coins), developerCoins));
         }
+    }
+
+    /// <summary>Escape: the exit question closes first, then the topmost panel; only a bare menu asks to quit.</summary>
+    public void Back()
+    {
+        if (Loading is { ActiveInHierarchy: true })
+        {
+            return;
+        }
+
+        if (exitMenu is { ActiveSelf: true })
+        {
+            exitMenu.SetActive(false);
+            return;
+        }
+
+        for (var i = panels.Count - 1; i >= 0; i--)
+        {
+            if (panels[i].IsOpen)
+            {
+                panels[i].Close();
+                return;
+            }
+        }
+
+        SetTrue(exitMenu);
     }
 
     protected override void OnLateFrame() => _typedLastFrame = World.TextInputFocused;

@@ -38,7 +38,6 @@ public sealed class editdil : Component
             return;
         }
 
-        // In English the language screen carries the registration greeting (the files say so).
         var table = GameTexts.Shipped;
         Set(dilsecyazi, table.Get(TextIds.LanguageGreeting, language));
         Set(devamet, table.Get(TextIds.LanguageContinue, language));

@@ -2,12 +2,14 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Timing;
 using BusGame.Engine.Ui;
 using BusGame.Game.State;
+using BusGame.Game.Texts;
 
 namespace BusGame.Game.Menus;
 
 /// <summary>
-/// Player registration: the first-visit panel stores the typed name once, the menu shows the
-/// stored name every frame, and the rate button opens the game's store page.
+/// Player registration: the first-visit panel stores the typed name, the menu shows the stored
+/// name every frame, and the rate button opens the game's store page. The same panel changes the
+/// name later, by the same rules (typed as it is, empty allowed), so a name saved by mistake can be put right.
 /// </summary>
 // The scenes know this component by its lower-case Turkish name.
 #pragma warning disable CS8981
@@ -24,6 +26,12 @@ public sealed class oyuncuismikayit : Component
     private readonly string tag = string.Empty;
 
     public SceneObject? ilkpanel;
+
+    /// <summary>The panel's greeting, which says "change your name" while renaming.</summary>
+    public UiText? welcome;
+
+    /// <summary>True while the panel is up to change a stored name, not for the first visit.</summary>
+    public bool IsRenaming { get; private set; }
 
     /// <summary>The store's web host of the rate link (a setting of the game, given by the scene).</summary>
     public string storeHost = StoreLink.DefaultWebHost;
@@ -56,7 +64,49 @@ public sealed class oyuncuismikayit : Component
         Store.SetString(StoreKeys.PlayerName, yazi.Text);
         Store.SetInt(StoreKeys.RegistrationDone, Registered);
         Store.Save();
+
+        EndRename();
         ilkpanel?.SetActive(false);
+    }
+
+    /// <summary>Opens the panel again with the stored name in the field, to change it.</summary>
+    public void EditName()
+    {
+        if (yazi == null || ilkpanel == null)
+        {
+            return;
+        }
+
+        IsRenaming = true;
+        yazi.Text = Store.GetString(StoreKeys.PlayerName, tag);
+        if (welcome != null)
+        {
+            welcome.Text = TextIds.RegistrationRename.In(Store.GetString(StoreKeys.Language));
+        }
+
+        ilkpanel.SetActive(true);
+    }
+
+    /// <summary>Leaves a rename without storing anything.</summary>
+    public void CancelRename()
+    {
+        if (!IsRenaming)
+        {
+            return;
+        }
+
+        EndRename();
+        ilkpanel?.SetActive(false);
+    }
+
+    private void EndRename()
+    {
+        if (IsRenaming && welcome != null)
+        {
+            welcome.Text = TextIds.RegistrationWelcome.In(Store.GetString(StoreKeys.Language));
+        }
+
+        IsRenaming = false;
     }
 
     public void rate() => World.Platform.OpenUrl(StoreLink.For(storeHost, World.Platform.PackageIdentifier));

@@ -1,5 +1,6 @@
 using BusGame.Engine.Core;
 using BusGame.Engine.Input;
+using BusGame.Game.Driving;
 using BusGame.Game.Level;
 
 namespace BusGame.Game.Pause;
@@ -7,12 +8,16 @@ namespace BusGame.Game.Pause;
 /// <summary>
 /// Stops the level's clock and sound while the pause panel is up: Escape, P or the pad's Start
 /// opens and closes it (the input map's pause action), and so do the HUD's pause button and the panel's resume button. Nothing
-/// pauses once the level is decided, and time always runs again before another scene loads.
+/// pauses once the level is decided, and time always runs again before another scene loads. The
+/// help overlay holds the clock too, so reading it costs no time on a timed level.
 /// </summary>
 public sealed class LevelPause : Component
 {
     private float _scaleBefore = 1f;
     private bool _mutedBefore;
+
+    // The clock stands still while paused or while the help is open; the scale is kept once.
+    private bool _frozen;
 
     /// <summary>The panel shown while paused.</summary>
     public SceneObject? Panel { get; set; }
@@ -28,6 +33,9 @@ public sealed class LevelPause : Component
     /// <summary>Reloads the level or leaves it, for the panel's buttons.</summary>
     public Success? Success { get; set; }
 
+    /// <summary>Puts a stuck bus back on the road, for the panel's button.</summary>
+    public BusRecovery? Recovery { get; set; }
+
     public bool IsPaused { get; private set; }
 
     public void Pause()
@@ -38,10 +46,7 @@ public sealed class LevelPause : Component
         }
 
         IsPaused = true;
-        _scaleBefore = Clock.TimeScale;
-        _mutedBefore = World.Mixer.Muted;
-        Clock.TimeScale = 0f;
-        World.Mixer.Muted = true;
+        Freeze();
         Panel?.SetActive(true);
     }
 
@@ -53,9 +58,40 @@ public sealed class LevelPause : Component
         }
 
         IsPaused = false;
+        Panel?.SetActive(false);
+        if (!HelpOpen)
+        {
+            Thaw();
+        }
+    }
+
+    /// <summary>True while the help overlay is up and the level is still being played.</summary>
+    public bool HelpOpen => Help is { ActiveInHierarchy: true } && Outcome is not { IsDecided: true } && IsActiveAndEnabled;
+
+    private void Freeze()
+    {
+        if (_frozen)
+        {
+            return;
+        }
+
+        _frozen = true;
+        _scaleBefore = Clock.TimeScale;
+        _mutedBefore = World.Mixer.Muted;
+        Clock.TimeScale = 0f;
+        World.Mixer.Muted = true;
+    }
+
+    private void Thaw()
+    {
+        if (!_frozen)
+        {
+            return;
+        }
+
+        _frozen = false;
         Clock.TimeScale = _scaleBefore;
         World.Mixer.Muted = _mutedBefore;
-        Panel?.SetActive(false);
     }
 
     public void Toggle()
@@ -76,6 +112,13 @@ public sealed class LevelPause : Component
         Success?.Retry();
     }
 
+    /// <summary>Resumes and puts the bus back on the road.</summary>
+    public void Recover()
+    {
+        Resume();
+        Recovery?.Recover();
+    }
+
     public void Garage()
     {
         Resume();
@@ -87,12 +130,22 @@ public sealed class LevelPause : Component
         if (Outcome is { IsDecided: true })
         {
             Resume();
+            Thaw();
             if (Button is { ActiveSelf: true } button)
             {
                 button.SetActive(false);
             }
 
             return;
+        }
+
+        if (HelpOpen)
+        {
+            Freeze();
+        }
+        else if (!IsPaused)
+        {
+            Thaw();
         }
 
         var input = World.Input;
@@ -105,6 +158,7 @@ public sealed class LevelPause : Component
         if (!IsPaused && Help is { ActiveSelf: true } help && input.WasPressed(InputAction.Back))
         {
             help.SetActive(false);
+            Thaw();
             return;
         }
 
@@ -117,7 +171,15 @@ public sealed class LevelPause : Component
     }
 
     // A scene left while paused must not freeze the next one.
-    protected override void OnDisabled() => Resume();
+    protected override void OnDisabled()
+    {
+        Resume();
+        Thaw();
+    }
 
-    protected override void OnDestroyed() => Resume();
+    protected override void OnDestroyed()
+    {
+        Resume();
+        Thaw();
+    }
 }

@@ -90,6 +90,12 @@ public sealed class RouteGuide : Component
     /// <summary>Text while passengers get on or off.</summary>
     public string BoardingText { get; set; } = TextIds.HudBoarding.In(Languages.English);
 
+    /// <summary>What the objective and the boarding panel say while the passengers get off at the drop-off.</summary>
+    public string AlightingText { get; set; } = TextIds.HudAlighting.In(Languages.English);
+
+    /// <summary>The boarding panel's line, rewritten for boarding or getting off.</summary>
+    public UiText? BoardingLabel { get; set; }
+
     // ---- state ----
 
     public RouteStage Stage => _stage;
@@ -218,9 +224,15 @@ public sealed class RouteGuide : Component
         {
             _shownStage = _stage;
             _shownBoarding = boarding;
+            var loading = _stage == RouteStage.Destination ? AlightingText : BoardingText;
             if (ObjectiveText != null)
             {
-                ObjectiveText.Text = boarding ? BoardingText : StageTexts[(int)_stage] ?? string.Empty;
+                ObjectiveText.Text = boarding ? loading : StageTexts[(int)_stage] ?? string.Empty;
+            }
+
+            if (boarding && BoardingLabel != null)
+            {
+                BoardingLabel.Text = loading;
             }
 
             if (ObjectiveIcon != null)

@@ -13,8 +13,6 @@ namespace BusGame.Game.State;
 public sealed class T_Money : Component
 {
     public const string ObjectName = "T_Money";
-    private const string GroupedFormat = "###,###,###,###";
-    private const string Currency = " $";
 
     public int totalMoney;
     public string totalMoneyKey = StoreKeys.Coins;
@@ -35,21 +33,13 @@ public sealed class T_Money : Component
 
     private int _shownBalance = int.MinValue;
     private bool _shownOnce;
-    private CultureInfo? _shownCulture;
+    private string? _shownLanguage;
 
     /// <summary>The wallet whose first frame began last.</summary>
     public static T_Money? instance
     {
         get => _instance;
         set => _instance = value;
-    }
-
-    /// <summary>The text the label shows for a balance: plain up to 50, grouped by the current culture above.</summary>
-    public static string FormatBalance(int balance)
-    {
-        var culture = CultureInfo.CurrentCulture;
-        var digits = balance <= 50 ? balance.ToString(culture) : balance.ToString(GroupedFormat, culture);
-        return digits + Currency;
     }
 
     protected override void OnFirstFrame()
@@ -96,14 +86,15 @@ public sealed class T_Money : Component
         }
 
         // Rebuild the text only when the balance changed: this runs every frame.
-        if (_shownOnce && _shownBalance == totalMoney && ReferenceEquals(_shownCulture, CultureInfo.CurrentCulture))
+        var language = Store.GetString(StoreKeys.Language);
+        if (_shownOnce && _shownBalance == totalMoney && string.Equals(_shownLanguage, language, StringComparison.Ordinal))
         {
             return;
         }
 
-        totalMoneyText.Text = FormatBalance(totalMoney);
+        totalMoneyText.Text = CoinText.Format(totalMoney, language);
         _shownBalance = totalMoney;
-        _shownCulture = CultureInfo.CurrentCulture;
+        _shownLanguage = language;
         _shownOnce = true;
     }
 

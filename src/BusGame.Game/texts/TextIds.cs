@@ -19,6 +19,8 @@ public static class TextIds
     public static readonly TextId RegistrationWelcome = new("registration.welcome");
     public static readonly TextId RegistrationSave = new("registration.save");
     public static readonly TextId RegistrationPlaceholder = new("registration.placeholder");
+    public static readonly TextId RegistrationRename = new("registration.rename");
+    public static readonly TextId StatisticsRename = new("statistics.rename");
 
     // The main menu.
     public static readonly TextId MenuPlay = new("menu.play");
@@ -36,6 +38,10 @@ public static class TextIds
     public static readonly TextId StatisticsUnlocked = new("statistics.unlocked");
     public static readonly TextId StatisticsCollisions = new("statistics.collisions");
     public static readonly TextId StatisticsCoins = new("statistics.coins");
+
+    /// <summary>A coin amount, {0} the grouped digits; and the mark between groups of thousands.</summary>
+    public static readonly TextId CoinsAmount = new("coins.amount");
+    public static readonly TextId NumberGroupSeparator = new("number.group_separator");
     public static readonly TextId StatisticsExperience = new("statistics.experience");
 
     // The wallet.
@@ -84,6 +90,7 @@ public static class TextIds
     public static readonly TextId SettingsLanguage = new("settings.language");
     public static readonly TextId SettingsResolution = new("settings.resolution");
     public static readonly TextId SettingsSunRays = new("settings.sun_rays");
+    public static readonly TextId SettingsFullScreen = new("settings.full_screen");
     public static readonly TextId SettingsVividColours = new("settings.vivid_colours");
     public static readonly TextId SettingsControls = new("settings.controls");
     public static readonly TextId SettingsWheel = new("settings.wheel");
@@ -108,6 +115,7 @@ public static class TextIds
     public static readonly TextId HudFindingStop = new("hud.finding_stop");
     public static readonly TextId HudGoToStop = new("hud.go_to_stop");
     public static readonly TextId HudBoarding = new("hud.boarding");
+    public static readonly TextId HudAlighting = new("hud.alighting");
     public static readonly TextId HudOnBoard = new("hud.on_board");
     public static readonly TextId HudDropOff = new("hud.drop_off");
     public static readonly TextId HudPark = new("hud.park");
@@ -116,6 +124,7 @@ public static class TextIds
     public static readonly TextId HudFinishHint = new("hud.finish_hint");
     public static readonly TextId HudBoardedToast = new("hud.boarded_toast");
     public static readonly TextId HudDroppedToast = new("hud.dropped_toast");
+    public static readonly TextId HudRecoveredToast = new("hud.recovered_toast");
     public static readonly TextId HudKeyHints = new("hud.key_hints");
     public static readonly TextId HudDriveTime = new("hud.drive_time");
     public static readonly TextId HudSpeedUnit = new("hud.speed_unit");
@@ -164,6 +173,7 @@ public static class TextIds
     public static readonly TextId PauseTitle = new("pause.title");
     public static readonly TextId PauseResume = new("pause.resume");
     public static readonly TextId PauseRestart = new("pause.restart");
+    public static readonly TextId PauseRecover = new("pause.recover");
     public static readonly TextId PauseHint = new("pause.hint");
 
     // The notice over the level lists when some of the player's level files were skipped.

@@ -7,6 +7,7 @@ using BusGame.Engine.Ui;
 using BusGame.Game.Level;
 using BusGame.Game.Platform;
 using BusGame.Game.State;
+using BusGame.Game.Texts;
 using BusGame.Kits.Level;
 using BusGame.Tests.Storage;
 
@@ -122,6 +123,17 @@ public sealed partial class PlayerLevelTests : IDisposable
         var level = LevelFile.ReadOne("levels/help.json", json, 12);
         var expected = $"Pick up at the harbour, drop off at the market, then park: hold still {ParkingManager.HoldTime} s, and hit nothing {CollisionCounter.FailingCollision} times.";
         Assert.Equal(expected, Content.Levels.LevelPanelsBuilder.HelpText(level, "English"));
+    }
+
+    [Theory]
+    [InlineData("{ \"tr\": \"LİMAN\", \"en\": \"HARBOUR\" }", "LİMAN", "HARBOUR")]
+    [InlineData("\"LİMAN\"", "LİMAN", "LİMAN")]
+    public void A_stop_name_is_a_pair_of_languages_or_one_name_for_both(string stop, string turkish, string english)
+    {
+        var json = ReadmeExample().Replace("{ \"tr\": \"LİMAN\", \"en\": \"HARBOUR\" }", stop, StringComparison.Ordinal);
+        var level = LevelFile.ReadOne("levels/stop.json", json, 12);
+        Assert.Equal(new Words(turkish, english), level.StopName);
+        Assert.Equal(new Words("ÇARŞI", "MARKET"), level.DestinationName);
     }
 
     [GeneratedRegex("<!-- example level -->\\s*```json\\n(.*?)```", RegexOptions.Singleline)]

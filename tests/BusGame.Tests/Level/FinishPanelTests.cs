@@ -78,24 +78,55 @@ public sealed class FinishPanelTests : IDisposable
         Assert.Equal(0, level.World.ComponentErrorCount);
     }
 
-    [Fact]
-    public void Continue_advances_the_level_unlocks_one_more_and_marks_the_next_level_with_three_stars()
+    public enum After
+    {
+        Finish,
+        Continue,
+        ContinueTwice,
+    }
+
+    // Levels 0 up to the frontier may be chosen. Only a win of the frontier level opens one more;
+    // continuing moves on without opening anything, and stars belong to the level just played.
+    [Theory]
+    [InlineData(0, 0, After.Finish, 1, 0, 1)]
+    [InlineData(0, 0, After.Continue, 1, 1, 1)]
+    [InlineData(0, 0, After.ContinueTwice, 1, 1, 1)]
+    [InlineData(2, 2, After.Continue, 3, 3, 1)]
+    [InlineData(0, 3, After.Finish, 3, 0, 0)]
+    [InlineData(0, 3, After.ContinueTwice, 3, 1, 0)]
+    [InlineData(2, 3, After.Continue, 3, 3, 0)]
+    [InlineData(5, 2, After.Continue, 2, 6, 0)]
+    public void A_win_opens_the_next_level_only_from_the_frontier_and_continue_never_opens_more(int played, int frontier, After after, int frontierAfter, int levelAfter, int passedLevels)
     {
         var (level, parts) = Start();
-        level.Host.Store.SetInt(StoreKeys.TruckLevelID, 2);
-        level.Host.Store.SetInt(StoreKeys.TruckLevelNum, 5);
-        var scene = level.World.ActiveScene;
+        var store = level.Host.Store;
+        store.SetInt(StoreKeys.TruckLevelID, played);
+        store.SetInt(StoreKeys.TruckLevelNum, frontier);
 
-        parts.Panel.Continue();
+        level.Park(true);
+        level.Host.StepSeconds(ParkingManager.HoldTime + 0.1f);
+        Assert.True(level.Manager.FinisheD);
+        if (after != After.Finish)
+        {
+            parts.Panel.Continue();
+        }
+
+        if (after == After.ContinueTwice)
+        {
+            parts.Panel.Continue();
+        }
+
         level.Host.Step();
-
-        Assert.Equal(3, level.Host.Store.GetInt(StoreKeys.TruckLevelID));
-        Assert.Equal(6, level.Host.Store.GetInt(StoreKeys.TruckLevelNum));
-        Assert.Equal(3, level.Host.Store.GetInt(StoreKeys.Star(3)));
-        Assert.Equal(0, level.Host.Store.GetInt(StoreKeys.Star(2)));
-        Assert.True(level.Host.Log.Contains("levelsuan6"));
-        Assert.NotSame(scene, level.World.ActiveScene);
-        Assert.Equal("city", level.World.ActiveScene!.Name);
+        Assert.Equal(frontierAfter, store.GetInt(StoreKeys.TruckLevelNum));
+        Assert.Equal(levelAfter, store.GetInt(StoreKeys.TruckLevelID));
+        Assert.Equal(passedLevels, store.GetInt(StoreKeys.PassedLevels));
+        Assert.Equal(3, store.GetInt(StoreKeys.Star(played)));
+        Assert.Equal(0, store.GetInt(StoreKeys.Star(played + 1)));
+        if (after != After.Finish)
+        {
+            Assert.True(level.Host.Log.Contains(Success.ContinueLogPrefix + frontierAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            Assert.Equal("city", level.World.ActiveScene!.Name);
+        }
     }
 
     [Theory]

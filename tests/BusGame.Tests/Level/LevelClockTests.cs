@@ -117,12 +117,16 @@ public sealed class LevelClockTests : IDisposable
         return p;
     }
 
-    [Fact]
-    public void The_panel_shows_the_stored_counters_and_the_balance_without_grouping()
+    // The balance reads as the menu writes it, grouped the language's way whatever the machine's culture.
+    [Theory]
+    [InlineData("English", "1,234,567 $")]
+    [InlineData("Turkce", "1.234.567 $")]
+    public void The_panel_shows_the_stored_counters_and_the_balance_grouped_by_the_language(string language, string coins)
     {
-        CultureInfo.CurrentCulture = new CultureInfo("en-US");
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
         var p = StartStatistics(h =>
         {
+            h.Store.SetString(StoreKeys.Language, language);
             h.Store.SetInt(StoreKeys.TotalPassed, 12);
             h.Store.SetInt(StoreKeys.TotalFailed, 3);
             h.Store.SetInt(StoreKeys.PassedLevels, 7);
@@ -135,7 +139,7 @@ public sealed class LevelClockTests : IDisposable
         Assert.Equal("3", p.Failed.Text);
         Assert.Equal("7", p.Levels.Text);
         Assert.Equal("41", p.Collisions.Text);
-        Assert.Equal("1234567 $", p.Coins.Text);
+        Assert.Equal(coins, p.Coins.Text);
         Assert.Equal(250f, p.Bar.Value);
         Assert.Equal("250", p.XpText.Text);
     }

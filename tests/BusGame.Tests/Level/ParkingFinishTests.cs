@@ -199,26 +199,6 @@ public sealed class ParkingFinishTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, 3, 4, 1)]
-    [InlineData(0, 0, 0, 0)]
-    [InlineData(0, 1, 2, 1)]
-    [InlineData(3, 3, 3, 0)]
-    [InlineData(5, 2, 2, 0)]
-    public void A_finish_just_below_the_unlock_frontier_raises_it(int levelId, int before, int after, int passedLevels)
-    {
-        _level = ParkingLevel.Create();
-        _level.Host.Store.SetInt(StoreKeys.TruckLevelID, levelId);
-        _level.Host.Store.SetInt(StoreKeys.TruckLevelNum, before);
-        _level.Host.Step();
-
-        _level.Park(true);
-        _level.Host.StepSeconds(4.1f);
-
-        Assert.Equal(after, _level.Host.Store.GetInt(StoreKeys.TruckLevelNum));
-        Assert.Equal(passedLevels, _level.Host.Store.GetInt(StoreKeys.PassedLevels));
-    }
-
-    [Theory]
     [InlineData(null, null, 0f, 59f, 0f, 59f, "00:59", "00:59")]
     [InlineData(1f, 30f, 1f, 45.5f, 1f, 45.5f, "01:45", "01:45")]
     [InlineData(1f, 30f, 1f, 20f, 1f, 30f, "01:30", "01:20")]

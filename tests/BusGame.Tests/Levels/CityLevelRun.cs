@@ -20,7 +20,7 @@ internal static class CityLevelRun
     public static void WinsFromFreshStore(int level, int seed)
     {
         // A fresh store, but for this level being the furthest one unlocked, as after winning all before it.
-        using var play = LevelPlay.Start(level, autopilot: true, build: CityLevelScene.Build, store: w => w.Store.SetInt(StoreKeys.TruckLevelNum, level + 1), seed: seed);
+        using var play = LevelPlay.Start(level, autopilot: true, build: CityLevelScene.Build, store: w => w.Store.SetInt(StoreKeys.TruckLevelNum, level), seed: seed);
         var stages = new List<RouteStage>();
         var ok = play.PlayUntilDecided(stages, MaxSeconds);
 
@@ -67,7 +67,7 @@ internal static class CityLevelRun
         Assert.Equal(string.Create(CultureInfo.InvariantCulture, $"level {level}: won stars=3 coins=+{reward} collisions=0 time={outcome.ClockText}"), outcome.Summary);
 
         // The win unlocks the next level.
-        Assert.Equal(level + 2, store.GetInt(StoreKeys.TruckLevelNum));
+        Assert.Equal(level + 1, store.GetInt(StoreKeys.TruckLevelNum));
         Assert.Equal(1, store.GetInt(StoreKeys.PassedLevels));
     }
 }

@@ -70,6 +70,37 @@ public sealed class LevelPauseTests
         Assert.False(play.World.FindFirst<LevelPause>()!.IsPaused);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_help_overlay_holds_the_clock_until_it_closes_even_across_a_pause(bool pauseWhileOpen)
+    {
+        using var play = LevelPlay.Start(0, autopilot: false);
+        play.Host.Step(30);
+        var clock = ClockLabel(play);
+        var pause = play.World.FindFirst<LevelPause>()!;
+        play.Host.Click(play.World.FindObject("Help")!);
+        play.Host.Step();
+        var frozenAt = clock.Text;
+        if (pauseWhileOpen)
+        {
+            play.Host.PressKey(Key.P);
+            play.Host.PressKey(Key.P);
+            Assert.False(pause.IsPaused);
+        }
+
+        play.Host.Step(60);
+        Assert.Equal(0f, play.World.Clock.TimeScale);
+        Assert.Equal(frozenAt, clock.Text);
+
+        play.Host.PressKey(Key.Escape);
+        play.Host.Step(30);
+        Assert.False(pause.IsPaused);
+        Assert.Equal(1f, play.World.Clock.TimeScale);
+        Assert.False(play.World.Mixer.Muted);
+        Assert.NotEqual(frozenAt, clock.Text);
+    }
+
     [Fact]
     public void Once_the_level_is_decided_nothing_pauses_and_the_button_goes()
     {
@@ -87,6 +118,11 @@ public sealed class LevelPauseTests
         Assert.False(pause.IsPaused);
         Assert.Equal(1f, play.World.Clock.TimeScale);
         Assert.False(pause.Button!.ActiveSelf);
+
+        // The HUD clock stands still behind the result panel.
+        var shown = ClockLabel(play).Text;
+        play.Host.Step(60);
+        Assert.Equal(shown, ClockLabel(play).Text);
     }
 
     private static UiText ClockLabel(LevelPlay play) => play.World.FindFirst<Game.Level.Timer>()!.timerLabel!;

@@ -85,9 +85,9 @@ public sealed class LevelPlaythroughTests
 
         play.Host.Click(finish.FindDescendant("Continue")!);
         play.Host.Step(2);
-        Assert.Equal(unlockedBefore + 1, store.GetInt(StoreKeys.TruckLevelNum));
+        Assert.Equal(unlockedBefore, store.GetInt(StoreKeys.TruckLevelNum));
         Assert.Equal(level + 1, store.GetInt(StoreKeys.TruckLevelID));
-        Assert.Equal(3, store.GetInt(StoreKeys.Star(level + 1)));
+        Assert.Equal(0, store.GetInt(StoreKeys.Star(level + 1)));
     }
 
     private static string LevelTimeTextOf(float minutes, float seconds) => BusGame.Game.Level.LevelTimeText.Format(minutes, seconds);

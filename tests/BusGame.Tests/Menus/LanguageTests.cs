@@ -36,7 +36,7 @@ public sealed class LanguageTests
 
     private static readonly Dictionary<string, string> EditdilEnglish = new()
     {
-        ["dilsecyazi"] = "Welcome to the bus game, boss. Write your name and register now. Choose your car and collect the passengers at the stops.",
+        ["dilsecyazi"] = "Welcome to the bus game, boss. Choose the language you want to play in and start.",
         ["devamet"] = "Continue",
         ["welcome"] = "Welcome to the bus game, boss. Write your name and register now. Choose your car and collect the passengers at the stops.",
         ["saveand"] = "Save And Next",

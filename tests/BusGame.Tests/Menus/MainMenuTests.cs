@@ -2,7 +2,6 @@ using BusGame.Content.Data;
 using BusGame.Content.Menus;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Ui;
-using BusGame.Game.State;
 using BusGame.Game.Texts;
 
 namespace BusGame.Tests.Menus;
@@ -59,7 +58,7 @@ public sealed class MainMenuTests
         menu.Click(MenuNames.StatisticsButton);
         var panel = menu.Object(MenuNames.StatisticsPanel).FindChild("Panel")!;
         Assert.Equal("4", panel.FindChild("Passed/Value")!.Get<UiText>()!.Text);
-        Assert.Equal("1400 $", panel.FindChild("Coins/Value")!.Get<UiText>()!.Text);
+        Assert.Equal("1,400 $", panel.FindChild("Coins/Value")!.Get<UiText>()!.Text);
         Assert.Equal("5000", panel.FindChild("ExperienceValue")!.Get<UiText>()!.Text);
 
         menu.Click(MenuNames.StatisticsClose);
@@ -106,12 +105,12 @@ public sealed class MainMenuTests
     {
         using var menu = MenuHost.Start(MainUtilityTests.RegisteredPlayer);
         var badge = menu.Object(MenuNames.Balance).FindChild("Amount")!.Get<UiText>()!;
-        Assert.Equal(T_Money.FormatBalance(1400), badge.Text);
+        Assert.Equal("1,400 $", badge.Text);
 
         menu.Click(MenuNames.WalletButton);
         menu.Click("Daily");
         Assert.Equal(1900, menu.Store.GetInt("Coins"));
-        Assert.Equal(T_Money.FormatBalance(1900), badge.Text);
+        Assert.Equal("1,900 $", badge.Text);
     }
 
     [Fact]

@@ -71,15 +71,16 @@ public sealed class MainUtilityTests
     }
 
     [Fact]
-    public void The_menu_asks_for_its_window_size_and_never_for_full_screen()
+    public void The_menu_keeps_the_window_as_the_player_left_it()
     {
-        var scenes = new SceneRegistry().Register("Menu", s => s.CreateObject("M").Add(new MainUtility { xx = 1024, yy = 576 }));
+        var scenes = new SceneRegistry().Register("Menu", s => s.CreateObject("M").Add(new MainUtility()));
         using var host = new HeadlessHost(scenes);
-        host.Platform.RequestResolution(1920, 1080, fullScreen: true);
+        host.Platform.RequestResolution(1024, 576, fullScreen: true);
+        host.Platform.Resize(1111, 655);
         host.Load("Menu");
         host.Step();
 
-        Assert.Equal((1024, 576, false), (host.Platform.ScreenWidth, host.Platform.ScreenHeight, host.Platform.FullScreen));
+        Assert.Equal((1111, 655, true), (host.Platform.ScreenWidth, host.Platform.ScreenHeight, host.Platform.FullScreen));
     }
 
     [Fact]
@@ -94,6 +95,62 @@ public sealed class MainUtilityTests
 
         menu.Press(Key.Escape);
         Assert.False(menu.Shows(MenuNames.ExitMenu));
+    }
+
+    // Each press closes only the topmost panel; the exit question comes once the menu is bare.
+    [Theory]
+    [InlineData(MenuNames.WalletButton, MenuNames.WalletPanel, null)]
+    [InlineData(MenuNames.StatisticsButton, MenuNames.StatisticsPanel, null)]
+    [InlineData(MenuNames.LevelsButton, "LevelSelection", null)]
+    [InlineData(MenuNames.SettingsButton, MenuNames.SettingsPanel, null)]
+    [InlineData(MenuNames.SettingsButton, MenuNames.SettingsPanel, MenuNames.KeyBindingsButton)]
+    public void Escape_closes_the_topmost_panel_first_and_asks_to_quit_only_from_the_bare_menu(string open, string panel, string? inner)
+    {
+        using var menu = MenuHost.Start(RegisteredPlayer);
+        menu.Click(open);
+        menu.Host.Step();
+        if (inner != null)
+        {
+            menu.Click(inner);
+            menu.Host.Step();
+            Assert.True(menu.Shows(MenuNames.KeyBindingsPage));
+
+            menu.Press(Key.Escape);
+            menu.Host.Step(2);
+            Assert.False(menu.Shows(MenuNames.KeyBindingsPage));
+        }
+
+        Assert.True(menu.Shows(panel));
+        Assert.False(menu.Shows(MenuNames.ExitMenu));
+
+        menu.Press(Key.Escape);
+        menu.Host.Step(2);
+        Assert.False(menu.Shows(panel));
+        Assert.False(menu.Shows(MenuNames.ExitMenu));
+
+        menu.Press(Key.Escape);
+        Assert.True(menu.Shows(MenuNames.ExitMenu));
+    }
+
+    [Fact]
+    public void Escape_over_settings_cancels_the_changes_like_the_cancel_button()
+    {
+        using var menu = MenuHost.Start(s =>
+        {
+            RegisteredPlayer(s);
+            s.SetInt("Quality", 2);
+        });
+        menu.Click(MenuNames.SettingsButton);
+        menu.Host.Step();
+        menu.Click(MenuNames.QualityLow);
+        Assert.Equal(0, menu.World.QualityLevel);
+
+        menu.Press(Key.Escape);
+        menu.Host.Step(2);
+
+        Assert.False(menu.Shows(MenuNames.SettingsPanel));
+        Assert.Equal(2, menu.Store.GetInt("Quality"));
+        Assert.Equal(2, menu.World.QualityLevel);
     }
 
     [Fact]

@@ -120,4 +120,59 @@ public sealed class RegistrationTests
     {
         Assert.Equal("https://store.example/store/apps/details?id=a%26b%3Dc%20d", StoreLink.For("store.example", "a&b=c d"));
     }
+
+    [Theory]
+    [InlineData("", "Ada", "Ada")]
+    [InlineData("Ada", "", "")]
+    [InlineData("Ada", "Şükrü Öğüt Kaptan Paşa", "Şükrü Öğüt Kapta")]
+    public void A_name_saved_by_mistake_is_changed_from_the_statistics_panel_by_the_registration_rules(string first, string typed, string stored)
+    {
+        using var menu = MenuHost.Start(s => s.SetString("Language", "English"));
+        menu.Register(first);
+        Assert.False(menu.Shows(MenuNames.RegistrationPanel));
+
+        menu.Click(MenuNames.StatisticsButton);
+        menu.Click(MenuNames.StatisticsRename);
+        Assert.True(menu.Shows(MenuNames.RegistrationPanel));
+        var field = menu.Component<UiInputField>(MenuNames.NameField);
+        Assert.Equal(first, field.Text);
+        Assert.Equal(BusGame.Game.Texts.TextIds.RegistrationRename.In("English"), menu.Object(MenuNames.RegistrationPanel).FindChild("Panel/Welcome")!.Get<UiText>()!.Text);
+
+        field.Text = string.Empty;
+        menu.Register(typed);
+
+        Assert.Equal(stored, menu.Store.GetString("playername"));
+        Assert.Equal(stored, menu.Component<UiText>(MenuNames.UserName).Text);
+        Assert.False(menu.Shows(MenuNames.RegistrationPanel));
+        Assert.True(menu.Shows(MenuNames.StatisticsPanel));
+    }
+
+    [Fact]
+    public void Escape_leaves_a_rename_unchanged_and_then_closes_the_statistics_but_never_skips_the_first_registration()
+    {
+        using var menu = MenuHost.Start(s => s.SetString("Language", "English"));
+        menu.Press(Key.Escape);
+        Assert.True(menu.Shows(MenuNames.RegistrationPanel));
+        Assert.True(menu.Shows(MenuNames.ExitMenu));
+        menu.Press(Key.Escape);
+        menu.Register("Ada");
+
+        menu.Click(MenuNames.StatisticsButton);
+        menu.Click(MenuNames.StatisticsRename);
+        menu.Component<UiInputField>(MenuNames.NameField).Text = "Bob";
+        menu.Press(Key.Escape);
+
+        Assert.False(menu.Shows(MenuNames.RegistrationPanel));
+        Assert.True(menu.Shows(MenuNames.StatisticsPanel));
+        Assert.Equal("Ada", menu.Store.GetString("playername"));
+        menu.Press(Key.Escape);
+        Assert.False(menu.Shows(MenuNames.StatisticsPanel));
+        Assert.False(menu.Shows(MenuNames.ExitMenu));
+
+        // Opened again, it greets as a first visit would.
+        menu.Click(MenuNames.StatisticsButton);
+        menu.Click(MenuNames.StatisticsRename);
+        menu.Click(MenuNames.SaveNameButton);
+        Assert.Equal(BusGame.Game.Texts.TextIds.RegistrationWelcome.In("English"), menu.Object(MenuNames.RegistrationPanel).FindChild("Panel/Welcome")!.Get<UiText>()!.Text);
+    }
 }

@@ -101,20 +101,23 @@ public sealed class WalletTests : IDisposable
         Assert.Equal(expected, w.GetMoney());
     }
 
+    // Grouped the way the chosen language writes numbers, whatever the machine's culture; a language
+    // switch shows at the next frame.
     [Theory]
-    [InlineData("en-US", 50, "50 $")]
-    [InlineData("en-US", 51, "51 $")]
-    [InlineData("en-US", 1000, "1,000 $")]
-    [InlineData("en-US", 1400, "1,400 $")]
-    [InlineData("en-US", 1234567, "1,234,567 $")]
-    [InlineData("en-US", -250, "-250 $")]
-    [InlineData("en-US", 0, "0 $")]
-    [InlineData("tr-TR", 1400, "1.400 $")]
-    [InlineData("de-DE", 50, "50 $")]
-    public void The_label_follows_the_display_rule(string culture, int balance, string expected)
+    [InlineData("English", 50, "50 $")]
+    [InlineData("English", 1000, "1,000 $")]
+    [InlineData("English", 1400, "1,400 $")]
+    [InlineData("English", 1234567, "1,234,567 $")]
+    [InlineData("English", -2500, "-2,500 $")]
+    [InlineData("English", 0, "0 $")]
+    [InlineData("Turkce", 1400, "1.400 $")]
+    [InlineData("Turkce", 999, "999 $")]
+    public void The_label_groups_the_digits_by_the_language(string language, int balance, string expected)
     {
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
-        var (_, _, label) = Start(balance);
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-CH");
+        var (host, _, label) = Start(balance);
+        host.Store.SetString(StoreKeys.Language, language);
+        host.Step();
         Assert.Equal(expected, label.Text);
     }
 
