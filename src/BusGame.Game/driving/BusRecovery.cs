@@ -53,6 +53,9 @@ public sealed class BusRecovery : Component
     /// <summary>Recoveries so far in this level.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Whether the recover key works; a replay switches it off and recovers where the run did.</summary>
+    public bool KeyEnabled { get; set; } = true;
+
     public bool CanRecover => Outcome is not { IsDecided: true } && Manager is not { AcceptsCollisions: false } && !IsPaused();
 
     protected override void OnFrame()
@@ -62,7 +65,7 @@ public sealed class BusRecovery : Component
             return;
         }
 
-        if (!World.TextInputFocused && Input.WasPressed(InputAction.Recover))
+        if (KeyEnabled && !World.TextInputFocused && Input.WasPressed(InputAction.Recover))
         {
             Recover();
             return;

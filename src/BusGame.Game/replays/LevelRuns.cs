@@ -194,6 +194,7 @@ public sealed class LevelRuns
         if (IsReplaying && Replaying is { } replay && _last is { } last)
         {
             scene.CreateObject("Replay").Add(new DriveReplay { Recording = replay.Controls });
+            scene.CreateObject("RecoveryReplay").Add(new RecoveryReplay { Frames = replay.Recoveries });
             scene.CreateObject("ReplayDirector").Add(new ReplayDirector { Runs = this, Poses = replay.Poses, StartTime = last.Start.Clock.Time });
             return;
         }

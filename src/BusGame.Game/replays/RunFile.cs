@@ -12,7 +12,8 @@ namespace BusGame.Game.Replays;
 /// u8 won, i32 collisions, f32 drive seconds, then deflated:
 ///   i32 n, i64 last frame, n x (i64 frame, f32 motor, f32 steer, f32 wheel held, u8 flags 1 hand brake 2 reversing),
 ///   i64 first frame, i32 n, n x (f32 duration, f32 time scale),
-///   i32 n, n x (f32 time, 3 x f32 position, 4 x f32 rotation)
+///   i32 n, n x (f32 time, 3 x f32 position, 4 x f32 rotation),
+///   i32 n, n x i64 frame of a recovery
 /// </code>
 /// The data version names the game data the run was played on; a file of other data, another
 /// format, or cut short is refused with the reason, never read half.
@@ -54,6 +55,11 @@ public static class RunFile
             WriteControls(body, run.Controls);
             WriteFrames(body, run.Frames);
             WritePoses(body, run.Poses);
+            body.Write(run.Recoveries.Count);
+            foreach (var frame in run.Recoveries)
+            {
+                body.Write(frame);
+            }
         }
 
         return output.ToArray();
@@ -103,7 +109,7 @@ public static class RunFile
             run.Collisions = head.ReadInt32();
             run.DriveSeconds = head.ReadSingle();
             using var body = new BinaryReader(new DeflateStream(input, CompressionMode.Decompress));
-            problem = ReadControls(body, run.Controls) ?? ReadFrames(body, run.Frames) ?? ReadPoses(body, run.Poses);
+            problem = ReadControls(body, run.Controls) ?? ReadFrames(body, run.Frames) ?? ReadPoses(body, run.Poses) ?? ReadRecoveries(body, run.Recoveries);
             if (problem == null && body.BaseStream.ReadByte() != -1)
             {
                 problem = "data after the end";
@@ -172,6 +178,23 @@ public static class RunFile
             problem = e.Message;
             return false;
         }
+    }
+
+    private static string? ReadRecoveries(BinaryReader r, List<long> frames)
+    {
+        var count = r.ReadInt32();
+        for (var i = 0; i < count; i++)
+        {
+            var frame = r.ReadInt64();
+            if (frames.Count > 0 && frame < frames[^1])
+            {
+                return $"recovery {i} is out of order";
+            }
+
+            frames.Add(frame);
+        }
+
+        return count < 0 ? "a negative count" : null;
     }
 
     private static void WriteControls(BinaryWriter w, DriveRecording controls)

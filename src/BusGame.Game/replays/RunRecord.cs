@@ -27,6 +27,9 @@ public sealed class RunRecord
 
     public PoseTrack Poses { get; init; } = new();
 
+    /// <summary>The frames in which the bus was put back on the road (the recover action), in order.</summary>
+    public List<long> Recoveries { get; init; } = new();
+
     public bool Won { get; set; }
 
     public int Collisions { get; set; }

@@ -15,6 +15,8 @@ public sealed class RunRecorder : Component
     private InputSystem? _inputs;
     private SceneObject? _bus;
     private LevelOutcomeWatch? _watch;
+    private BusRecovery? _recovery;
+    private int _recovered;
     private float _nextPose;
     private bool _done;
 
@@ -45,6 +47,12 @@ public sealed class RunRecorder : Component
         }
 
         RecordPose();
+        _recovery ??= World.FindFirst<BusRecovery>();
+        for (; _recovery != null && _recovered < _recovery.Count; _recovered++)
+        {
+            Run.Recoveries.Add(Clock.FrameCount);
+        }
+
         _watch ??= World.FindFirst<LevelOutcomeWatch>();
         if (_watch is { IsDecided: true } watch)
         {

@@ -60,13 +60,14 @@ internal sealed class RunPlay : IDisposable
         return new RunPlay(host, prefs);
     }
 
-    /// <summary>Steps until the level is decided and a few frames more, hashing as it goes; the hashes up to the result.</summary>
-    public List<(long Frame, ulong Hash)> PlayToResult(float maxSeconds = 300f)
+    /// <summary>Steps until the level is decided, hashing as it goes (and calling <paramref name="each"/> every frame); the hashes up to the result.</summary>
+    public List<(long Frame, ulong Hash)> PlayToResult(float maxSeconds = 300f, Action? each = null)
     {
         var hashes = new List<(long, ulong)>();
         var decided = Host.StepUntil(
             () =>
             {
+                each?.Invoke();
                 if (World.Clock.FrameCount % Interval == 0)
                 {
                     hashes.Add((World.Clock.FrameCount, StateHasher.Hash(World)));

@@ -49,6 +49,29 @@ public class WatchAgainTests
     }
 
     [Fact]
+    public void A_run_with_the_bus_put_back_on_the_road_replays_the_same()
+    {
+        using var play = RunPlay.Start(null);
+        var run = play.PlayToResult(each: () =>
+        {
+            if (play.World.Clock.FrameCount == 700)
+            {
+                play.Host.Input.Tap(BusGame.Engine.Input.Key.Backspace);
+            }
+        });
+        Assert.Equal(1, play.World.FindFirst<BusGame.Game.Driving.BusRecovery>()!.Count);
+        Assert.Single(play.Runs.LastRun!.Recoveries);
+
+        play.Host.Click(play.Find(RunViewBuilder.WatchAgainName));
+        var replay = play.PlayToResult(each: () => play.Host.Input.Tap(BusGame.Engine.Input.Key.Backspace));
+
+        // Recovered where the run was, and never by the keys of the replay.
+        Assert.Equal(run, replay);
+        Assert.Equal(1, play.World.FindFirst<BusGame.Game.Driving.BusRecovery>()!.Count);
+        Assert.False(play.World.FindFirst<ReplayDirector>()!.Stopped);
+    }
+
+    [Fact]
     public void During_the_replay_the_controls_are_covered_the_banner_shows_skips_to_the_result_and_the_garage_leaves_it()
     {
         using var play = RunPlay.Start(null);
