@@ -17,6 +17,9 @@ public sealed class Success : Component
     [ThreadStatic]
     private static Success? _instance;
 
+    /// <summary>How many levels there are; a stored level outside them reads as the nearest one.</summary>
+    public int LevelCount = int.MaxValue;
+
     /// <summary>The scene's level result manager, found after the first frame.</summary>
     public ParkingManager? manager;
 
@@ -61,7 +64,7 @@ public sealed class Success : Component
     /// <summary>Moves on to the next level and unlocks one more.</summary>
     public void Continue()
     {
-        var level = Store.GetInt(StoreKeys.TruckLevelID) + 1;
+        var level = StoredIndex.Level(Store, Log, LevelCount) + 1;
         Store.SetInt(StoreKeys.TruckLevelID, level);
         var unlocked = Store.GetInt(StoreKeys.TruckLevelNum) + 1;
         Store.SetInt(StoreKeys.TruckLevelNum, unlocked);
