@@ -19,6 +19,7 @@ public static class TextIds
     public static readonly TextId RegistrationWelcome = new("registration.welcome");
     public static readonly TextId RegistrationSave = new("registration.save");
     public static readonly TextId RegistrationPlaceholder = new("registration.placeholder");
+    public static readonly TextId RegistrationUndrawable = new("registration.undrawable");
 
     // The main menu.
     public static readonly TextId MenuPlay = new("menu.play");
