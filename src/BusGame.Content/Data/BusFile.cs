@@ -5,7 +5,7 @@ using BusGame.Content.Models;
 namespace BusGame.Content.Data;
 
 /// <summary>
-/// Reads the bus models: measurements that make a sound bus (axles inside the body, windows above
+/// Reads the bus models: the name the garage shows in both languages, measurements that make a sound bus (axles inside the body, windows above
 /// the wheels, doors along the side), the paint each wears by default, the mass, and the tuning
 /// tables of the upgrade shop. Ids and mesh names are unique.
 /// </summary>
@@ -48,6 +48,7 @@ public static class BusFile
 
         var e = new DataEntry(file, name, element);
         var id = e.Text("id");
+        var shownName = e.Words("name");
         var mesh = e.Text("mesh");
         var length = e.Number("length", 6f, 20f);
         var width = e.Number("width", 2f, 2.6f);
@@ -71,7 +72,7 @@ public static class BusFile
         var brakes = Step(e, "brakes", 0.1f, 5f, 0f, 1f);
         e.Done();
         var dims = new BusModelDimensions(mesh, length, width, height, roof, front, rear, tag, wheel, windowBottom, windowTop, doors, doorWidth, coach, sign);
-        return new BusModelSpec(id, dims, paint, mass, engine, speed, brakes);
+        return new BusModelSpec(id, shownName, dims, paint, mass, engine, speed, brakes);
     }
 
     private static UpgradeStep Step(DataEntry model, string field, float min, float max, float minStep, float maxStep)

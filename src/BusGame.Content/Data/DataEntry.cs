@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using BusGame.Game.Texts;
 
 namespace BusGame.Content.Data;
 
@@ -111,6 +112,15 @@ public sealed class DataEntry
         }
 
         return list;
+    }
+
+    /// <summary>A text in both languages: { "tr": "...", "en": "..." }, neither empty.</summary>
+    public Words Words(string field)
+    {
+        var pair = Child(field, $"\"{field}\"");
+        var words = new Words(pair.Text("tr"), pair.Text("en"));
+        pair.Done();
+        return words;
     }
 
     public DataEntry Child(string field, string entry) => new(File, $"{Entry}: {entry}", Required(field));

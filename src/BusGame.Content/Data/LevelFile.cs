@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using BusGame.Content.Levels;
-using BusGame.Game.Texts;
 
 namespace BusGame.Content.Data;
 
@@ -19,6 +18,12 @@ public static class LevelFile
     public const float MaxDrive = 600f;
     public const int MaxPassengers = 8;
     public const int MaxNameLength = 16;
+
+    /// <summary>Where a level's help names the seconds of holding still in the bay.</summary>
+    public const string HoldSecondsPlaceholder = "{0}";
+
+    /// <summary>Where a level's help names the collision that ends the level.</summary>
+    public const string CollisionLimitPlaceholder = "{1}";
 
     /// <summary>The levels of a file holding a list of them.</summary>
     public static List<LevelDefinition> ReadList(string file, string json, int firstNumber = 0)
@@ -54,8 +59,10 @@ public static class LevelFile
     private static LevelDefinition Read(string file, JsonElement element, int number)
     {
         var entry = new DataEntry(file, EntryName(element, number), element);
-        var title = ReadWords(entry, "title");
-        var help = ReadWords(entry, "help");
+        var title = entry.Words("title");
+        var help = entry.Words("help");
+        HelpPlaceholders(entry, help.Turkish, "tr");
+        HelpPlaceholders(entry, help.English, "en");
         var level = new LevelDefinition
         {
             Id = entry.Text("id"),
@@ -115,19 +122,19 @@ public static class LevelFile
         return name;
     }
 
+    /// <summary>A help text may say {0} for the seconds the bus holds still in the bay and {1} for the collision that ends the level; any other brace is a fault.</summary>
+    private static void HelpPlaceholders(DataEntry entry, string text, string language)
+    {
+        var rest = text.Replace(HoldSecondsPlaceholder, string.Empty, StringComparison.Ordinal).Replace(CollisionLimitPlaceholder, string.Empty, StringComparison.Ordinal);
+        if (rest.Contains('{', StringComparison.Ordinal) || rest.Contains('}', StringComparison.Ordinal))
+        {
+            throw entry.Fault($"\"help\": \"{language}\": a brace that is not {HoldSecondsPlaceholder} (the seconds to hold still in the bay) or {CollisionLimitPlaceholder} (the collision that ends the level)");
+        }
+    }
+
     private static string SignName(DataEntry entry, string field)
     {
         var text = entry.Text(field);
         return text.Length <= MaxNameLength ? text : throw entry.Fault($"\"{field}\" is {text.Length} letters long; a sign holds at most {MaxNameLength}");
-    }
-
-    /// <summary>A text in both languages: { "tr": "...", "en": "..." }.</summary>
-    public static Words ReadWords(DataEntry entry, string field)
-    {
-        ArgumentNullException.ThrowIfNull(entry);
-        var pair = entry.Child(field, $"\"{field}\"");
-        var words = new Words(pair.Text("tr"), pair.Text("en"));
-        pair.Done();
-        return words;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using BusGame.Content.Audio;
 using BusGame.Content.Data;
 using BusGame.Content.Levels;
+using BusGame.Content.Models;
 using BusGame.Content.Scenes;
 using BusGame.Content.Ui;
 using BusGame.Engine.Audio;
@@ -21,9 +22,6 @@ namespace BusGame.Content.Garage;
 /// </summary>
 public static class GarajStandIn
 {
-
-    private static readonly TextId[] BusNames = { TextIds.BusCity, TextIds.BusMidi, TextIds.BusCoach };
-
     public static void Build(Scene scene) => Build(scene, GameData.Shipped);
 
     public static void Build(Scene scene, GameData data)
@@ -42,7 +40,7 @@ public static class GarajStandIn
         var title = UiKit.Title(scene, canvas, "Title", TextIds.GarajTitle.In(language));
         title.Alignment = TextAlignment.MiddleLeft;
         title.Rect!.Place(new Vector2(0f, 1f), new Vector2(600f, 72f), new Vector2(40f, -28f), new Vector2(0f, 1f));
-        var bus = UiKit.Text(scene, canvas, "BusName", BusNames[model].In(language), UiStyle.HeadingSize - 6f, TextAlignment.MiddleLeft, UiStyle.TextMuted);
+        var bus = UiKit.Text(scene, canvas, "BusName", BusName(data.Buses.Models[model], language), UiStyle.HeadingSize - 6f, TextAlignment.MiddleLeft, UiStyle.TextMuted);
         bus.Shadow = true;
         bus.Rect!.Place(new Vector2(0f, 1f), new Vector2(600f, 44f), new Vector2(42f, -96f), new Vector2(0f, 1f));
 
@@ -71,5 +69,12 @@ public static class GarajStandIn
         levels.OnClick.Add(() => world.LoadScene(SceneNames.LevelSelect));
         menu.OnClick.Add(() => world.LoadScene(SceneNames.MainMenu));
         canvas.Add(new ClickSounds { source = walletObject.Get<SoundSource>(), clip = ClipSynth.ButtonClick() });
+    }
+
+    /// <summary>"City bus · 12 m": the model's name and its length, both from the bus data.</summary>
+    public static string BusName(BusModelSpec bus, string? language)
+    {
+        ArgumentNullException.ThrowIfNull(bus);
+        return TextIds.GarajBusName.Format(language, bus.Name.In(language), bus.Dimensions.Length);
     }
 }

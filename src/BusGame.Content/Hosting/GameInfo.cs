@@ -3,6 +3,7 @@ namespace BusGame.Content.Hosting;
 /// <summary>Fixed facts about the game build.</summary>
 public static class GameInfo
 {
+    /// <summary>The product name on the window's title bar; the title on screen is a text of the language files.</summary>
     public const string Title = "City Bus Driver";
 
     /// <summary>Folder name of the per-user progress store.</summary>

@@ -3,6 +3,7 @@ using BusGame.Content.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
+using BusGame.Game.Level;
 using BusGame.Game.Menus;
 using BusGame.Game.Platform;
 using BusGame.Game.Texts;
@@ -45,8 +46,9 @@ public static class LoadingScreenBuilder
         percent.Bold = true;
         percent.Rect!.Place(Middle, new Vector2(200f, 36f), new Vector2(0f, -96f));
 
-        var tip = UiKit.Text(scene, panel, "Hint", TextIds.LoadingHint.In(language), UiStyle.SmallSize + 2f, TextAlignment.MiddleCenter, UiStyle.TextMuted);
-        labels?.Add(tip, TextIds.LoadingHint);
+        var hold = ParkingManager.HoldTime;
+        var tip = UiKit.Text(scene, panel, "Hint", TextIds.LoadingHint.Format(language, hold), UiStyle.SmallSize + 2f, TextAlignment.MiddleCenter, UiStyle.TextMuted);
+        labels?.Add(tip, TextIds.LoadingHint, hold);
         tip.Rect!.Place(new Vector2(0.5f, 0f), new Vector2(900f, 64f), new Vector2(0f, 56f), new Vector2(0.5f, 0f));
 
         panel.SetActive(false);

@@ -9,6 +9,7 @@ using BusGame.Game.Level;
 using BusGame.Game.People;
 using BusGame.Game.Texts;
 using BusGame.Kits.Controls;
+using BusGame.Kits.Level;
 
 namespace BusGame.Content.Levels;
 
@@ -103,7 +104,7 @@ public static class LevelHudBuilder
         collisions.Shadow = false;
         collisions.Alignment = TextAlignment.MiddleRight;
         collisions.Rect!.Place(new Vector2(0f, 0.5f), new Vector2(36f, 44f), new Vector2(52f, 0f), new Vector2(0f, 0.5f));
-        var outOf = UiKit.Text(scene, hits, "Of", "/ 4", 22f, TextAlignment.MiddleLeft, UiStyle.TextMuted);
+        var outOf = UiKit.Text(scene, hits, "Of", TextIds.HudCollisionLimit.Format(language, CollisionCounter.FailingCollision), 22f, TextAlignment.MiddleLeft, UiStyle.TextMuted);
         outOf.Rect!.Place(new Vector2(0f, 0.5f), new Vector2(44f, 40f), new Vector2(92f, 0f), new Vector2(0f, 0.5f));
 
         var timePanel = Panel(scene, canvas, "TimeLimit", TopRight, new Vector2(208f, 64f), new Vector2(-24f, -100f));
@@ -282,10 +283,11 @@ public static class LevelHudBuilder
         speed.Rect!.Place(Middle, new Vector2(110f, 50f), new Vector2(0f, -30f));
         var unit = UiKit.Text(scene, root, "Unit", TextIds.HudSpeedUnit.In(language), 14f, TextAlignment.MiddleCenter, UiStyle.TextMuted);
         unit.Rect!.Place(Middle, new Vector2(80f, 20f), new Vector2(0f, -59f));
-        var gear = UiKit.Title(scene, root, "Gear", "D", 22f);
+        var forward = TextIds.HudGearForward.In(language);
+        var gear = UiKit.Title(scene, root, "Gear", forward, 22f);
         gear.Color = UiStyle.Accent;
         gear.Shadow = false;
         gear.Rect!.Place(Middle, new Vector2(40f, 30f), new Vector2(0f, 38f));
-        return root.Add(new Speedometer { Needle = needle, SpeedText = speed, GearText = gear });
+        return root.Add(new Speedometer { Needle = needle, SpeedText = speed, GearText = gear, ForwardText = forward, ReverseText = TextIds.HudGearReverse.In(language) });
     }
 }

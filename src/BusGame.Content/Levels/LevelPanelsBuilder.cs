@@ -1,11 +1,14 @@
+using System.Globalization;
 using System.Numerics;
 using BusGame.Content.Level;
 using BusGame.Content.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
+using BusGame.Game.Level;
 using BusGame.Game.Menus;
 using BusGame.Game.Texts;
+using BusGame.Kits.Level;
 
 namespace BusGame.Content.Levels;
 
@@ -129,9 +132,9 @@ public static class LevelPanelsBuilder
         var subtitle = UiKit.Text(scene, panel, "Level", name, UiStyle.BodySize, TextAlignment.MiddleLeft, UiStyle.Gold);
         subtitle.Bold = true;
         subtitle.Rect!.Place(new Vector2(0f, 1f), new Vector2(740f, 36f), new Vector2(36f, -86f), new Vector2(0f, 1f));
-        var goal = UiKit.Text(scene, panel, "Goal", level?.Help.In(language) ?? string.Empty, UiStyle.BodySize, TextAlignment.UpperLeft);
+        var goal = UiKit.Text(scene, panel, "Goal", HelpText(level, language), UiStyle.BodySize, TextAlignment.UpperLeft);
         goal.Rect!.Place(new Vector2(0f, 1f), new Vector2(748f, 100f), new Vector2(36f, -128f), new Vector2(0f, 1f));
-        var rules = UiKit.Text(scene, panel, "Rules", TextIds.HelpRules.In(language), UiStyle.SmallSize, TextAlignment.UpperLeft, UiStyle.TextMuted);
+        var rules = UiKit.Text(scene, panel, "Rules", TextIds.HelpRules.Format(language, CollisionCounter.FailingCollision), UiStyle.SmallSize, TextAlignment.UpperLeft, UiStyle.TextMuted);
         rules.Rect!.Place(new Vector2(0f, 1f), new Vector2(748f, 56f), new Vector2(36f, -234f), new Vector2(0f, 1f));
 
         var keysTitle = UiKit.Text(scene, panel, "ControlsTitle", TextIds.HelpControls.In(language), UiStyle.BodySize, TextAlignment.MiddleLeft);
@@ -168,4 +171,8 @@ public static class LevelPanelsBuilder
         button.Rect!.Place(new Vector2(1f, 0f), new Vector2(100f, 44f), new Vector2(right, 26f), new Vector2(1f, 0f));
         return button;
     }
+
+    /// <summary>The level's help with its {0} filled in by the seconds the bus holds still in the bay and {1} by the collision that ends the level.</summary>
+    public static string HelpText(LevelDefinition? level, string? language) =>
+        level == null ? string.Empty : string.Format(CultureInfo.InvariantCulture, level.Help.In(language), ParkingManager.HoldTime, CollisionCounter.FailingCollision);
 }

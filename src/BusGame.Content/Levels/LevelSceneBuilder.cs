@@ -142,6 +142,7 @@ public static class LevelSceneBuilder
             BoardingPanel = hud.BoardingPanel,
             BoardingFill = hud.BoardingFill,
             BoardingText = TextIds.HudBoarding.In(language),
+            Language = language,
         });
         SetStages(guide, current, language);
         RouteTrailModel.Build(scene, guide, map.Planner);

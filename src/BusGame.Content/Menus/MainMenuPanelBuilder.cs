@@ -37,7 +37,8 @@ internal static class MainMenuPanelBuilder
         var root = scene.CreateObject(MenuNames.MainMenuPanel, ctx.Canvas);
         root.Add<UiRect>().Stretch();
 
-        var title = UiKit.Title(scene, root, "GameTitle", Hosting.GameInfo.Title);
+        var title = UiKit.Title(scene, root, "GameTitle", ctx.Text(TextIds.MenuGameTitle));
+        ctx.MoreLabels.Add(title, TextIds.MenuGameTitle);
         title.Alignment = TextAlignment.MiddleLeft;
         title.Rect!.Place(TopLeft, new Vector2(700f, 72f), new Vector2(40f, -28f));
 

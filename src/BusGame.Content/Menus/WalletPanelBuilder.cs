@@ -30,11 +30,13 @@ internal static class WalletPanelBuilder
         close.OnClick.Add(() => panel.Owner.SetActive(false));
 
         var y = -84f;
+        // The amounts on the buttons are the wallet's own, so a price changed in the data shows as it is.
+        var prices = wallet.prices;
         Row(ctx, panel.Owner, "Daily", TextIds.WalletDaily, ButtonKind.Secondary, ref y, () =>
         {
             wallet.bir();
             wallet.PlayAudio(0);
-        });
+        }, prices.Grant);
         Row(ctx, panel.Owner, "Random", TextIds.WalletRandom, ButtonKind.Secondary, ref y, () =>
         {
             wallet.rastgele();
@@ -55,20 +57,30 @@ internal static class WalletPanelBuilder
         luckyLabel.Rect!.Stretch(left: 20f, right: 120f);
         wallet.paras = amount;
 
-        Row(ctx, panel.Owner, "Paint", TextIds.WalletPaint, ButtonKind.Neutral, ref y, () => Spend(wallet, wallet.boya));
-        Row(ctx, panel.Owner, "Wash", TextIds.WalletWash, ButtonKind.Neutral, ref y, () => Spend(wallet, wallet.kazass));
+        Row(ctx, panel.Owner, "Paint", TextIds.WalletPaint, ButtonKind.Neutral, ref y, () => Spend(wallet, wallet.boya), prices.Repaint);
+        Row(ctx, panel.Owner, "Wash", TextIds.WalletWash, ButtonKind.Neutral, ref y, () => Spend(wallet, wallet.kazass), prices.Wash);
 
         panel.Owner.SetActive(false);
         return panel.Owner;
     }
 
-    private static UiButton Row(MenuContext ctx, SceneObject panel, string name, TextId text, ButtonKind kind, ref float y, Action onClick)
+    /// <summary>A row of the panel; an <paramref name="amount"/> fills the text's {0}.</summary>
+    private static UiButton Row(MenuContext ctx, SceneObject panel, string name, TextId text, ButtonKind kind, ref float y, Action onClick, int? amount = null)
     {
         var size = new Vector2(Width - 48f, RowHeight);
-        var button = UiKit.Button(ctx.Scene, panel, name, ctx.Text(text), kind, size, 26f);
+        var shown = amount is { } a ? text.Format(ctx.Language, a) : ctx.Text(text);
+        var button = UiKit.Button(ctx.Scene, panel, name, shown, kind, size, 26f);
         button.Rect.Place(TopCentre, size, new Vector2(0f, y), new Vector2(0.5f, 1f));
         button.OnClick.Add(onClick);
-        ctx.MoreLabels.Add(ButtonLabel(button), text);
+        if (amount is { } value)
+        {
+            ctx.MoreLabels.Add(ButtonLabel(button), text, value);
+        }
+        else
+        {
+            ctx.MoreLabels.Add(ButtonLabel(button), text);
+        }
+
         y -= RowStep;
         return button;
     }

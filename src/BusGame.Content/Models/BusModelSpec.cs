@@ -1,12 +1,15 @@
+using BusGame.Game.Texts;
+
 namespace BusGame.Content.Models;
 
 /// <summary>
-/// One bus model as the bus data gives it: its measurements, its own paint (an index into the
+/// One bus model as the bus data gives it: the name the garage shows, its measurements, its own paint (an index into the
 /// vehicle paints), its mass, and the engine, top-speed and brake values at upgrade level 0 with
 /// the step each further level adds.
 /// </summary>
 public sealed record BusModelSpec(
     string Id,
+    Words Name,
     BusModelDimensions Dimensions,
     int Paint,
     float Mass,

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
+using BusGame.Game.Texts;
 using BusGame.Kits.Vehicles;
 
 namespace BusGame.Game.Driving;
@@ -25,9 +26,9 @@ public sealed class Speedometer : Component
 
     public UiText? GearText { get; set; }
 
-    public string ForwardText { get; set; } = "D";
+    public string ForwardText { get; set; } = TextIds.HudGearForward.In(Languages.English);
 
-    public string ReverseText { get; set; } = "R";
+    public string ReverseText { get; set; } = TextIds.HudGearReverse.In(Languages.English);
 
     protected override void OnFrame()
     {

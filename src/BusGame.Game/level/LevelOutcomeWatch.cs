@@ -3,6 +3,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
 using BusGame.Game.State;
 using BusGame.Game.Texts;
+using BusGame.Kits.Level;
 using LevelTimer = BusGame.Game.Level.Timer;
 
 namespace BusGame.Game.Level;
@@ -84,7 +85,7 @@ public sealed class LevelOutcomeWatch : Component
         }
 
         // The fourth collision removes the manager; running out of time only switches it off.
-        var byCollisions = m.IsDestroyed || m.CollisionCount >= 4;
+        var byCollisions = m.IsDestroyed || m.CollisionCount >= CollisionCounter.FailingCollision;
         Decide(byCollisions ? LevelOutcome.FailedCollisions : LevelOutcome.FailedTime, m.CollisionCount);
         if (ReasonText != null)
         {

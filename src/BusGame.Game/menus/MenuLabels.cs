@@ -19,6 +19,9 @@ public sealed class MenuLabels : Component
 
     public void Add(UiText? text, TextId id) => Labels.Add(new MenuLabel(text, id));
 
+    /// <summary>A label whose text has placeholders, filled in with <paramref name="values"/> now rather than on every change.</summary>
+    public void Add(UiText? text, TextId id, params object[] values) => Labels.Add(new MenuLabel(text, id, id.FormatBoth(values)));
+
     protected override void OnFrame()
     {
         var language = Store.GetString(StoreKeys.Language);
@@ -36,7 +39,7 @@ public sealed class MenuLabels : Component
             var label = Labels[i];
             if (label.Text != null)
             {
-                label.Text.Text = table.Get(label.Id, language);
+                label.Text.Text = label.Filled is { } filled ? filled.In(language) : table.Get(label.Id, language);
             }
         }
     }

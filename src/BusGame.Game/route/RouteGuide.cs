@@ -21,7 +21,8 @@ public sealed class RouteGuide : Component
 
     // Distances shown in steps of 5 m up to this, then in tenths of a kilometre.
     private const int MetreSteps = 400;
-    private static readonly string[] DistanceTexts = BuildDistances();
+    private string[] _distanceTexts = BuildDistances(Languages.English);
+    private string? _language = Languages.English;
 
     private RouteStage _stage = RouteStage.AwaitStop;
     private SceneObject? _bus;
@@ -69,6 +70,22 @@ public sealed class RouteGuide : Component
 
     /// <summary>Icon tints per stage, matching the beacons.</summary>
     public Rgba[] StageColours { get; } = { Rgba.White, Rgba.White, Rgba.White, Rgba.White, Rgba.White, Rgba.White };
+
+    /// <summary>The stored language the distances read in; the whole table is built here, once per change, so no frame builds a text.</summary>
+    public string? Language
+    {
+        get => _language;
+        set
+        {
+            if (Languages.ReadsTurkish(value) != Languages.ReadsTurkish(_language))
+            {
+                _distanceTexts = BuildDistances(value);
+                _shownDistance = -1;
+            }
+
+            _language = value;
+        }
+    }
 
     /// <summary>Text while passengers get on or off.</summary>
     public string BoardingText { get; set; } = TextIds.HudBoarding.In(Languages.English);
@@ -266,23 +283,25 @@ public sealed class RouteGuide : Component
             return;
         }
 
-        var step = Math.Min((int)MathF.Round(metres / 5f), DistanceTexts.Length - 1);
+        var step = Math.Min((int)MathF.Round(metres / 5f), _distanceTexts.Length - 1);
         if (step != _shownDistance)
         {
             _shownDistance = step;
-            DistanceText.Text = DistanceTexts[step];
+            DistanceText.Text = _distanceTexts[step];
         }
     }
 
-    private static string[] BuildDistances()
+    private static string[] BuildDistances(string? language)
     {
+        var metres = TextIds.HudMetres.In(language);
+        var kilometres = TextIds.HudKilometres.In(language);
         var texts = new string[MetreSteps + 1];
         for (var i = 0; i <= MetreSteps; i++)
         {
             var m = i * 5;
             texts[i] = m < 1000
-                ? m.ToString(CultureInfo.InvariantCulture) + " m"
-                : (m / 1000f).ToString("0.0", CultureInfo.InvariantCulture) + " km";
+                ? string.Format(CultureInfo.InvariantCulture, metres, m)
+                : string.Format(CultureInfo.InvariantCulture, kilometres, (m / 1000f).ToString("0.0", CultureInfo.InvariantCulture));
         }
 
         return texts;

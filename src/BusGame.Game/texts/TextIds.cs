@@ -29,6 +29,7 @@ public static class TextIds
     public static readonly TextId MenuRate = new("menu.rate");
     public static readonly TextId MenuExit = new("menu.exit");
     public static readonly TextId MenuUsername = new("menu.username");
+    public static readonly TextId MenuGameTitle = new("menu.game_title");
 
     // Statistics.
     public static readonly TextId StatisticsPassed = new("statistics.passed");
@@ -84,15 +85,14 @@ public static class TextIds
     // The level list and the loading screen.
     public static readonly TextId LevelsTitle = new("levels.title");
     public static readonly TextId LoadingTitle = new("loading.title");
+    // {0} is how many seconds the bus holds still in the bay.
     public static readonly TextId LoadingHint = new("loading.hint");
 
-    // The garage scene; {0} is the level's number.
+    // The garage scene; {0} is the level's number, or the bus's name and {1} its length in metres.
     public static readonly TextId GarajTitle = new("garaj.title");
     public static readonly TextId GarajDrive = new("garaj.drive");
     public static readonly TextId GarajMainMenu = new("garaj.main_menu");
-    public static readonly TextId BusCity = new("bus.city");
-    public static readonly TextId BusMidi = new("bus.midi");
-    public static readonly TextId BusCoach = new("bus.coach");
+    public static readonly TextId GarajBusName = new("garaj.bus_name");
 
     // The driving screen; {0} is the level's number and {1} its title, or a stop's name.
     public static readonly TextId HudLevelName = new("hud.level_name");
@@ -110,6 +110,13 @@ public static class TextIds
     public static readonly TextId HudKeyHints = new("hud.key_hints");
     public static readonly TextId HudDriveTime = new("hud.drive_time");
     public static readonly TextId HudSpeedUnit = new("hud.speed_unit");
+
+    // {0} is the collision that ends the level, a distance in metres or kilometres.
+    public static readonly TextId HudCollisionLimit = new("hud.collision_limit");
+    public static readonly TextId HudGearForward = new("hud.gear_forward");
+    public static readonly TextId HudGearReverse = new("hud.gear_reverse");
+    public static readonly TextId HudMetres = new("hud.metres");
+    public static readonly TextId HudKilometres = new("hud.kilometres");
 
     // The result panels.
     public static readonly TextId ResultComplete = new("result.complete");
@@ -132,6 +139,7 @@ public static class TextIds
     public static readonly TextId HelpLevelName = new("help.level_name");
     public static readonly TextId HelpControls = new("help.controls");
     public static readonly TextId HelpControlList = new("help.control_list");
+    // {0} is the collision that ends the level.
     public static readonly TextId HelpRules = new("help.rules");
 
     // The pause panel.
@@ -139,6 +147,10 @@ public static class TextIds
     public static readonly TextId PauseResume = new("pause.resume");
     public static readonly TextId PauseRestart = new("pause.restart");
     public static readonly TextId PauseHint = new("pause.hint");
+
+    // The notice over the level lists when some of the player's level files were skipped.
+    public static readonly TextId NoticeLevelFiles = new("notice.level_files");
+    public static readonly TextId NoticeClose = new("notice.close");
 
     // The key bindings page; {0} in "press a key" is the action; {0} in the conflict is the key, {1} and {2} the actions.
     public static readonly TextId KeysTitle = new("keys.title");

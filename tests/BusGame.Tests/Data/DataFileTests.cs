@@ -33,6 +33,7 @@ public sealed class DataFileTests
         { "levels.json", "\"endCones\": 2}", "\"endCones\": \"two\"}", "levels.json: level 0 \"centre-line\": bay: \"endCones\" must be a whole number" },
         { "levels.json", "\"title\": {\"tr\": \"Merkez Hattı\", ", "\"title\": {", "levels.json: level 0 \"centre-line\": \"title\": missing field \"tr\"" },
         { "levels.json", "\"stop\": \"DURAK\",", "\"stop\": \"DURAK\"", "levels.json: not valid JSON at line" },
+        { "levels.json", "hold still for {0} seconds.", "hold still for {2} seconds.", "levels.json: level 0 \"centre-line\": \"help\": \"en\": a brace that is not {0} (the seconds to hold still in the bay) or {1} (the collision that ends the level)" },
         { "town.json", "[74, 86, 78, 82, 86, 74],\n  \"pitchZ\": [76, 82, 84, 88, 80, 78]", "[66, 66, 66, 66, 66, 66],\n  \"pitchZ\": [66, 66, 66, 66, 66, 66]", "levels.json: level 0 \"centre-line\": no bay can be reached: no street of the town is long enough for a bus bay" },
         { "town.json", "\"use\": \"park\"", "\"use\": \"zoo\"", "town.json: block 0 \"park\": \"use\" is \"zoo\", not one of park, carPark, sports" },
         { "town.json", "\"id\": \"car-park-north\"", "\"id\": \"park\"", "town.json: block 3 \"park\": id \"park\" is already used by block 0" },
@@ -42,6 +43,10 @@ public sealed class DataFileTests
         { "buses.json", "\"paint\": 4", "\"paint\": 10", "buses.json: model 1 \"midibus\": \"paint\" 10 is out of range 0..9" },
         { "buses.json", "\"id\": \"coach\"", "\"id\": \"midibus\"", "buses.json: model 2 \"midibus\": id or mesh name already used by model 1" },
         { "buses.json", "\"mass\": 12000,", "", "buses.json: model 0 \"city-bus\": missing field \"mass\"" },
+        { "buses.json", "\"name\": {\"tr\": \"Midibüs\", \"en\": \"Midibus\"}", "\"name\": {\"tr\": \"Midibüs\"}", "buses.json: model 1 \"midibus\": \"name\": missing field \"en\"" },
+        { "buses.json", "\"name\": {\"tr\": \"Şehirlerarası\",", "\"name\": {\"tr\": \" \",", "buses.json: model 2 \"coach\": \"name\": \"tr\" must be a text that is not empty" },
+        { "buses.json", "\"name\": {\"tr\": \"Şehir otobüsü\", \"en\": \"City bus\"},", "\"name\": \"City bus\",", "buses.json: model 0 \"city-bus\": \"name\": must be an object" },
+        { "buses.json", "\"name\": {\"tr\": \"Şehir otobüsü\", \"en\": \"City bus\"},", "", "buses.json: model 0 \"city-bus\": missing field \"name\"" },
         { "prices.json", "\"wash\": 150", "\"wash\": -150", "prices.json: prices: wallet: \"wash\" -150 is out of range 0..10000000" },
         { "prices.json", "\"randomBonus\": {\"min\": 1000, \"max\": 1999}", "\"randomBonus\": {\"min\": 1000, \"max\": 999}", "prices.json: prices: wallet: \"randomBonus\": \"max\" 999 is out of range 1000..9999999" },
     };

@@ -115,6 +115,15 @@ public sealed partial class PlayerLevelTests : IDisposable
         Assert.StartsWith("levels/b.json: level 12 \"harbour-loop\": drives: \"toBay\" 601 is out of range 60..600", data.Levels.Notices[1], StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_help_text_names_the_hold_time_and_the_collision_limit_by_placeholder()
+    {
+        var json = ReadmeExample().Replace("then park.\"", "then park: hold still {0} s, and hit nothing {1} times.\"", StringComparison.Ordinal);
+        var level = LevelFile.ReadOne("levels/help.json", json, 12);
+        var expected = $"Pick up at the harbour, drop off at the market, then park: hold still {ParkingManager.HoldTime} s, and hit nothing {CollisionCounter.FailingCollision} times.";
+        Assert.Equal(expected, Content.Levels.LevelPanelsBuilder.HelpText(level, "English"));
+    }
+
     [GeneratedRegex("<!-- example level -->\\s*```json\\n(.*?)```", RegexOptions.Singleline)]
     private static partial Regex ExampleBlock();
 }

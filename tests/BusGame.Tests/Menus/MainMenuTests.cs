@@ -1,7 +1,9 @@
+using BusGame.Content.Data;
 using BusGame.Content.Menus;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Ui;
 using BusGame.Game.State;
+using BusGame.Game.Texts;
 
 namespace BusGame.Tests.Menus;
 
@@ -110,5 +112,29 @@ public sealed class MainMenuTests
         menu.Click("Daily");
         Assert.Equal(1900, menu.Store.GetInt("Coins"));
         Assert.Equal(T_Money.FormatBalance(1900), badge.Text);
+    }
+
+    [Fact]
+    public void The_wallet_buttons_show_the_amounts_of_the_price_file_in_either_language()
+    {
+        var prices = DataDocument.BuiltIn(PriceFile.BuiltInName)
+            .Replace("\"grant\": 500", "\"grant\": 725", StringComparison.Ordinal)
+            .Replace("\"repaint\": 50", "\"repaint\": 65", StringComparison.Ordinal)
+            .Replace("\"wash\": 150", "\"wash\": 240", StringComparison.Ordinal);
+        var data = GameData.Load(name => name == PriceFile.BuiltInName ? prices : DataDocument.BuiltIn(name));
+        using var menu = MenuHost.Start(MainUtilityTests.RegisteredPlayer, data: data);
+        menu.Click(MenuNames.WalletButton);
+        Assert.Equal("Daily bonus  +725", menu.LabelOf("Daily"));
+        Assert.Equal("Repaint  -65", menu.LabelOf("Paint"));
+        Assert.Equal("Bus wash  -240", menu.LabelOf("Wash"));
+
+        menu.Store.SetString("Language", Languages.Turkish);
+        menu.Host.Step();
+        Assert.Equal("Günlük bonus  +725", menu.LabelOf("Daily"));
+        Assert.Equal("Otobüs yıkama  -240", menu.LabelOf("Wash"));
+
+        // The amount on the button is the amount it pays.
+        menu.Click("Daily");
+        Assert.Equal(1400 + 725, menu.Store.GetInt("Coins"));
     }
 }

@@ -29,10 +29,10 @@ internal sealed class MenuHost : IDisposable
     public PreferencesStore Store => Host.Store;
 
     /// <summary>The menus on a store prepared by <paramref name="prepare"/> (fresh when null), after their first frame.</summary>
-    public static MenuHost Start(Action<PreferencesStore>? prepare = null, bool dev = false, bool withGarage = true, PreferencesStore? store = null)
+    public static MenuHost Start(Action<PreferencesStore>? prepare = null, bool dev = false, bool withGarage = true, PreferencesStore? store = null, BusGame.Content.Data.GameData? data = null)
     {
         var scenes = new SceneRegistry();
-        GameScenes.RegisterAll(scenes, BusGame.Content.Data.GameData.Shipped);
+        GameScenes.RegisterAll(scenes, data ?? BusGame.Content.Data.GameData.Shipped);
         if (!withGarage)
         {
             scenes.Remove(SceneNames.Garage);
