@@ -18,8 +18,11 @@ public sealed class oyuncuismikayit : Component
     /// <summary>The registration flag's value once the panel has been completed.</summary>
     public const int Registered = 1;
 
-    /// <summary>The most letters of the name the menu shows; a longer stored name is shown cut and kept whole.</summary>
-    public const int MaxShownName = 40;
+    /// <summary>
+    /// The most letters of the name the menu shows, as many as the name field takes (what fits the
+    /// badge); a longer name from another store is shown cut and kept whole.
+    /// </summary>
+    public const int MaxShownName = 16;
 
     /// <summary>Appended to a name shown cut.</summary>
     public const string CutMark = "...";

@@ -100,9 +100,9 @@ public sealed class RegistrationTests
 
     [Theory]
     [InlineData("Ada", 1, "Ada")]
-    [InlineData("x", 40, "xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx")]
-    [InlineData("x", 1000000, "xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx...")]
-    [InlineData("👍🏽", 41, "👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽...")]
+    [InlineData("x", 16, "xxxxxxxxxxxxxxxx")]
+    [InlineData("x", 1000000, "xxxxxxxxxxxxxxxx...")]
+    [InlineData("👍🏽", 17, "👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽...")]
     public void A_long_stored_name_is_shown_cut_between_letters_and_stays_whole_in_the_store(string part, int times, string shown)
     {
         var name = string.Concat(Enumerable.Repeat(part, times));
