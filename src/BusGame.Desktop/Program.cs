@@ -101,6 +101,12 @@ public static class Program
         }
     }
 
+    private static void WriteLogLine(LogLine line)
+    {
+        // Diagnostics go to standard error so that result lines on standard output stay clean.
+        Console.Error.WriteLine(line.Level == LogLevel.Error ? "[error] " + line.Text : line.Text);
+    }
+
     private static bool TryDataFolder(LaunchOptions options, out string dir)
     {
         string? problem;
@@ -126,11 +132,5 @@ public static class Program
         }
 
         return true;
-    }
-
-    private static void WriteLogLine(LogLine line)
-    {
-        // Diagnostics go to standard error so that result lines on standard output stay clean.
-        Console.Error.WriteLine(line.Level == LogLevel.Error ? "[error] " + line.Text : line.Text);
     }
 }
