@@ -21,6 +21,7 @@ public static class MenuNames
     // Registration
     public const string RegistrationPanel = "RegistrationPanel";
     public const string NameField = "NameField";
+    public const string UndrawableNotice = "UndrawableNotice";
     public const string SaveNameButton = "SaveNameButton";
     public const string LetterKeyPrefix = "Letter ";
 

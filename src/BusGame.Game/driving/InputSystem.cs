@@ -78,20 +78,21 @@ public sealed class InputSystem : Component
 
     private IEnumerable<Wait> StartUp()
     {
-        if (Store.GetInt(StoreKeys.ControlType) == 0)
+        var layout = StoredIndex.ControlLayout(Store, Log);
+        if (layout == 0)
         {
             sWheel?.SetActive(true);
             arrowKeys?.SetActive(false);
             sWheelControl = true;
         }
 
-        if (Store.GetInt(StoreKeys.ControlType) == 1)
+        if (layout == 1)
         {
             sWheel?.SetActive(false);
             arrowKeys?.SetActive(true);
         }
 
-        if (Store.GetInt(StoreKeys.ControlType) == 3)
+        if (layout == 3)
         {
             sWheel?.SetActive(false);
             arrowKeys?.SetActive(false);

@@ -21,6 +21,7 @@ public static class TextIds
     public static readonly TextId RegistrationPlaceholder = new("registration.placeholder");
     public static readonly TextId RegistrationRename = new("registration.rename");
     public static readonly TextId StatisticsRename = new("statistics.rename");
+    public static readonly TextId RegistrationUndrawable = new("registration.undrawable");
 
     // The main menu.
     public static readonly TextId MenuPlay = new("menu.play");

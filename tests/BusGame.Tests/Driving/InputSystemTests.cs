@@ -13,9 +13,11 @@ public class InputSystemTests
         { null, true, false, true, false },
         { 0, true, false, true, false },
         { 1, false, true, false, false },
-        { 2, true, true, false, false },
         { 3, false, false, false, true },
-        { -1, true, true, false, false },
+
+        // A layout the game does not have reads as the nearest one (the lower on a tie).
+        { 2, false, true, false, false },
+        { -1, true, false, true, false },
     };
 
     [Theory]
