@@ -131,16 +131,12 @@ public sealed class InputSystem : Component
 
     protected override void OnFrame()
     {
-        var vehicle = controller;
-        if (vehicle == null || vehicle.IsDestroyed)
-        {
-            return;
-        }
-
+        var vehicle = controller is { IsDestroyed: false } c ? c : null;
+        var speed = vehicle?.SpeedKmh ?? 0f;
         var dt = Clock.DeltaTime;
         if (steeringWheel != null)
         {
-            steeringWheel.SpeedKmh = vehicle.SpeedKmh;
+            steeringWheel.SpeedKmh = speed;
         }
 
         if (accelInput)
@@ -149,15 +145,20 @@ public sealed class InputSystem : Component
             curAc += (Input.Acceleration - curAc) * t;
             steerInput = Math.Clamp(accelSensibility * curAc.X, -1f, 1f);
         }
-
-        if (sWheelControl && steeringWheel != null && steeringWheel.MaxAngle > 0f)
+        else if (sWheelControl && steeringWheel != null && steeringWheel.MaxAngle > 0f)
         {
             steerInput = steeringWheel.Angle / steeringWheel.MaxAngle;
         }
-        else if (!accelInput)
+        else
         {
+            // Picks up from any value set from outside, so the arrows carry on from there.
             _keySteering.Value = steerInput;
-            steerInput = _keySteering.Step(_steerHeld, vehicle.SpeedKmh, dt);
+            steerInput = _keySteering.Step(_steerHeld, speed, dt);
+        }
+
+        if (vehicle == null)
+        {
+            return;
         }
 
         vehicle.ThrottleInput = motorInput;

@@ -72,6 +72,7 @@ public static class TextIds
     public static readonly TextId SettingsCitySounds = new("settings.city_sounds");
     public static readonly TextId SettingsMusic = new("settings.music");
     public static readonly TextId SettingsEffects = new("settings.effects");
+    public static readonly TextId SettingsSteering = new("settings.steering");
     public static readonly TextId SettingsLanguage = new("settings.language");
     public static readonly TextId SettingsResolution = new("settings.resolution");
     public static readonly TextId SettingsSunRays = new("settings.sun_rays");
