@@ -84,6 +84,7 @@ public static class BusTemplates
         BusCameras.Add(root, CameraRigLayout.ForLength(dims.Length));
         var thud = root.Add(new SoundSource { SpatialBlend = 0.6f, Volume = 0.9f });
         root.Add(new ImpactSound { Source = thud, Clip = ClipSynth.ImpactThud() });
+        root.Add(new KerbScrape { Vehicle = controller, Source = thud, Clip = ClipSynth.KerbScrape() });
         return root;
     }
 }
