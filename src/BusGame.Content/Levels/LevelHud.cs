@@ -55,6 +55,9 @@ public sealed class LevelHud
 
     public required SceneObject DroppedToast { get; init; }
 
+    /// <summary>The note shown when a hit counts as a collision.</summary>
+    public required SceneObject CollisionToast { get; init; }
+
     public required UiText Objective { get; init; }
 
     public required UiImage ObjectiveIcon { get; init; }

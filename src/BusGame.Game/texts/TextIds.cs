@@ -107,6 +107,7 @@ public static class TextIds
     public static readonly TextId HudFinishHint = new("hud.finish_hint");
     public static readonly TextId HudBoardedToast = new("hud.boarded_toast");
     public static readonly TextId HudDroppedToast = new("hud.dropped_toast");
+    public static readonly TextId HudCollisionToast = new("hud.collision_toast");
     public static readonly TextId HudKeyHints = new("hud.key_hints");
     public static readonly TextId HudDriveTime = new("hud.drive_time");
     public static readonly TextId HudSpeedUnit = new("hud.speed_unit");
