@@ -90,11 +90,23 @@ public static class Program
             }
 
             var seed = options.Seed ?? Environment.TickCount;
-            return options.Headless
+            var code = options.Headless
                 ? HeadlessRunner.Run(options, store, log, scenes, scene, seed, replay)
                 : WindowRunner.Run(options, store, log, scenes, scene, seed, replay);
+
+            // The runners flushed the store last thing: what it still holds is lost, and that is never a success.
+            if (store.HasUnsavedProgress)
+            {
+                Console.Error.WriteLine($"BusGame: progress not saved to '{store.Directory}': {store.SaveProblemDetail}");
+                return UnsavedExitCode;
+            }
+
+            return code;
         }
     }
+
+    /// <summary>The exit code of a run whose last save failed.</summary>
+    public const int UnsavedExitCode = 8;
 
     private static void WriteLogLine(LogLine line)
     {

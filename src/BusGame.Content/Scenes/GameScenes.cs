@@ -1,3 +1,4 @@
+using System.Numerics;
 using BusGame.Content.Data;
 using BusGame.Engine.Core;
 using BusGame.Game.Platform;
@@ -12,10 +13,23 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(scenes);
         ArgumentNullException.ThrowIfNull(data);
-        scenes.Register(SceneNames.MainMenu, s => MainMenuScene.Build(s, data));
-        scenes.Register(SceneNames.Garage, s => Garage.GarajStandIn.Build(s, data));
-        scenes.Register(SceneNames.LevelSelect, s => Levels.LevelSelectScene.Build(s, data));
-        scenes.Register(SceneNames.City, s => Levels.CityLevelScene.Build(s, data));
-        scenes.Register(City.CityPreviewScene.Name, City.CityPreviewScene.Build);
+        scenes.Register(SceneNames.MainMenu, s => WithSaveWarning(s, () => MainMenuScene.Build(s, data)));
+        scenes.Register(SceneNames.Garage, s => WithSaveWarning(s, () => Garage.GarajStandIn.Build(s, data), GarageBanner));
+        scenes.Register(SceneNames.LevelSelect, s => WithSaveWarning(s, () => Levels.LevelSelectScene.Build(s, data)));
+        scenes.Register(SceneNames.City, s => WithSaveWarning(s, () => Levels.CityLevelScene.Build(s, data), LevelBanner, top: true));
+        scenes.Register(City.CityPreviewScene.Name, s => WithSaveWarning(s, () => City.CityPreviewScene.Build(s)));
+    }
+
+    // Where the save warning's banner goes: clear of the garage's panel (bottom left), and below
+    // the level's top row (level, route, collisions, buttons) where the pedals and wheel leave no room.
+    private static readonly Vector2 GarageBanner = new(230f, 12f);
+    private static readonly Vector2 LevelBanner = new(0f, -104f);
+    private static readonly Vector2 BottomBanner = new(0f, 12f);
+
+    // A save that fails must show wherever the player is.
+    private static void WithSaveWarning(Scene scene, Action build, Vector2? offset = null, bool top = false)
+    {
+        build();
+        SaveWarningBuilder.Build(scene, top ? new Vector2(0.5f, 1f) : SaveWarningBuilder.BottomMiddle, offset ?? BottomBanner);
     }
 }

@@ -112,7 +112,9 @@ public sealed class LevelRun
                 return;
             }
 
-            ResultLine = watch.Summary;
+            // The result is only a result once it is stored; one that is not says so.
+            world.Store.Flush();
+            ResultLine = world.Store.HasUnsavedProgress ? watch.Summary + " (not saved)" : watch.Summary;
             _output.WriteLine(ResultLine);
             _output.Flush();
             _afterResult = 0;

@@ -9,6 +9,7 @@ using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
 using BusGame.Game.Driving;
 using BusGame.Game.Menus;
+using BusGame.Game.State;
 using Raylib_cs;
 
 namespace BusGame.Desktop.App;
@@ -54,8 +55,18 @@ public static class WindowRunner
 
         long frame = 0;
         var first = true;
-        while (!Raylib.WindowShouldClose() && !platform.QuitRequested)
+        while (!platform.QuitRequested)
         {
+            // The close button asks like the menu's exit does: with unsaved progress it asks first.
+            if (Raylib.WindowShouldClose())
+            {
+                SaveWarning.Quit(world);
+                if (platform.QuitRequested)
+                {
+                    break;
+                }
+            }
+
             if (options.Frames is { } max && frame >= max)
             {
                 break;

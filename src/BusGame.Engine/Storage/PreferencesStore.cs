@@ -26,15 +26,23 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>How long after the first unsaved change <see cref="Tick"/> writes.</summary>
     internal const double FlushDelaySeconds = 1.0;
 
+    /// <summary>The longest wait between retries of a failing save; the wait doubles up to it.</summary>
+    internal const double MaxRetrySeconds = 30.0;
+
+    /// <summary>Store files larger than this are damaged, not read: a real store is a few kilobytes.</summary>
+    internal const int MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly GameLog _log;
     private readonly Func<double> _clock;
     private readonly string? _storePath;
     private readonly string? _backupPath;
     private readonly string? _tempPath;
+    private readonly IStoreFileSystem _files;
     private StoreFolderLock? _lock;
     private bool _dirty;
     private double _dirtySince;
+    private double _retryDelay = FlushDelaySeconds;
     private bool _lastWriteFailed;
     private bool _disposed;
 
@@ -42,12 +50,18 @@ public sealed class PreferencesStore : IDisposable
     // replace it, so this session keeps its changes in memory only.
     private bool _writesBlocked;
 
-    private PreferencesStore(string? directory, GameLog log, Func<double> clock, StoreFolderLock? folderLock)
+    // What prefs.dat held when it was loaded, so a lock taken late can tell whether another copy
+    // wrote meanwhile (writing then would throw that copy's progress away).
+    private uint _loadedCrc;
+    private int _loadedLength = -1;
+
+    private PreferencesStore(string? directory, GameLog log, Func<double> clock, StoreFolderLock? folderLock, IStoreFileSystem files)
     {
         Directory = directory;
         _log = log;
         _clock = clock;
         _lock = folderLock;
+        _files = files;
         if (directory is not null)
         {
             _storePath = Path.Combine(directory, StoreFileName);
@@ -62,6 +76,18 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>True when there are changes not yet written to disk.</summary>
     public bool IsDirty => _dirty;
 
+    /// <summary>Why saving is not working, or <see cref="SaveProblem.None"/>; stays set until a save succeeds.</summary>
+    public SaveProblem SaveProblem { get; private set; }
+
+    /// <summary>What went wrong, in the system's words (empty when nothing did).</summary>
+    public string SaveProblemDetail { get; private set; } = "";
+
+    /// <summary>Goes up whenever <see cref="SaveProblem"/> or its detail changes, so a banner can redraw only then.</summary>
+    public int SaveProblemVersion { get; private set; }
+
+    /// <summary>True when there are changes that a failed or refused save has left only in memory.</summary>
+    public bool HasUnsavedProgress => _dirty && SaveProblem != SaveProblem.None;
+
     /// <summary>The number of keys stored, of any type.</summary>
     public int Count => _values.Count;
 
@@ -69,7 +95,7 @@ public sealed class PreferencesStore : IDisposable
     public static PreferencesStore InMemory(GameLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        return new PreferencesStore(null, log, MonotonicSeconds, null);
+        return new PreferencesStore(null, log, MonotonicSeconds, null, DiskFileSystem.Instance);
     }
 
     /// <inheritdoc cref="Open(string, GameLog, Func{double})"/>
@@ -86,24 +112,30 @@ public sealed class PreferencesStore : IDisposable
     /// <exception cref="StoreLockedException">Another running game, or another store in this process, uses the folder.</exception>
     /// <exception cref="IOException">The folder does not exist and cannot be created.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder does not exist and cannot be created.</exception>
-    public static PreferencesStore Open(string directory, GameLog log, Func<double> monotonicSeconds)
+    public static PreferencesStore Open(string directory, GameLog log, Func<double> monotonicSeconds) =>
+        Open(directory, log, monotonicSeconds, DiskFileSystem.Instance);
+
+    internal static PreferencesStore Open(string directory, GameLog log, Func<double> monotonicSeconds, IStoreFileSystem files)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(monotonicSeconds);
+        ArgumentNullException.ThrowIfNull(files);
 
         string folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(directory));
-        System.IO.Directory.CreateDirectory(folder);
-        var folderLock = StoreFolderLock.Acquire(folder);
+        files.CreateFolder(folder);
+        var folderLock = StoreFolderLock.Acquire(folder, files);
         try
         {
-            var store = new PreferencesStore(folder, log, monotonicSeconds, folderLock);
+            var store = new PreferencesStore(folder, log, monotonicSeconds, folderLock, files);
+            store.Load();
             if (folderLock.Problem is not null)
             {
-                log.Error($"Could not lock {Path.Combine(folder, StoreFolderLock.FileName)} ({folderLock.Problem}); another copy of the game could write the same preferences.");
+                // Without the lock another copy could be writing the same folder: read, never write.
+                store.Report(SaveProblem.NotLocked, folderLock.Problem);
+                log.Error($"Could not lock {Path.Combine(folder, StoreFolderLock.FileName)} ({folderLock.Problem}); not saving until it can be locked, so that two copies of the game never overwrite each other.");
             }
 
-            store.Load();
             return store;
         }
         catch
@@ -247,10 +279,11 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>
     /// Call once per frame. Writes once a second has passed since the first unsaved change; later
     /// changes do not push that back, so nothing waits much longer than a second to reach disk.
+    /// After a failed save the wait doubles, up to half a minute, until a save succeeds.
     /// </summary>
     public void Tick()
     {
-        if (!_dirty || _disposed || _clock() - _dirtySince < FlushDelaySeconds)
+        if (!_dirty || _disposed || _writesBlocked || _clock() - _dirtySince < _retryDelay)
         {
             return;
         }
@@ -330,28 +363,53 @@ public sealed class PreferencesStore : IDisposable
 
         try
         {
+            TakeLockLate();
             byte[] bytes = PreferencesFileFormat.Encode(_values);
-            using (var stream = new FileStream(_tempPath!, FileMode.Create, FileAccess.Write, FileShare.None))
+            var stream = _files.Create(_tempPath!);
+            try
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                _files.Write(stream, bytes);
+                _files.FlushToDisk(stream);
+            }
+            finally
+            {
+                _files.Close(stream);
             }
 
             // Between these two renames there is no store file; Load then takes the backup, which
             // is exactly the store as it was before this write.
-            if (File.Exists(_storePath))
+            if (_files.KindOf(_storePath) != StoreEntryKind.Missing)
             {
-                File.Move(_storePath, _backupPath!, overwrite: true);
+                _files.Move(_storePath, _backupPath!, overwrite: true);
             }
 
-            File.Move(_tempPath!, _storePath, overwrite: true);
+            _files.Move(_tempPath!, _storePath, overwrite: true);
+            _loadedCrc = Crc32.Compute(bytes);
+            _loadedLength = bytes.Length;
+
+            // The renames are only durable once the folder itself is; a failure here is not a
+            // failed save (the new store is in place), so it is only logged.
+            try
+            {
+                _files.FlushFolder(Directory!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Info($"Could not flush the folder {Directory} after saving: {e.Message}");
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or StoreLockedException)
         {
             TryDelete(_tempPath!);
 
-            // Try again a second from now rather than every frame, and say so once per run of failures.
+            // Try again later rather than every frame: a second, then twice as long each time.
             _dirtySince = _clock();
+            _retryDelay = _lastWriteFailed ? Math.Min(_retryDelay * 2, MaxRetrySeconds) : FlushDelaySeconds;
+            if (!_writesBlocked)
+            {
+                Report(_lock!.Problem is not null ? SaveProblem.NotLocked : SaveProblem.WriteFailed, e.Message);
+            }
+
             if (!_lastWriteFailed)
             {
                 _log.Error($"Could not save preferences to {_storePath}: {e.Message} The changes are kept in memory and saving will be retried.");
@@ -362,6 +420,8 @@ public sealed class PreferencesStore : IDisposable
         }
 
         _dirty = false;
+        _retryDelay = FlushDelaySeconds;
+        Report(SaveProblem.None, "");
         if (_lastWriteFailed)
         {
             _lastWriteFailed = false;
@@ -369,20 +429,67 @@ public sealed class PreferencesStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Takes the folder's lock when opening could not. Throws (a failed save) while it still cannot,
+    /// and blocks writing for good when prefs.dat changed since it was loaded: another copy wrote it.
+    /// </summary>
+    private void TakeLockLate()
+    {
+        if (_lock!.Problem is null)
+        {
+            return;
+        }
+
+        _lock.TryOpen();
+        if (_lock.Problem is not null)
+        {
+            throw new IOException(_lock.Problem);
+        }
+
+        var now = ReadFile(_storePath!, out uint crc, out int length);
+        bool unchanged = now.Status == StoreFileStatus.Missing
+            ? _loadedLength < 0
+            : now.Status == StoreFileStatus.Good && length == _loadedLength && crc == _loadedCrc;
+        if (!unchanged)
+        {
+            _writesBlocked = true;
+            Report(SaveProblem.Blocked, $"{_storePath} was changed by another copy of the game");
+            _log.Error($"Preferences file {_storePath} changed while it could not be locked; not saving this session, so that the other copy's progress is kept.");
+            throw new IOException("the preferences were changed by another copy of the game");
+        }
+
+        _log.Info($"Locked {Path.Combine(Directory!, StoreFolderLock.FileName)} at last; saving again.");
+    }
+
+    private void Report(SaveProblem problem, string detail)
+    {
+        if (problem == SaveProblem && string.Equals(detail, SaveProblemDetail, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        SaveProblem = problem;
+        SaveProblemDetail = detail;
+        SaveProblemVersion++;
+    }
+
     private void Load()
     {
-        var store = ReadFile(_storePath!);
+        var store = ReadFile(_storePath!, out _loadedCrc, out _loadedLength);
         if (store.Status == StoreFileStatus.Good)
         {
             Adopt(store.Values!);
             return;
         }
 
+        _loadedLength = -1;
+
         if (store.Status == StoreFileStatus.Unreadable)
         {
             // Cannot tell what is in it, so it must not be replaced; run on the backup, unsaved.
             _writesBlocked = true;
-            var fallback = ReadFile(_backupPath!);
+            Report(SaveProblem.Blocked, $"{_storePath}: {store.Problem}");
+            var fallback = ReadFile(_backupPath!, out _, out _);
             if (fallback.Status == StoreFileStatus.Good)
             {
                 Adopt(fallback.Values!);
@@ -395,7 +502,7 @@ public sealed class PreferencesStore : IDisposable
         }
 
         string? storeAside = store.Status == StoreFileStatus.Damaged ? SetAside(_storePath!, ".dat") : null;
-        var backup = ReadFile(_backupPath!);
+        var backup = ReadFile(_backupPath!, out _, out _);
         string? backupAside = backup.Status == StoreFileStatus.Damaged ? SetAside(_backupPath!, ".bak") : null;
         string outcome;
         if (backup.Status == StoreFileStatus.Good)
@@ -430,10 +537,15 @@ public sealed class PreferencesStore : IDisposable
             _log.Error($"Preferences file {_storePath} is missing and {outcome}");
         }
 
-        if ((store.Status == StoreFileStatus.Damaged && storeAside is null)
-            || (backup.Status == StoreFileStatus.Damaged && backupAside is null))
+        if (store.Status == StoreFileStatus.Damaged && storeAside is null)
         {
             _writesBlocked = true;
+            Report(SaveProblem.Blocked, $"{_storePath}: {store.Problem}");
+        }
+        else if (backup.Status == StoreFileStatus.Damaged && backupAside is null)
+        {
+            _writesBlocked = true;
+            Report(SaveProblem.Blocked, $"{_backupPath}: {backup.Problem}");
         }
     }
 
@@ -451,7 +563,7 @@ public sealed class PreferencesStore : IDisposable
             : $"kept as {asidePath}";
 
     /// <summary>Renames a damaged file to a name no save will ever use; null if that fails.</summary>
-    private static string? SetAside(string path, string extension)
+    private string? SetAside(string path, string extension)
     {
         string folder = Path.GetDirectoryName(path)!;
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
@@ -459,17 +571,17 @@ public sealed class PreferencesStore : IDisposable
         {
             string suffix = attempt == 1 ? "" : $"-{attempt}";
             string aside = Path.Combine(folder, $"prefs.damaged-{stamp}{suffix}{extension}");
-            if (File.Exists(aside))
-            {
-                continue;
-            }
-
             try
             {
-                File.Move(path, aside, overwrite: false);
+                if (_files.KindOf(aside) != StoreEntryKind.Missing)
+                {
+                    continue;
+                }
+
+                _files.Move(path, aside, overwrite: false);
                 return aside;
             }
-            catch (IOException) when (File.Exists(aside))
+            catch (IOException) when (File.Exists(aside) || System.IO.Directory.Exists(aside))
             {
                 // Lost a race for the name; take the next.
             }
@@ -482,38 +594,92 @@ public sealed class PreferencesStore : IDisposable
         return null;
     }
 
-    private static StoreFile ReadFile(string path)
+    /// <summary>
+    /// Reads one store file: only a regular file, only up to <see cref="MaxFileBytes"/>. Anything
+    /// else in its place (a folder, a FIFO, a device, a link to nowhere) is damaged, never opened.
+    /// </summary>
+    private StoreFile ReadFile(string path, out uint crc, out int length)
     {
+        crc = 0;
+        length = -1;
         byte[] bytes;
         try
         {
-            if (System.IO.Directory.Exists(path))
+            switch (_files.KindOf(path))
             {
-                return new StoreFile(StoreFileStatus.Unreadable, null, "it is a folder, not a file");
+                case StoreEntryKind.Missing:
+                    return new StoreFile(StoreFileStatus.Missing, null, "");
+                case StoreEntryKind.Folder:
+                    return new StoreFile(StoreFileStatus.Damaged, null, "it is a folder, not a file");
+                case StoreEntryKind.Other:
+                    return new StoreFile(StoreFileStatus.Damaged, null, "it is not a regular file (a device, a FIFO or a broken link)");
             }
 
-            if (!File.Exists(path))
+            bytes = ReadBounded(path);
+            if (bytes.Length > MaxFileBytes)
             {
-                return new StoreFile(StoreFileStatus.Missing, null, "");
+                return new StoreFile(StoreFileStatus.Damaged, null, $"it is larger than {MaxFileBytes / (1024 * 1024)} MB");
             }
-
-            bytes = File.ReadAllBytes(path);
+        }
+        catch (NotARegularFileException e)
+        {
+            return new StoreFile(StoreFileStatus.Damaged, null, e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return new StoreFile(StoreFileStatus.Unreadable, null, e.Message);
         }
 
+        crc = Crc32.Compute(bytes);
+        length = bytes.Length;
         return PreferencesFileFormat.TryDecode(bytes, out var values, out string problem)
             ? new StoreFile(StoreFileStatus.Good, values, "")
             : new StoreFile(StoreFileStatus.Damaged, null, problem);
     }
 
-    private static void TryDelete(string path)
+    /// <summary>The file's bytes, or <see cref="MaxFileBytes"/> + 1 of them when it is longer.</summary>
+    private byte[] ReadBounded(string path)
+    {
+        var stream = _files.OpenRead(path);
+        try
+        {
+            var buffer = new byte[16 * 1024];
+            int used = 0;
+            while (true)
+            {
+                if (used == buffer.Length)
+                {
+                    if (used > MaxFileBytes)
+                    {
+                        break;
+                    }
+
+                    Array.Resize(ref buffer, Math.Min(buffer.Length * 2, MaxFileBytes + 1));
+                }
+
+                int read = _files.Read(stream, buffer.AsSpan(used));
+                if (read == 0)
+                {
+                    break;
+                }
+
+                used += read;
+            }
+
+            Array.Resize(ref buffer, used);
+            return buffer;
+        }
+        finally
+        {
+            _files.Close(stream);
+        }
+    }
+
+    private void TryDelete(string path)
     {
         try
         {
-            File.Delete(path);
+            _files.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -16,26 +16,31 @@ internal sealed class StoreFolderLock : IDisposable
         OperatingSystem.IsLinux() ? StringComparer.Ordinal : StringComparer.OrdinalIgnoreCase);
 
     private readonly string _folder;
-    private FileStream? _stream;
+    private readonly IStoreFileSystem _files;
+    private Stream? _stream;
 
     private bool _released;
 
-    private StoreFolderLock(string folder, FileStream? stream, string? problem)
+    private StoreFolderLock(string folder, IStoreFileSystem files, Stream? stream, string? problem)
     {
         _folder = folder;
+        _files = files;
         _stream = stream;
         Problem = problem;
     }
 
     /// <summary>
-    /// Why the lock file could not be held, when it could not; the folder is then only guarded
-    /// within this process. Happens in folders we may not write to, where saving fails anyway.
+    /// Why the lock file could not be held, when it could not. The folder is then only guarded
+    /// within this process, so the store must not write: another copy could be writing too.
     /// </summary>
-    public string? Problem { get; }
+    public string? Problem { get; private set; }
 
     /// <summary>Takes the folder, which must exist and be a full path.</summary>
     /// <exception cref="StoreLockedException">Another store, here or in another process, has it.</exception>
-    public static StoreFolderLock Acquire(string folder)
+    public static StoreFolderLock Acquire(string folder) => Acquire(folder, DiskFileSystem.Instance);
+
+    /// <inheritdoc cref="Acquire(string)"/>
+    public static StoreFolderLock Acquire(string folder, IStoreFileSystem files)
     {
         lock (_held)
         {
@@ -45,37 +50,56 @@ internal sealed class StoreFolderLock : IDisposable
             }
         }
 
+        var folderLock = new StoreFolderLock(folder, files, null, null);
         try
         {
-            var stream = new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            folderLock.TryOpen();
+            return folderLock;
+        }
+        catch
+        {
+            Release(folder);
+            throw;
+        }
+    }
+
+    /// <summary>When the lock file could not be held, tries again; <see cref="Problem"/> says how it went.</summary>
+    /// <exception cref="StoreLockedException">Another process has it now.</exception>
+    public void TryOpen()
+    {
+        ObjectDisposedException.ThrowIf(_released, this);
+        if (_stream is not null)
+        {
+            return;
+        }
+
+        try
+        {
+            var stream = _files.OpenLock(Path.Combine(_folder, FileName));
             try
             {
-                // Only for people looking at the folder: who has it.
+                // Only for people looking at the folder: who has it. Unbuffered, so that a full
+                // disk fails here and not again when the lock is let go.
                 stream.SetLength(0);
-                stream.Write(System.Text.Encoding.ASCII.GetBytes($"pid {Environment.ProcessId}\n"));
-                stream.Flush();
+                _files.Write(stream, System.Text.Encoding.ASCII.GetBytes($"pid {Environment.ProcessId}\n"));
             }
             catch (IOException)
             {
                 // The lock is what matters, not the note.
             }
 
-            return new StoreFolderLock(folder, stream, null);
+            _stream = stream;
+            Problem = null;
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
-            Release(folder);
-            throw new StoreLockedException(folder, e);
+            throw new StoreLockedException(_folder, e);
         }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Refusing to start over a permission problem would be worse than running unguarded.
-            return new StoreFolderLock(folder, null, e.Message);
-        }
-        catch
-        {
-            Release(folder);
-            throw;
+            // Refusing to start over a permission problem would be worse than running; the store
+            // runs without writing instead, says so, and tries again.
+            Problem = e.Message;
         }
     }
 
@@ -87,9 +111,22 @@ internal sealed class StoreFolderLock : IDisposable
         }
 
         _released = true;
-        _stream?.Dispose();
-        _stream = null;
-        Release(_folder);
+        try
+        {
+            if (_stream is not null)
+            {
+                _files.Close(_stream);
+            }
+        }
+        catch (IOException)
+        {
+            // Closing can still report a full disk; the kernel drops the lock either way.
+        }
+        finally
+        {
+            _stream = null;
+            Release(_folder);
+        }
     }
 
     private static void Release(string folder)

@@ -1,4 +1,5 @@
 using BusGame.Engine.Core;
+using BusGame.Game.State;
 
 namespace BusGame.Game.Level;
 
@@ -14,5 +15,5 @@ public sealed class MainMenu : Component
         World.LoadScene(scene);
     }
 
-    public void Exit() => World.Platform.Quit();
+    public void Exit() => SaveWarning.Quit(World);
 }

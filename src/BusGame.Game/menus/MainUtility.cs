@@ -91,7 +91,7 @@ public sealed class MainUtility : Component
         }
     }
 
-    public void Exit() => World.Platform.Quit();
+    public void Exit() => SaveWarning.Quit(World);
 
     public void SetTrue(SceneObject? target) => target?.SetActive(true);
 

@@ -1,4 +1,5 @@
 using BusGame.Engine.Core;
+using BusGame.Game.State;
 
 namespace BusGame.Game.Menus;
 
@@ -11,7 +12,7 @@ public sealed class giris : Component
     /// <summary>The store's web host of the rate link (a setting of the game, given by the scene).</summary>
     public string storeHost = StoreLink.DefaultWebHost;
 
-    public void exttt() => World.Platform.Quit();
+    public void exttt() => SaveWarning.Quit(World);
 
     public void rate() => World.Platform.OpenUrl(StoreLink.For(storeHost, World.Platform.PackageIdentifier));
 

@@ -51,6 +51,15 @@ public static class TextIds
     public static readonly TextId ExitNo = new("exit.no");
     public static readonly TextId ExitYes = new("exit.yes");
 
+    // Saving that does not work: the banner ({0} what went wrong, {1} the data folder) and the question before quitting.
+    public static readonly TextId SaveFailed = new("save.failed");
+    public static readonly TextId SaveNotLocked = new("save.not_locked");
+    public static readonly TextId SaveBlocked = new("save.blocked");
+    public static readonly TextId SaveQuitQuestion = new("save.quit_question");
+    public static readonly TextId SaveRetry = new("save.retry");
+    public static readonly TextId SaveKeepPlaying = new("save.keep_playing");
+    public static readonly TextId SaveQuitAnyway = new("save.quit_anyway");
+
     // The garage's table (garagecevr), which also labels the settings panel.
     public static readonly TextId GarageGreeting = new("garage.greeting");
     public static readonly TextId GarageColour = new("garage.colour");

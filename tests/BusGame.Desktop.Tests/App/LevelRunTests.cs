@@ -100,6 +100,23 @@ public sealed partial class LevelRunTests : IDisposable
         Assert.InRange(image.MeanLuma(0, 0, image.Width, image.Height), 60, 220);
     }
 
+    [Fact]
+    public void A_win_that_could_not_be_stored_says_so_and_the_run_fails()
+    {
+        // A folder where the temp file goes makes every save fail, even for root.
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(Path.Combine(data, "prefs.tmp"));
+
+        var r = AppProcess.Run(Args("--headless", "--level", "0", "--autopilot", "--until-result", "--seed", "5"), withDisplay: false, timeoutSeconds: 600);
+
+        Assert.True(r.ExitCode == 8, $"exit {r.ExitCode}\n{r.StdOut}\n{r.StdErr}");
+        var line = r.StdOut.Trim();
+        Assert.EndsWith(" (not saved)", line, StringComparison.Ordinal);
+        Assert.Matches(WonLine(), line[..^" (not saved)".Length]);
+        Assert.Contains($"progress not saved to '{data}'", r.StdErr, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", r.StdErr, StringComparison.Ordinal);
+    }
+
     private string[] Args(params string[] args) => [.. args, "--data-dir", Path.Combine(_dir, "data")];
 
     [GeneratedRegex(@"^hash \d+ [0-9a-f]{16}$")]

@@ -10,7 +10,10 @@ namespace BusGame.Tests.Storage;
 /// </summary>
 public sealed class PreferencesStoreCrashTests : IDisposable
 {
-    private const int Rounds = 18;
+    // A few hundred kills take some twenty seconds; the seed is fixed so that a failure repeats
+    // (BUSGAME_KILL_SEED picks another).
+    private const int Rounds = 300;
+    private const int DefaultSeed = 14;
     private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
@@ -18,7 +21,7 @@ public sealed class PreferencesStoreCrashTests : IDisposable
     [Fact]
     public void Every_kill_leaves_a_whole_recent_state()
     {
-        int seed = Environment.TickCount;
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("BUSGAME_KILL_SEED"), out int chosen) ? chosen : DefaultSeed;
         var random = new Random(seed);
         int loaded = -1; // state number in the folder; -1 while it is empty
         int roundsAfterASave = 0;

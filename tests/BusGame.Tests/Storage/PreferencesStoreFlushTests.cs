@@ -154,18 +154,47 @@ public sealed class PreferencesStoreFlushTests : IDisposable
         Assert.True(store.IsDirty);
         Assert.Equal(250, store.GetInt("coins"));
         Assert.False(File.Exists(StorePath));
+        Assert.Equal(SaveProblem.WriteFailed, store.SaveProblem);
+        Assert.True(store.HasUnsavedProgress);
 
-        // Not every frame: the retry waits another second after a failure.
+        // Not every frame: after three failures in a row the wait has doubled twice, to 4 s.
         Directory.Delete(temp);
         store.Tick();
+        _clock.Now += 3.5;
+        store.Tick();
         Assert.True(store.IsDirty);
-        _clock.Now += 1.0;
+        Assert.Equal(SaveProblem.WriteFailed, store.SaveProblem);
+        _clock.Now += 0.5;
         store.Tick();
 
         Assert.False(store.IsDirty);
+        Assert.Equal(SaveProblem.None, store.SaveProblem);
+        Assert.False(store.HasUnsavedProgress);
         Assert.Equal(250, ReadStoreFile()["coins"].Bits);
         Assert.Single(_log.Lines, line => line.Level == LogLevel.Error);
         Assert.False(File.Exists(temp));
+    }
+
+    [Fact]
+    public void The_retry_back_off_stops_growing_at_its_cap()
+    {
+        using var store = Open();
+        store.SetInt("coins", 1);
+        string temp = _folder.File(PreferencesStore.TempFileName);
+        Directory.CreateDirectory(temp);
+        for (int i = 0; i < 12; i++)
+        {
+            _clock.Now += PreferencesStore.MaxRetrySeconds;
+            store.Tick();
+        }
+
+        Directory.Delete(temp);
+        _clock.Now += PreferencesStore.MaxRetrySeconds - 0.5;
+        store.Tick();
+        Assert.True(store.IsDirty);
+        _clock.Now += 0.5;
+        store.Tick();
+        Assert.False(store.IsDirty);
     }
 
     [Fact]

@@ -107,27 +107,32 @@ public sealed class PreferencesStoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void A_store_that_cannot_be_read_is_never_replaced()
+    public void A_folder_in_the_stores_place_is_set_aside_and_the_backup_loaded()
     {
         WriteTwoGenerations();
         byte[] backup = File.ReadAllBytes(BackupPath);
         File.Delete(StorePath);
         Directory.CreateDirectory(StorePath);
+        File.WriteAllText(Path.Combine(StorePath, "inside.txt"), "kept");
 
         using (var store = Open())
         {
             Assert.Equal(1, store.GetInt("gen"));
             var error = Assert.Single(_log.Lines);
             Assert.Equal(LogLevel.Error, error.Level);
-            Assert.Contains(StorePath, error.Text, StringComparison.Ordinal);
+            Assert.Contains("folder", error.Text, StringComparison.Ordinal);
 
             store.SetInt("gen", 5);
             store.Save();
-            Assert.True(store.IsDirty);
+            Assert.False(store.IsDirty);
+            Assert.Equal(SaveProblem.None, store.SaveProblem);
         }
 
-        Assert.True(Directory.Exists(StorePath));
+        var aside = Assert.Single(Directory.GetDirectories(_folder.Path, "prefs.damaged-*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
         Assert.Equal(backup, File.ReadAllBytes(BackupPath));
+        using var reopened = Open();
+        Assert.Equal(5, reopened.GetInt("gen"));
     }
 
     private string StorePath => _folder.File(PreferencesStore.StoreFileName);
