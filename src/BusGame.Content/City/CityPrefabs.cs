@@ -41,7 +41,7 @@ internal static class CityPrefabs
     /// <summary>Narrow crowns for the avenue's median.</summary>
     public static IReadOnlyList<Mesh> SlimCrowns => SlimCrownsLazy.Value;
 
-    /// <summary>A broad-leaved tree's trunk, only drawn near the camera (the crown hides it from above).</summary>
+    /// <summary>A broad-leaved tree's trunk, drawn at every distance with its crown.</summary>
     public static Mesh Trunk => TrunkLazy.Value;
 
     public static Mesh ConiferTrunk => ConiferTrunkLazy.Value;

@@ -20,10 +20,11 @@ internal static class StreetProps
         var tint = new Color32((byte)(255 * k * rng.Range(0.92f, 1f)), (byte)(255 * k), (byte)(255 * k * rng.Range(0.85f, 1f)));
         var pose = Pose(at, forward, scale);
 
-        // The crown at every distance, the trunk only near the camera.
+        // Crown and trunk at every distance: a street-level camera sees under far crowns, and a
+        // crown without its trunk floats. The trunk is a handful of triangles in the merged mesh.
         var crown = conifer ? CityPrefabs.Conifer : slim ? CityPrefabs.SlimCrowns[variant] : CityPrefabs.Crowns[variant];
         ctx.Meshes.Add(CityMaterialKind.Plain, crown, pose, tint);
-        ctx.Meshes.Add(CityMaterialKind.Plain, conifer ? CityPrefabs.ConiferTrunk : CityPrefabs.Trunk, pose, Color32.White, DetailTier.Near);
+        ctx.Meshes.Add(CityMaterialKind.Plain, conifer ? CityPrefabs.ConiferTrunk : CityPrefabs.Trunk, pose, Color32.White);
         ctx.Colliders.Box(ctx.Colliders.Group("Trees"), at + new Vector3(0f, 1.5f * scale, 0f), new Vector3(0.45f, 3f * scale, 0.45f));
         ctx.Layout.TreeList.Add(at);
     }

@@ -41,9 +41,16 @@ public static class GarajStandIn
         var title = UiKit.Title(scene, canvas, "Title", TextIds.GarajTitle.In(language));
         title.Alignment = TextAlignment.MiddleLeft;
         title.Rect!.Place(new Vector2(0f, 1f), new Vector2(600f, 72f), new Vector2(40f, -28f), new Vector2(0f, 1f));
-        var bus = UiKit.Text(scene, canvas, "BusName", BusName(data.Buses.Models[model], language), UiStyle.HeadingSize - 6f, TextAlignment.MiddleLeft, UiStyle.TextMuted);
-        bus.Shadow = true;
-        bus.Rect!.Place(new Vector2(0f, 1f), new Vector2(600f, 44f), new Vector2(42f, -96f), new Vector2(0f, 1f));
+
+        // The bus's name sits on a dark pill: the hall's white wall behind it would swallow light text.
+        var plate = scene.CreateObject("BusNamePlate", canvas);
+        plate.Add<UiRect>().Place(new Vector2(0f, 1f), new Vector2(460f, 52f), new Vector2(36f, -98f), new Vector2(0f, 1f));
+        plate.Add(new UiImage { Color = UiStyle.Panel, CornerRadius = 26f, ShadowSize = 8f, RaycastTarget = false });
+        var bus = UiKit.Text(scene, plate, "BusName", BusName(data.Buses.Models[model], language), UiStyle.HeadingSize - 8f, TextAlignment.MiddleLeft, UiStyle.Text);
+        bus.WordWrap = false;
+        bus.BestFit = true;
+        bus.MinFontSize = 16f;
+        bus.Rect!.Stretch(left: 22f, right: 18f);
 
         var balance = UiKit.CoinBadge(scene, canvas, "Balance", store.GetInt(StoreKeys.Coins));
         balance.Owner.Parent!.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(260f, 64f), new Vector2(-32f, -32f), new Vector2(1f, 1f));

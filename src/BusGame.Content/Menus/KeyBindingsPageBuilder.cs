@@ -23,8 +23,11 @@ internal static class KeyBindingsPageBuilder
     private const float PadX = 820f;
     private const float PadWidth = 260f;
     private const float FirstRowY = -130f;
-    private const float RowStep = 54f;
-    private const float RowHeight = 46f;
+    private const float MaxRowStep = 54f;
+    private const float RowGap = 8f;
+
+    // Below the rows: the message line, then the two buttons at the foot of the panel.
+    private const float BelowRows = 40f + 24f + 64f + 8f;
 
     public static KeyBindingsPanel Build(MenuContext ctx, SceneObject settingsRoot, Vector2 panelSize)
     {
@@ -54,11 +57,19 @@ internal static class KeyBindingsPageBuilder
             conflictColor = UiStyle.Danger,
         });
 
+        // The rows share the room between the headings and the message, however many actions there are.
+        var count = 0;
+        while (InputMap.IsRebindable((InputAction)count))
+        {
+            count++;
+        }
+
+        var step = MathF.Min(MaxRowStep, (panelSize.Y + FirstRowY - BelowRows) / count);
         var y = FirstRowY;
         for (var action = InputAction.Throttle; InputMap.IsRebindable(action); action++)
         {
-            keys.rows.Add(Row(scene, panel, keys, action, y));
-            y -= RowStep;
+            keys.rows.Add(Row(scene, panel, keys, action, y, step - RowGap));
+            y -= step;
         }
 
         var message = UiKit.Text(scene, panel, MenuNames.KeyBindingsMessage, string.Empty, UiStyle.BodySize, TextAlignment.MiddleCenter, UiStyle.Gold);
@@ -85,11 +96,11 @@ internal static class KeyBindingsPageBuilder
     /// <summary>The name of the slot button that binds one key of an action ("Key Throttle 0").</summary>
     public static string SlotName(InputAction action, int slot) => MenuNames.KeySlotPrefix + action + " " + slot;
 
-    private static KeyBindingRow Row(Scene scene, SceneObject panel, KeyBindingsPanel keys, InputAction action, float y)
+    private static KeyBindingRow Row(Scene scene, SceneObject panel, KeyBindingsPanel keys, InputAction action, float y, float height)
     {
         var row = new KeyBindingRow { Action = action };
-        row.Name = Label(scene, panel, "Action " + action, action.ToString(), new Vector2(NameX, y), new Vector2(NameWidth, RowHeight));
-        var size = new Vector2(SlotWidth, RowHeight);
+        row.Name = Label(scene, panel, "Action " + action, action.ToString(), new Vector2(NameX, y), new Vector2(NameWidth, height));
+        var size = new Vector2(SlotWidth, height);
         for (var slot = 0; slot < InputMap.SlotCount(action); slot++)
         {
             var button = UiKit.Button(scene, panel, SlotName(action, slot), string.Empty, ButtonKind.Neutral, size, 22f);
@@ -104,7 +115,7 @@ internal static class KeyBindingsPageBuilder
             row.SlotLabels.Add(label);
         }
 
-        row.Pad = Label(scene, panel, "Pad " + action, string.Empty, new Vector2(PadX, y), new Vector2(PadWidth, RowHeight), UiStyle.SmallSize);
+        row.Pad = Label(scene, panel, "Pad " + action, string.Empty, new Vector2(PadX, y), new Vector2(PadWidth, height), UiStyle.SmallSize);
         row.Pad.Color = UiStyle.TextMuted;
         return row;
     }

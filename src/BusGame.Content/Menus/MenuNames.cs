@@ -50,6 +50,7 @@ public static class MenuNames
     public const string SettingsPanel = "SettingsPanel";
     public const string AmbientToggle = "AmbientToggle";
     public const string ShaftToggle = "ShaftToggle";
+    public const string FullScreenToggle = "FullScreenToggle";
     public const string AmplifyColorToggle = "AmplifyColorToggle";
     public const string QualityList = "QualityList";
     public const string QualityLow = "QualityLow";

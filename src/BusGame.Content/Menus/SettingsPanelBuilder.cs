@@ -13,7 +13,7 @@ namespace BusGame.Content.Menus;
 
 /// <summary>
 /// The settings panel: sound (the ambient switch, music and effects volumes, the language) on the
-/// left; picture (quality, resolution, the two picture switches) and the control layout on the
+/// left; picture (quality, resolution, full screen, the two picture switches) and the control layout on the
 /// right with the steering sensitivity under it; the key bindings page's button under the language;
 /// Cancel and Save below. Every control
 /// stores its change at once.
@@ -107,14 +107,22 @@ internal static class SettingsPanelBuilder
         settings.resolutionDrop = resolution;
         resolution.OnValueChanged.Add(_ => settings.SetResolution());
 
-        var shaft = UiKit.Toggle(scene, panel, MenuNames.ShaftToggle, ctx.Text(TextIds.SettingsSunRays), false, ColumnWidth);
-        shaft.Rect.Place(TopLeft, new Vector2(ColumnWidth, 52f), new Vector2(RightX, -272f));
+        var fullScreen = UiKit.Toggle(scene, panel, MenuNames.FullScreenToggle, ctx.Text(TextIds.SettingsFullScreen), false, ColumnWidth);
+        fullScreen.Rect.Place(TopLeft, new Vector2(ColumnWidth, 52f), new Vector2(RightX, -272f));
+        more.Add(ToggleLabel(fullScreen), TextIds.SettingsFullScreen);
+        settings.fullScreenToggle = fullScreen;
+        fullScreen.OnValueChanged.Add(_ => settings.SetFullScreen());
+
+        // The two picture switches share a row.
+        const float half = (ColumnWidth - 16f) / 2f;
+        var shaft = UiKit.Toggle(scene, panel, MenuNames.ShaftToggle, ctx.Text(TextIds.SettingsSunRays), false, half);
+        shaft.Rect.Place(TopLeft, new Vector2(half, 52f), new Vector2(RightX, -332f));
         more.Add(ToggleLabel(shaft), TextIds.SettingsSunRays);
         settings.Shaft = shaft;
         shaft.OnValueChanged.Add(_ => settings.Set_Shaft());
 
-        var amplify = UiKit.Toggle(scene, panel, MenuNames.AmplifyColorToggle, ctx.Text(TextIds.SettingsVividColours), false, ColumnWidth);
-        amplify.Rect.Place(TopLeft, new Vector2(ColumnWidth, 52f), new Vector2(RightX, -332f));
+        var amplify = UiKit.Toggle(scene, panel, MenuNames.AmplifyColorToggle, ctx.Text(TextIds.SettingsVividColours), false, half);
+        amplify.Rect.Place(TopLeft, new Vector2(half, 52f), new Vector2(RightX + half + 16f, -332f));
         more.Add(ToggleLabel(amplify), TextIds.SettingsVividColours);
         settings.amplifyColor = amplify;
         amplify.OnValueChanged.Add(_ => settings.Set_AmplifyColor());

@@ -79,7 +79,9 @@ public static class BusModelBuilder
         Part(root, "Lamps", meshes.Lamps, lamps);
         Part(root, "Sign", meshes.Sign, sign);
 
-        root.Add(new BlobShadow { Width = dims.Width + 1.1f, Length = dims.Length + 1.2f, Opacity = 0.7f });
+        // Wide and dark enough to show past the body on dark asphalt: the patch only fades at its
+        // outer part, so it reaches a good metre beyond the sides and ends.
+        root.Add(new BlobShadow { Width = dims.Width + 2.4f, Length = dims.Length + 3.6f, Opacity = 1f });
 
         var wheels = new List<SceneObject>();
         var wheelX = (dims.Width * 0.5f) - 0.18f;

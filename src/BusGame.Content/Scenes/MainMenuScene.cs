@@ -29,6 +29,7 @@ public static class MainMenuScene
     {
         ArgumentNullException.ThrowIfNull(data);
         var backdrop = ShowroomBackdrop.Build(scene);
+        backdrop.UseMenuView();
         var sounds = MenuSounds.Build(scene, backdrop.Camera);
 
         var walletObject = scene.CreateObject(T_Money.ObjectName);

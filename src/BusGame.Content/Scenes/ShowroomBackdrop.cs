@@ -329,10 +329,22 @@ public sealed class ShowroomBackdrop
         return root;
     }
 
+    /// <summary>
+    /// The main menu's view: a step further back and turned, so the turning bus stays in the open
+    /// left part of the screen, clear of the menu's buttons on the right and the player's name above.
+    /// </summary>
+    public void UseMenuView()
+    {
+        Camera.Owner.LocalPosition = GarageCameraPosition * 1.1f;
+        Camera.Owner.LocalEulerAngles = new Vector3(14f, 50f, 0f);
+    }
+
+    private static readonly Vector3 GarageCameraPosition = new(-11.8f, 5.6f, -14.8f);
+
     private static Camera BuildCamera(Scene scene)
     {
         var obj = scene.CreateObject(CameraName);
-        obj.LocalPosition = new Vector3(-11.8f, 5.6f, -14.8f);
+        obj.LocalPosition = GarageCameraPosition;
         obj.LocalEulerAngles = new Vector3(21f, 43.5f, 0f);
         var cam = obj.Add(new Camera
         {

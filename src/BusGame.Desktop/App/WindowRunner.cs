@@ -40,7 +40,8 @@ public static class WindowRunner
         var platform = new DesktopPlatform(log, GameInfo.PackageIdentifier);
         var world = GameBootstrap.CreateWorld(store, log, platform, seed, scenes);
         world.DeveloperMode = options.Dev;
-        world.InputSource = new RaylibInput();
+        using var input = new RaylibInput();
+        world.InputSource = input;
         StoredSettings.Attach(world);
 
         var renderer = new RaylibRenderer(log);

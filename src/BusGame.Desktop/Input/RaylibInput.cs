@@ -8,8 +8,9 @@ namespace BusGame.Desktop.Input;
 /// <summary>
 /// Samples the window's keyboard, mouse and first gamepad into the engine's input state as raw
 /// devices (the engine's input map turns them into actions); the left button acts as touch 0.
+/// A key or click pressed and let go within one frame is reported as a tap rather than lost.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
     // Unity-style axis scales: a notch of the wheel is 0.1, a pixel of mouse travel 0.1.
     private const float WheelScale = 0.1f;
@@ -32,8 +33,15 @@ public sealed class RaylibInput : IInputSource
         (Raylib_cs.GamepadButton.MiddleRight, BusGame.Engine.Input.GamepadButton.Start),
     };
 
+    // Raylib key codes to the engine's keys, for the queue of presses.
+    private static readonly Key[] KeyByCode = BuildCodeTable();
+
     private readonly Vector2[] _lastPos = new Vector2[1];
     private bool _mouseWasDown;
+
+    // Raw presses of the left button that the per-frame state has not shown as a press yet.
+    private readonly RawClickWatch? _raw = RawClickWatch.TryOpen();
+    private int _unseenPresses;
 
     // Some pads report an untouched trigger as 0 (half pulled); trust one only once it was seen at rest (-1).
     private bool _leftTriggerRestSeen;
@@ -47,6 +55,15 @@ public sealed class RaylibInput : IInputSource
             if (Raylib.IsKeyPressedRepeat(rk))
             {
                 input.AddRepeat(gk);
+            }
+        }
+
+        // The held state misses a key pressed and let go within one frame; the queue of presses keeps it.
+        for (var code = Raylib.GetKeyPressed(); code > 0; code = Raylib.GetKeyPressed())
+        {
+            if (code < KeyByCode.Length && KeyByCode[code] != Key.None)
+            {
+                input.Tap(KeyByCode[code]);
             }
         }
 
@@ -72,7 +89,11 @@ public sealed class RaylibInput : IInputSource
 
         input.ClearPointers();
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down || _mouseWasDown)
+        if (QuickClick(down))
+        {
+            input.AddTap(0, pos);
+        }
+        else if (down || _mouseWasDown)
         {
             PointerPhase phase;
             if (down && !_mouseWasDown)
@@ -95,6 +116,42 @@ public sealed class RaylibInput : IInputSource
 
         _mouseWasDown = down;
         SampleGamepad(input);
+    }
+
+    public void Dispose() => _raw?.Dispose();
+
+    /// <summary>
+    /// A press and release that fell between two frames leave the button up in both; the raw events
+    /// still show them. A raw press the frame state did show as a press is not counted twice.
+    /// </summary>
+    private bool QuickClick(bool down)
+    {
+        if (_raw == null)
+        {
+            return false;
+        }
+
+        var (presses, releases) = _raw.Drain();
+        if (!Raylib.IsWindowFocused() || !Raylib.IsCursorOnScreen())
+        {
+            // Raw events come from the whole screen: clicks on other windows are not ours.
+            _unseenPresses = 0;
+            return false;
+        }
+
+        _unseenPresses = Math.Min(_unseenPresses + presses, 2);
+        if (down && !_mouseWasDown && _unseenPresses > 0)
+        {
+            _unseenPresses--;
+        }
+
+        if (down || _mouseWasDown || releases == 0 || _unseenPresses == 0)
+        {
+            return false;
+        }
+
+        _unseenPresses--;
+        return true;
     }
 
     private void SampleGamepad(InputState input)
@@ -135,6 +192,23 @@ public sealed class RaylibInput : IInputSource
         }
 
         return restSeen ? Math.Clamp((raw + 1f) * 0.5f, 0f, 1f) : 0f;
+    }
+
+    private static Key[] BuildCodeTable()
+    {
+        var max = 0;
+        foreach (var (rk, _) in KeyMap)
+        {
+            max = Math.Max(max, (int)rk);
+        }
+
+        var table = new Key[max + 1];
+        foreach (var (rk, gk) in KeyMap)
+        {
+            table[(int)rk] = gk;
+        }
+
+        return table;
     }
 
     private static (KeyboardKey, Key)[] BuildKeyMap()

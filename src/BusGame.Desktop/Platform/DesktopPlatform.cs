@@ -23,6 +23,10 @@ public sealed class DesktopPlatform : IPlatformServices
 
     public bool QuitRequested { get; private set; }
 
+    // Full screen is a borderless window over the whole monitor: no video mode change, and the
+    // window comes back at the size and place it had.
+    public bool FullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
     public void RequestResolution(int width, int height, bool fullScreen)
     {
         var monitor = Raylib.GetCurrentMonitor();
@@ -30,22 +34,35 @@ public sealed class DesktopPlatform : IPlatformServices
         var mh = Raylib.GetMonitorHeight(monitor);
         (width, height) = FitToScreen(width, height, mw, mh);
 
-        if (Raylib.IsWindowFullscreen() != fullScreen)
+        // The window's size is set as a window, so leaving full screen later comes back to it.
+        var wasFull = FullScreen;
+        if (wasFull)
         {
-            Raylib.ToggleFullscreen();
+            Raylib.ToggleBorderlessWindowed();
         }
 
-        if (width == Raylib.GetScreenWidth() && height == Raylib.GetScreenHeight())
+        if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
         {
-            return;
+            Raylib.SetWindowSize(width, height);
+
+            // A window that changed size is centred, so a larger one does not run off the screen.
+            if (mw > 0 && mh > 0)
+            {
+                Raylib.SetWindowPosition(Math.Max(0, (mw - width) / 2), Math.Max(0, (mh - height) / 2));
+            }
         }
 
-        Raylib.SetWindowSize(width, height);
-
-        // A window that changed size is centred, so a larger one does not run off the screen.
-        if (!fullScreen && mw > 0 && mh > 0)
+        if (fullScreen)
         {
-            Raylib.SetWindowPosition(Math.Max(0, (mw - width) / 2), Math.Max(0, (mh - height) / 2));
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    public void SetFullScreen(bool on)
+    {
+        if (FullScreen != on)
+        {
+            Raylib.ToggleBorderlessWindowed();
         }
     }
 

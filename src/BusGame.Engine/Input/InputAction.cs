@@ -11,6 +11,9 @@ public enum InputAction
     NextCamera,
     Pause,
 
+    /// <summary>Window or full screen; Alt+Enter does it too, fixed.</summary>
+    FullScreen,
+
     /// <summary>Leaves a menu or closes an overlay; fixed, so a menu can always be left.</summary>
     Back,
 

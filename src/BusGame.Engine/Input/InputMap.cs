@@ -144,6 +144,13 @@ public sealed class InputMap
     /// <summary>True in the frame a key or control of the action went down.</summary>
     public bool WasPressed(InputState input, InputAction action)
     {
+        // The desktop's own full-screen chord stays whatever key the action is bound to; a quick
+        // chord may have let Alt go again before the frame looked, so Alt pressed this frame counts.
+        if (action == InputAction.FullScreen && input.WasPressed(Key.Enter) && (AltHeld(input, Key.LeftAlt) || AltHeld(input, Key.RightAlt)))
+        {
+            return true;
+        }
+
         foreach (var key in KeysOf(action))
         {
             if (input.WasPressed(key))
@@ -174,6 +181,8 @@ public sealed class InputMap
 
         return false;
     }
+
+    private static bool AltHeld(InputState input, Key alt) => input.IsDown(alt) || input.WasPressed(alt);
 
     private static float PadValue(InputState input, GamepadControl control, bool previous)
     {

@@ -23,6 +23,7 @@ public static class InputMapDefaults
         t[(int)InputAction.Reverse] = new[] { Key.R };
         t[(int)InputAction.NextCamera] = new[] { Key.C };
         t[(int)InputAction.Pause] = new[] { Key.Escape, Key.P };
+        t[(int)InputAction.FullScreen] = new[] { Key.F11 };
         t[(int)InputAction.Back] = new[] { Key.Escape };
         t[(int)InputAction.DeveloperClearProgress] = new[] { Key.H };
         t[(int)InputAction.DeveloperAddCoins] = new[] { Key.E };
@@ -39,6 +40,7 @@ public static class InputMapDefaults
         t[(int)InputAction.Reverse] = new[] { GamepadControl.FaceNorth };
         t[(int)InputAction.NextCamera] = new[] { GamepadControl.RightShoulder };
         t[(int)InputAction.Pause] = new[] { GamepadControl.Start };
+        t[(int)InputAction.FullScreen] = Array.Empty<GamepadControl>();
         t[(int)InputAction.Back] = Array.Empty<GamepadControl>();
         t[(int)InputAction.DeveloperClearProgress] = Array.Empty<GamepadControl>();
         t[(int)InputAction.DeveloperAddCoins] = Array.Empty<GamepadControl>();

@@ -134,6 +134,20 @@ public sealed class InputState
         _down[i] = down;
     }
 
+    /// <summary>
+    /// A key pressed and let go again before the frame was sampled: it counts as pressed and released
+    /// this frame, and is not held afterwards (a key held on is left held).
+    /// </summary>
+    public void Tap(Key key)
+    {
+        var i = (int)key;
+        _pressed[i] = true;
+        if (!_down[i])
+        {
+            _released[i] = true;
+        }
+    }
+
     public void AddRepeat(Key key) => _repeats.Add(key);
 
     public void Type(string text) => _typed.Append(text);
@@ -145,6 +159,16 @@ public sealed class InputState
     public void ClearPointers() => _pointers.Clear();
 
     public void AddPointer(PointerState pointer) => _pointers.Add(pointer);
+
+    /// <summary>
+    /// A press and release that both fell between two samples: the pointer begins and ends in this
+    /// frame, in that order, so the UI sees a whole click.
+    /// </summary>
+    public void AddTap(int id, Vector2 position)
+    {
+        _pointers.Add(new PointerState(id, PointerPhase.Began, position, Vector2.Zero));
+        _pointers.Add(new PointerState(id, PointerPhase.Ended, position, Vector2.Zero));
+    }
 
     /// <summary>Releases every key (window lost focus).</summary>
     public void ReleaseAll()

@@ -31,6 +31,15 @@ public sealed class HeadlessPlatform : IPlatformServices
         FullScreen = fullScreen;
     }
 
+    public void SetFullScreen(bool on) => FullScreen = on;
+
+    /// <summary>The player drags the window's edge.</summary>
+    public void Resize(int width, int height)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
     public void OpenUrl(string url) => _openedUrls.Add(url);
 
     public void Quit() => QuitRequested = true;

@@ -10,7 +10,14 @@ public interface IPlatformServices
 
     int ScreenHeight { get; }
 
+    /// <summary>Whether the game fills the screen now.</summary>
+    bool FullScreen { get; }
+
+    /// <summary>Asks for a window of this size (the size it goes back to, when full screen).</summary>
     void RequestResolution(int width, int height, bool fullScreen);
+
+    /// <summary>Fills the screen or goes back to the window as it was, keeping its size.</summary>
+    void SetFullScreen(bool on);
 
     /// <summary>Hands an address to the system browser.</summary>
     void OpenUrl(string url);

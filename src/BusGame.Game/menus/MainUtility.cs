@@ -7,7 +7,7 @@ using BusGame.Game.State;
 namespace BusGame.Game.Menus;
 
 /// <summary>
-/// The main menu's utilities: the window format and the first-run values at creation, the generic
+/// The main menu's utilities: the first-run values at creation, the generic
 /// button handlers (show, hide, toggle, load, open an address, quit, quality, music slider), Escape
 /// for the exit menu, and the developer keys of a development run.
 /// </summary>
@@ -24,8 +24,6 @@ public sealed class MainUtility : Component
 
     /// <summary>Coins the developer key E adds, set from the game's price data.</summary>
     public int developerCoins;
-    public int xx = 1280;
-    public int yy = 720;
 
     // Whether a text field had the keyboard when the previous frame ended: the Escape or letter that
     // ends an edit belongs to the field, not to the menu.
@@ -33,10 +31,7 @@ public sealed class MainUtility : Component
 
     protected override void OnCreate()
     {
-        // A desktop game keeps its window: the menu asks for a window of this size, never full screen.
-        // The cameras take the window's own aspect, so no aspect ratio is forced on them.
-        World.Platform.RequestResolution(xx, yy, fullScreen: false);
-
+        // The window stays as the player left it (resized, full screen); the cameras take its own aspect.
         if (Store.GetInt(StoreKeys.FirstRun) == StoreKeys.Yes)
         {
             return;

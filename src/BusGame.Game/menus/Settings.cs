@@ -7,7 +7,7 @@ namespace BusGame.Game.Menus;
 
 /// <summary>
 /// The settings panel: three switches stored as 3 (on) or 0 (off), the quality list (stored and
-/// applied) and the resolution list (stored; the window takes it when a level starts).
+/// applied), the resolution list and the full-screen switch (both stored and applied at once).
 /// </summary>
 public sealed class Settings : Component
 {
@@ -16,6 +16,7 @@ public sealed class Settings : Component
     public UiToggle? amplifyColor;
     public UiDropdown? resolutionDrop;
     public UiDropdown? qualityDrop;
+    public UiToggle? fullScreenToggle;
 
     protected override void OnFirstFrame()
     {
@@ -42,7 +43,19 @@ public sealed class Settings : Component
 
         if (resolutionDrop != null)
         {
-            resolutionDrop.Value = Store.GetInt(StoreKeys.Resolution);
+            // Showing the stored entry must not size the window again: the player may have resized it.
+            resolutionDrop.SetValueWithoutNotify(Store.GetInt(StoreKeys.Resolution));
+        }
+
+        fullScreenToggle?.SetIsOnWithoutNotify(World.Platform.FullScreen);
+    }
+
+    protected override void OnFrame()
+    {
+        // F11 or Alt+Enter while the panel is open: the switch follows the window.
+        if (fullScreenToggle != null && fullScreenToggle.IsOn != World.Platform.FullScreen)
+        {
+            fullScreenToggle.SetIsOnWithoutNotify(World.Platform.FullScreen);
         }
     }
 
@@ -64,12 +77,20 @@ public sealed class Settings : Component
         World.QualityLevel = level;
     }
 
-    /// <summary>Only stores the index; the screen is not changed here.</summary>
+    /// <summary>Stores the entry and sizes the window to it now.</summary>
     public void SetResolution()
     {
         if (resolutionDrop != null)
         {
-            Store.SetInt(StoreKeys.Resolution, resolutionDrop.Value);
+            WindowMode.ChooseResolution(World, resolutionDrop.Value);
+        }
+    }
+
+    public void SetFullScreen()
+    {
+        if (fullScreenToggle != null)
+        {
+            WindowMode.SetFullScreen(World, fullScreenToggle.IsOn);
         }
     }
 

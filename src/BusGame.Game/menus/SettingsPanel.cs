@@ -68,6 +68,7 @@ public sealed class SettingsPanel : Component
         Quality = Store.HasKey(StoreKeys.Quality) ? Store.GetInt(StoreKeys.Quality) : null,
         QualityLevel = World.QualityLevel,
         Resolution = Store.HasKey(StoreKeys.Resolution) ? Store.GetInt(StoreKeys.Resolution) : null,
+        FullScreen = World.Platform.FullScreen,
         Music = World.Mixer.MusicVolume,
         Effects = World.Mixer.EffectsVolume,
         ControlType = Store.GetInt(StoreKeys.ControlType),
@@ -116,6 +117,11 @@ public sealed class SettingsPanel : Component
             if (settings.resolutionDrop != null && was.Resolution is { } resolution)
             {
                 settings.resolutionDrop.Value = resolution;
+            }
+
+            if (settings.fullScreenToggle != null)
+            {
+                settings.fullScreenToggle.IsOn = was.FullScreen;
             }
         }
 
@@ -172,6 +178,7 @@ public sealed class SettingsPanel : Component
         public int? Quality;
         public int QualityLevel;
         public int? Resolution;
+        public bool FullScreen;
         public float Music;
         public float Effects;
         public int ControlType;

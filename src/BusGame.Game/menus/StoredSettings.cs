@@ -1,14 +1,13 @@
 using BusGame.Engine.Core;
 using BusGame.Engine.Storage;
-using BusGame.Game.Platform;
 using BusGame.Game.State;
 
 namespace BusGame.Game.Menus;
 
 /// <summary>
-/// Brings the stored settings back when the game starts (quality, volumes) and gives the window the
-/// stored resolution whenever the level scene starts. A fresh install stores the levels it starts
-/// with, so the settings panel shows what is really in use.
+/// Brings the stored settings back when the game starts (quality, volumes, the window's size and
+/// full screen) and keeps the full-screen keys working in every scene. A fresh install stores the
+/// levels it starts with, so the settings panel shows what is really in use.
 /// </summary>
 public static class StoredSettings
 {
@@ -18,13 +17,8 @@ public static class StoredSettings
     public static void Attach(GameWorld world)
     {
         ApplyAtStartup(world);
-        world.SceneLoaded += scene =>
-        {
-            if (scene.Name == SceneNames.City)
-            {
-                ApplyResolution(world);
-            }
-        };
+        WindowMode.ApplyStored(world);
+        world.AddInputConsumer(new FullScreenKeys());
     }
 
     /// <summary>The quality level to open the window with (smoothing is chosen before the window exists).</summary>
@@ -56,16 +50,6 @@ public static class StoredSettings
         if (store.HasKey(StoreKeys.EffectsVolume))
         {
             world.Mixer.EffectsVolume = store.GetFloat(StoreKeys.EffectsVolume);
-        }
-    }
-
-    /// <summary>Asks for the stored resolution's window size; the platform shrinks a size larger than the screen.</summary>
-    public static void ApplyResolution(GameWorld world)
-    {
-        var store = world.Store;
-        if (store.HasKey(StoreKeys.Resolution) && ResolutionChoices.TryGet(store.GetInt(StoreKeys.Resolution), out var w, out var h))
-        {
-            world.Platform.RequestResolution(w, h, fullScreen: false);
         }
     }
 }

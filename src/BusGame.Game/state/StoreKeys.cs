@@ -49,6 +49,9 @@ public static class StoreKeys
     public const string AmplifyColor = "amplifyColor";
     public const string Quality = "Quality";
     public const string Resolution = "Resolution";
+
+    /// <summary>Yes: the game fills the screen; missing or No: a window.</summary>
+    public const string FullScreen = "FullScreen";
     public const string ControlType = "ControlType";
     private const string KeysPrefix = "Keys";
 

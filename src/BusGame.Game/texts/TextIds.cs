@@ -85,6 +85,7 @@ public static class TextIds
     public static readonly TextId SettingsLanguage = new("settings.language");
     public static readonly TextId SettingsResolution = new("settings.resolution");
     public static readonly TextId SettingsSunRays = new("settings.sun_rays");
+    public static readonly TextId SettingsFullScreen = new("settings.full_screen");
     public static readonly TextId SettingsVividColours = new("settings.vivid_colours");
     public static readonly TextId SettingsControls = new("settings.controls");
     public static readonly TextId SettingsWheel = new("settings.wheel");

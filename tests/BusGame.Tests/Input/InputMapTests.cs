@@ -26,6 +26,7 @@ public sealed class InputMapTests
         { InputAction.Reverse, new[] { Key.R } },
         { InputAction.NextCamera, new[] { Key.C } },
         { InputAction.Pause, new[] { Key.Escape, Key.P } },
+        { InputAction.FullScreen, new[] { Key.F11 } },
         { InputAction.Back, new[] { Key.Escape } },
         { InputAction.DeveloperClearProgress, new[] { Key.H } },
         { InputAction.DeveloperAddCoins, new[] { Key.E } },

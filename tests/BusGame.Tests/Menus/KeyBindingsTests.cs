@@ -55,6 +55,24 @@ public sealed class KeyBindingsTests
     }
 
     [Fact]
+    public void F11_pressed_to_bind_it_is_taken_as_the_key_and_does_not_switch_full_screen()
+    {
+        using var menu = OpenKeys();
+        menu.World.AddInputConsumer(new FullScreenKeys());
+        menu.Click(Slot(InputAction.NextCamera, 0));
+        menu.Host.Step();
+
+        menu.Press(Key.F11);
+        menu.Host.Step();
+        Assert.Equal(Key.F11, Map(menu).KeyAt(InputAction.NextCamera, 0));
+        Assert.False(menu.Host.Platform.FullScreen);
+
+        // Not waiting any more: F11 switches again.
+        menu.Press(Key.F11);
+        Assert.True(menu.Host.Platform.FullScreen);
+    }
+
+    [Fact]
     public void Escape_while_waiting_cancels_the_capture_and_leaves_the_panel_open()
     {
         using var menu = OpenKeys();

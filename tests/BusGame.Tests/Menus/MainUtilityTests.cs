@@ -71,15 +71,16 @@ public sealed class MainUtilityTests
     }
 
     [Fact]
-    public void The_menu_asks_for_its_window_size_and_never_for_full_screen()
+    public void The_menu_keeps_the_window_as_the_player_left_it()
     {
-        var scenes = new SceneRegistry().Register("Menu", s => s.CreateObject("M").Add(new MainUtility { xx = 1024, yy = 576 }));
+        var scenes = new SceneRegistry().Register("Menu", s => s.CreateObject("M").Add(new MainUtility()));
         using var host = new HeadlessHost(scenes);
-        host.Platform.RequestResolution(1920, 1080, fullScreen: true);
+        host.Platform.RequestResolution(1024, 576, fullScreen: true);
+        host.Platform.Resize(1111, 655);
         host.Load("Menu");
         host.Step();
 
-        Assert.Equal((1024, 576, false), (host.Platform.ScreenWidth, host.Platform.ScreenHeight, host.Platform.FullScreen));
+        Assert.Equal((1111, 655, true), (host.Platform.ScreenWidth, host.Platform.ScreenHeight, host.Platform.FullScreen));
     }
 
     [Fact]

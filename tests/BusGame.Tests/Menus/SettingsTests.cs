@@ -1,6 +1,7 @@
 using BusGame.Content.Hosting;
 using BusGame.Content.Menus;
 using BusGame.Engine.Audio;
+using BusGame.Engine.Input;
 using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
 using BusGame.Engine.Ui;
@@ -83,15 +84,53 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Choosing_a_resolution_only_stores_its_index()
+    public void Choosing_a_resolution_stores_it_and_sizes_the_window_at_once_in_or_out_of_full_screen()
     {
         using var menu = OpenSettings();
-        var before = (menu.Host.Platform.ScreenWidth, menu.Host.Platform.ScreenHeight);
 
         menu.Click(MenuNames.ResolutionList);
         menu.Click("Item 2");
         Assert.Equal(2, menu.Store.GetInt("Resolution"));
-        Assert.Equal(before, (menu.Host.Platform.ScreenWidth, menu.Host.Platform.ScreenHeight));
+        Assert.Equal((1920, 1080, false), (menu.Host.Platform.ScreenWidth, menu.Host.Platform.ScreenHeight, menu.Host.Platform.FullScreen));
+
+        menu.Click(MenuNames.FullScreenToggle);
+        menu.Click(MenuNames.ResolutionList);
+        menu.Click("Item 0");
+        Assert.Equal((900, 506, true), (menu.Host.Platform.ScreenWidth, menu.Host.Platform.ScreenHeight, menu.Host.Platform.FullScreen));
+    }
+
+    [Fact]
+    public void Opening_the_panel_leaves_a_resized_window_alone_and_the_full_screen_switch_follows_the_window()
+    {
+        using var menu = MenuHost.Start(s =>
+        {
+            MainUtilityTests.RegisteredPlayer(s);
+            s.SetInt("Resolution", 2);
+        });
+        menu.World.AddInputConsumer(new FullScreenKeys());
+        menu.Host.Platform.Resize(1111, 655);
+        menu.Click(MenuNames.SettingsButton);
+        menu.Host.Step();
+        var toggle = menu.Component<UiToggle>(MenuNames.FullScreenToggle);
+
+        Assert.Equal(2, menu.Component<UiDropdown>(MenuNames.ResolutionList).Value);
+        Assert.Equal((1111, 655), (menu.Host.Platform.ScreenWidth, menu.Host.Platform.ScreenHeight));
+        Assert.False(toggle.IsOn);
+
+        menu.Click(MenuNames.FullScreenToggle);
+        Assert.True(menu.Host.Platform.FullScreen);
+        Assert.Equal(3, menu.Store.GetInt("FullScreen"));
+
+        menu.Press(Key.F11);
+        menu.Host.Step();
+        Assert.False(menu.Host.Platform.FullScreen);
+        Assert.False(toggle.IsOn);
+        Assert.Equal(0, menu.Store.GetInt("FullScreen"));
+
+        menu.Click(MenuNames.FullScreenToggle);
+        menu.Click(MenuNames.SettingsCancel);
+        Assert.False(menu.Host.Platform.FullScreen);
+        Assert.Equal((1111, 655), (menu.Host.Platform.ScreenWidth, menu.Host.Platform.ScreenHeight));
     }
 
     [Fact]

@@ -41,8 +41,34 @@ public sealed class ShowroomBackdropTests : IDisposable
     [Fact]
     public void At_every_turn_the_bus_stays_clear_of_the_right_quarter_and_the_lower_left_quarter()
     {
+        Assert.Same(_showroom!.Camera.Owner, _host.World.FindObject(ShowroomBackdrop.CameraName));
+        foreach (var (w, h, angle, box) in TurningBus())
+        {
+            Assert.True(box.MaxX < w * 0.75f, $"at {angle} degrees the bus reaches x = {box.MaxX / w:P0}");
+            Assert.True(box.MinX > w * 0.05f, $"at {angle} degrees the bus is cut off at the left ({box.MinX / w:P0})");
+            Assert.True(box.MaxY < h * 0.75f, $"at {angle} degrees the bus reaches y = {box.MaxY / h:P0}");
+            Assert.True(box.LowLeftX > w * 0.3f, $"at {angle} degrees the bus is in the lower-left quarter (x = {box.LowLeftX / w:P0})");
+        }
+    }
+
+    [Fact]
+    public void In_the_menu_view_the_bus_stays_left_of_the_buttons_and_below_the_players_name_at_every_turn()
+    {
+        // The menu's buttons start at two thirds of the width; the name panel reaches 28 % down over the left third.
+        _showroom!.UseMenuView();
+        foreach (var (w, h, angle, box) in TurningBus())
+        {
+            Assert.True(box.MaxX < w * 0.64f, $"at {angle} degrees the bus reaches under the buttons (x = {box.MaxX / w:P0})");
+            Assert.True(box.MinX > w * 0.03f, $"at {angle} degrees the bus is cut off at the left ({box.MinX / w:P0})");
+            Assert.True(box.TopLeftY > h * 0.29f, $"at {angle} degrees the bus is under the name panel (y = {box.TopLeftY / h:P0})");
+            Assert.True(box.MaxY < h * 0.9f, $"at {angle} degrees the bus is cut off at the bottom ({box.MaxY / h:P0})");
+        }
+    }
+
+    /// <summary>The screen box of the bus at every 15 degrees of the turntable, at the two window sizes the settings offer in 16:9.</summary>
+    private IEnumerable<(int W, int H, float Angle, ScreenBox Box)> TurningBus()
+    {
         var cam = _showroom!.Camera;
-        Assert.Same(cam.Owner, _host.World.FindObject(ShowroomBackdrop.CameraName));
         var table = _showroom.TurntableObject;
         table.Get<Turntable>()!.Enabled = false;
         var renderers = new List<MeshRenderer>();
@@ -52,7 +78,7 @@ public sealed class ShowroomBackdropTests : IDisposable
             for (var angle = 0f; angle < 360f; angle += 15f)
             {
                 table.LocalEulerAngles = new Vector3(0f, angle, 0f);
-                float minX = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue, lowLeftX = float.MaxValue;
+                var box = new ScreenBox(float.MaxValue, float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
                 foreach (var r in renderers)
                 {
                     var b = r.Mesh!.Bounds;
@@ -60,23 +86,22 @@ public sealed class ShowroomBackdropTests : IDisposable
                     {
                         var local = new Vector3((corner & 1) == 0 ? b.Min.X : b.Max.X, (corner & 2) == 0 ? b.Min.Y : b.Max.Y, (corner & 4) == 0 ? b.Min.Z : b.Max.Z);
                         var p = cam.WorldToScreenPoint(r.Owner.TransformPoint(local), w, h);
-                        minX = MathF.Min(minX, p.X);
-                        maxX = MathF.Max(maxX, p.X);
-                        maxY = MathF.Max(maxY, p.Y);
-                        if (p.Y > h * 0.6f)
-                        {
-                            lowLeftX = MathF.Min(lowLeftX, p.X);
-                        }
+                        box = new ScreenBox(
+                            MathF.Min(box.MinX, p.X),
+                            MathF.Max(box.MaxX, p.X),
+                            MathF.Max(box.MaxY, p.Y),
+                            p.Y > h * 0.6f ? MathF.Min(box.LowLeftX, p.X) : box.LowLeftX,
+                            p.X < w * 0.36f ? MathF.Min(box.TopLeftY, p.Y) : box.TopLeftY);
                     }
                 }
 
-                Assert.True(maxX < w * 0.75f, $"at {angle} degrees the bus reaches x = {maxX / w:P0}");
-                Assert.True(minX > w * 0.05f, $"at {angle} degrees the bus is cut off at the left ({minX / w:P0})");
-                Assert.True(maxY < h * 0.75f, $"at {angle} degrees the bus reaches y = {maxY / h:P0}");
-                Assert.True(lowLeftX > w * 0.3f, $"at {angle} degrees the bus is in the lower-left quarter (x = {lowLeftX / w:P0})");
+                yield return (w, h, angle, box);
             }
         }
     }
+
+    /// <summary>Pixels, Y down; LowLeftX is the leftmost point below 60 % of the height, TopLeftY the highest point over the left 36 %.</summary>
+    private readonly record struct ScreenBox(float MinX, float MaxX, float MaxY, float LowLeftX, float TopLeftY);
 
     [Fact]
     public void The_hall_is_static_and_the_turning_parts_are_not()

@@ -9,6 +9,8 @@ internal sealed class ScriptedInput : IInputSource
     private readonly List<PointerState> _pointers = new();
     private readonly List<Key> _tapNext = new();
     private readonly List<Key> _heldFromTap = new();
+    private readonly List<Key> _quickKeys = new();
+    private readonly List<Vector2> _quickClicks = new();
     private string _typed = string.Empty;
 
     public Vector2 Mouse { get; set; } = new(-100f, -100f);
@@ -48,6 +50,12 @@ internal sealed class ScriptedInput : IInputSource
     /// <summary>Presses a key in the next frame and lets it go in the one after.</summary>
     public void Tap(Key key) => _tapNext.Add(key);
 
+    /// <summary>A key pressed and let go between two frames (both edges fall in one sample).</summary>
+    public void QuickTap(Key key) => _quickKeys.Add(key);
+
+    /// <summary>A click whose press and release both fall between two frames (a touchpad tap).</summary>
+    public void QuickClick(Vector2 position) => _quickClicks.Add(position);
+
     public void Type(string text) => _typed += text;
 
     public void Sample(InputState input, float frameDuration)
@@ -65,6 +73,12 @@ internal sealed class ScriptedInput : IInputSource
         }
 
         _tapNext.Clear();
+        foreach (var k in _quickKeys)
+        {
+            input.Tap(k);
+        }
+
+        _quickKeys.Clear();
         if (_typed.Length > 0)
         {
             input.Type(_typed);
@@ -77,6 +91,14 @@ internal sealed class ScriptedInput : IInputSource
         {
             input.AddPointer(p);
         }
+
+        foreach (var at in _quickClicks)
+        {
+            input.MousePosition = at;
+            input.AddTap(0, at);
+        }
+
+        _quickClicks.Clear();
 
         // What was reported settles: begun and moved pointers rest, ended ones go.
         _pointers.RemoveAll(p => p.Phase == PointerPhase.Ended);
