@@ -115,6 +115,7 @@ public static class LevelSceneBuilder
         manager.ParkRenderer = active?.MarkingRenderer;
         manager.yolcular = active?.Riders;
         managerObject.Add(manager);
+        managerObject.Add(new CollisionNotice { Manager = manager, Toast = hud.CollisionToast, Label = hud.CollisionToast.FindChild("Text")!.Get<UiText>(), Language = language });
 
         var vehicles = scene.CreateObject("Vehicles").Add(new VehicleLoader
         {

@@ -61,6 +61,7 @@ public static class MenuNames
     public const string ResolutionList = "ResolutionList";
     public const string MusicSlider = "MusicSlider";
     public const string EffectsSlider = "EffectsSlider";
+    public const string SteeringSlider = "SteeringSlider";
     public const string SettingsTurkish = "SettingsTurkish";
     public const string SettingsEnglish = "SettingsEnglish";
     public const string ControlWheel = "ControlWheel";
