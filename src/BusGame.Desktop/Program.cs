@@ -1,6 +1,7 @@
 using BusGame.Content.Data;
 using BusGame.Content.Hosting;
 using BusGame.Desktop.App;
+using BusGame.Desktop.Platform;
 using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
 using BusGame.Game.Platform;
@@ -26,14 +27,18 @@ public static class Program
             return 0;
         }
 
-        if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable, X11Display.CanOpen) is { } displayProblem)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(displayProblem);
             return 3;
         }
 
+        if (!TryDataFolder(options, out var dir))
+        {
+            return 4;
+        }
+
         var log = new GameLog { Sink = WriteLogLine };
-        var dir = options.DataDir ?? PreferencesStore.DefaultDirectory(GameInfo.DataFolderName);
         GameData data;
         try
         {
@@ -112,5 +117,32 @@ public static class Program
     {
         // Diagnostics go to standard error so that result lines on standard output stay clean.
         Console.Error.WriteLine(line.Level == LogLevel.Error ? "[error] " + line.Text : line.Text);
+    }
+
+    private static bool TryDataFolder(LaunchOptions options, out string dir)
+    {
+        string? problem;
+        if (options.DataDir is { } given)
+        {
+            dir = given;
+        }
+        else if (!DataFolder.TryResolve(Environment.GetEnvironmentVariable, GameInfo.DataFolderName, out dir, out var notice, out problem))
+        {
+            Console.Error.WriteLine(problem);
+            return false;
+        }
+        else if (notice != null)
+        {
+            Console.Error.WriteLine(notice);
+        }
+
+        problem = DataFolder.Problem(dir);
+        if (problem != null)
+        {
+            Console.Error.WriteLine(problem);
+            return false;
+        }
+
+        return true;
     }
 }

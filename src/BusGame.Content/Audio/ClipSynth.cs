@@ -47,6 +47,8 @@ public static class ClipSynth
 
     public static SoundClip ImpactThud() => Get(SynthClip.ImpactThud);
 
+    public static SoundClip KerbScrape() => Get(SynthClip.KerbScrape);
+
     /// <summary>The shared clip, generated on first use.</summary>
     public static SoundClip Get(SynthClip which)
     {
@@ -84,6 +86,7 @@ public static class ClipSynth
             SynthClip.Whoosh => InterfaceSounds.Whoosh(),
             SynthClip.DoorHiss => VehicleSounds.DoorHiss(),
             SynthClip.ImpactThud => VehicleSounds.ImpactThud(),
+            SynthClip.KerbScrape => VehicleSounds.KerbScrape(),
             _ => throw new ArgumentOutOfRangeException(nameof(which), which, "No such clip."),
         };
         return buffer.ToClip(which.ToString());

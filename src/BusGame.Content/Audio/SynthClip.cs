@@ -20,4 +20,5 @@ public enum SynthClip
     Whoosh,
     DoorHiss,
     ImpactThud,
+    KerbScrape,
 }

@@ -168,4 +168,30 @@ internal static class VehicleSounds
         b.Normalize(0.7f);
         return b;
     }
+
+    /// <summary>A tyre riding up a kerb: a short knock, then rubber and grit scraping along stone.</summary>
+    public static SampleBuffer KerbScrape()
+    {
+        const double length = 0.45;
+        var b = new SampleBuffer(length, loop: false);
+        var noise = new SynthNoise(57);
+        var grit = Biquad.BandPass(2600, 1.2, b.Rate);
+        var rub = Biquad.BandPass(700, 1.8, b.Rate);
+        var phase = 0.0;
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (double)b.Rate;
+            phase += 2 * Math.PI * 70 / b.Rate;
+            var knock = Math.Sin(phase) * Math.Exp(-t * 30);
+            var n = noise.Bipolar();
+
+            // The scrape swells in and fades, with a judder as the tread catches.
+            var swell = Math.Min(1.0, t * 25) * Math.Exp(-t * 6) * (0.75 + (0.25 * Math.Sin(2 * Math.PI * 31 * t)));
+            b.Data[i] = (float)((knock * 0.6) + (grit.Process(n) * swell * 0.8) + (rub.Process(n) * swell));
+        }
+
+        b.FadeEnds(0.001, 0.06);
+        b.Normalize(0.6f);
+        return b;
+    }
 }

@@ -11,7 +11,8 @@ namespace BusGame.Content.City;
 /// <summary>
 /// The raised blocks: paving with a kerb stone edge and rounded corners, the kerb face down to the
 /// road, the ring of sidewalk and grass verge outside the ring road, and the colliders that go
-/// with them: a slab per block, and kerb walls the bus bumps into instead of climbing.
+/// with them: a slab per block, and kerb stones as tall as the kerb, so the wheels climb them
+/// while the bus's underside clears them.
 /// </summary>
 internal static class BlockSurfaceBuilder
 {
@@ -98,7 +99,7 @@ internal static class BlockSurfaceBuilder
         var rect = block.Rect;
         var kerbs = ctx.Colliders.Group("Kerbs", layer: CityBuilder.KerbLayer);
         const float bottom = -0.1f;
-        const float height = CityDimensions.KerbWallHeight - bottom;
+        const float height = CityDimensions.KerbHeight - bottom;
         var y = bottom + (height * 0.5f);
         for (var side = 0; side < 4; side++)
         {
@@ -243,8 +244,8 @@ internal static class BlockSurfaceBuilder
         CityGeometry.Band(far, Corners(paved), townCorners, top, KerbTop, 2f);
         CityGeometry.OutlineWall(ctx.Meshes.For(CityMaterialKind.Ground, town.Center), Corners(verge), CityDimensions.FieldLevel, top, CityGeometry.Shade(RoadSurfaceBuilder.Verge, 0.8f));
         const float thick = 0.4f;
-        var y = (CityDimensions.KerbWallHeight - 0.1f) * 0.5f;
-        var h = CityDimensions.KerbWallHeight + 0.1f;
+        var y = (CityDimensions.TownEdgeHeight - 0.1f) * 0.5f;
+        var h = CityDimensions.TownEdgeHeight + 0.1f;
         ctx.Colliders.Box(kerbs, new Vector3(town.Center.X, y, town.MinZ - (thick * 0.5f)), new Vector3(town.Width + 1f, h, thick));
         ctx.Colliders.Box(kerbs, new Vector3(town.Center.X, y, town.MaxZ + (thick * 0.5f)), new Vector3(town.Width + 1f, h, thick));
         ctx.Colliders.Box(kerbs, new Vector3(town.MinX - (thick * 0.5f), y, town.Center.Z), new Vector3(thick, h, town.Depth + 1f));

@@ -171,7 +171,7 @@ internal static class RoadSurfaceBuilder
         CityGeometry.OutlineWall(kerb, outline, 0f, top, KerbStone);
         CityGeometry.Band(kerb, outline, Corners(inner), top, CityGeometry.Shade(KerbStone, 1.08f), 2f);
         CityGeometry.GroundRect(ctx.Meshes.For(CityMaterialKind.Ground, rect.Center), inner, top, Verge, 4f);
-        ctx.Colliders.Slab(ctx.Colliders.Group("Kerbs", layer: CityBuilder.KerbLayer), rect, -0.1f, CityDimensions.KerbWallHeight);
+        ctx.Colliders.Slab(ctx.Colliders.Group("Kerbs", layer: CityBuilder.KerbLayer), rect, -0.1f, CityDimensions.KerbHeight);
 
         // Slim trees all along, a lamp with two arms every third gap.
         var length = t1 - t0;

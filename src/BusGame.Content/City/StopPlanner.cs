@@ -13,6 +13,9 @@ internal static class StopPlanner
     private const float MinLaneLength = 36f;
     private const float ShelterSpacing = 120f;
 
+    // A 12 m bus out of a turn needs this much straight kerb before it can draw up at the stop in one go.
+    private const float MinFromTurn = 30f;
+
     public static void Build(CityBuildContext ctx)
     {
         var candidates = new List<(Lane Lane, float Distance, Vector3 Kerb)>();
@@ -26,6 +29,11 @@ internal static class StopPlanner
             foreach (var share in new[] { 0.42f, 0.64f })
             {
                 var d = lane.Length * share;
+                if (d < MinFromTurn)
+                {
+                    continue;
+                }
+
                 var kerb = lane.PointAt(d) + (lane.Right * (lane.Road.HalfWidth - lane.Road.LaneOffset));
                 if (ClearOfDriveways(ctx, kerb))
                 {

@@ -29,8 +29,7 @@ public static class GarajStandIn
         ArgumentNullException.ThrowIfNull(data);
         var store = scene.World.Store;
         var language = store.GetString(StoreKeys.Language);
-        var stored = store.GetInt(StoreKeys.TruckID);
-        var model = stored >= 0 && stored < data.Buses.Models.Count ? stored : 0;
+        var model = StoredIndex.Bus(store, scene.World.Log, data.Buses.Models.Count);
         ShowroomBackdrop.Build(scene, model, BusTemplates.PaintFor(store, model));
 
         var walletObject = scene.CreateObject(Game.State.T_Money.ObjectName);
@@ -58,8 +57,8 @@ public static class GarajStandIn
 
         var panel = UiKit.Panel(scene, canvas, "Actions", new Vector2(380f, 300f)).Owner;
         panel.Get<UiRect>()!.Place(new Vector2(0f, 0f), new Vector2(380f, 300f), new Vector2(32f, 32f), new Vector2(0f, 0f));
-        var level = store.GetInt(StoreKeys.TruckLevelID);
-        var drive = UiKit.Button(scene, panel, "Drive", TextIds.GarajDrive.Format(language, Math.Max(level, 0) + 1), ButtonKind.Primary, new Vector2(330f, 72f));
+        var level = StoredIndex.Level(store, scene.World.Log, data.Levels.Count);
+        var drive = UiKit.Button(scene, panel, "Drive", TextIds.GarajDrive.Format(language, level + 1), ButtonKind.Primary, new Vector2(330f, 72f));
         drive.Rect!.Place(new Vector2(0.5f, 1f), new Vector2(330f, 72f), new Vector2(0f, -24f));
         var levels = UiKit.Button(scene, panel, "Levels", TextIds.MenuLevels.In(language), ButtonKind.Secondary, new Vector2(330f, 72f));
         levels.Rect!.Place(new Vector2(0.5f, 1f), new Vector2(330f, 72f), new Vector2(0f, -112f));

@@ -81,9 +81,11 @@ public static class BusTemplates
             maxSpeed = spec.TopSpeed.Table(buses.UpgradeLevels),
             brakeUpgrade = spec.Brakes.Table(buses.UpgradeLevels),
         });
-        BusCameras.Add(root, CameraRigLayout.ForLength(dims.Length));
+        var rig = BusCameras.Add(root, CameraRigLayout.ForLength(dims.Length));
+        root.Add(new CameraShake { Rig = rig });
         var thud = root.Add(new SoundSource { SpatialBlend = 0.6f, Volume = 0.9f });
         root.Add(new ImpactSound { Source = thud, Clip = ClipSynth.ImpactThud() });
+        root.Add(new KerbScrape { Vehicle = controller, Source = thud, Clip = ClipSynth.KerbScrape() });
         return root;
     }
 }

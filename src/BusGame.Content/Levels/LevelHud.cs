@@ -58,6 +58,9 @@ public sealed class LevelHud
     /// <summary>Says what putting the bus back on the road cost.</summary>
     public required SceneObject RecoveredToast { get; init; }
 
+    /// <summary>The note shown when a hit counts as a collision.</summary>
+    public required SceneObject CollisionToast { get; init; }
+
     public required UiText Objective { get; init; }
 
     public required UiImage ObjectiveIcon { get; init; }

@@ -89,6 +89,9 @@ public static class LevelHudBuilder
         var boarded = Toast(scene, canvas, "BoardedToast", TextIds.HudBoardedToast.In(language));
         var dropped = Toast(scene, canvas, "DroppedToast", TextIds.HudDroppedToast.In(language));
         var recovered = Toast(scene, canvas, "RecoveredToast", TextIds.HudRecoveredToast.Format(language, BusRecovery.PenaltySeconds));
+        var hit = Toast(scene, canvas, "CollisionToast", TextIds.HudCollisionToast.Format(language, 1, CollisionCounter.FailingCollision));
+        hit.Get<UiImage>()!.Color = UiStyle.Danger.WithAlpha(0.92f);
+        hit.Get<TimedToast>()!.Seconds = 2f;
 
         // Top right: the pause button (added with its panel), help and camera buttons, the
         // collision count, and the time limit under them.
@@ -178,6 +181,7 @@ public static class LevelHudBuilder
             BoardedToast = boarded,
             DroppedToast = dropped,
             RecoveredToast = recovered,
+            CollisionToast = hit,
             Objective = goal,
             ObjectiveIcon = icon,
             Distance = distance,

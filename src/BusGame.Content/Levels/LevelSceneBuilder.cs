@@ -34,10 +34,9 @@ public static class LevelSceneBuilder
         ArgumentNullException.ThrowIfNull(buses);
         var store = scene.World.Store;
         var language = store.GetString(StoreKeys.Language);
-        var chosen = store.GetInt(StoreKeys.TruckLevelID);
+        var chosen = StoredIndex.Level(store, scene.World.Log, catalog.Count);
         var current = catalog.Get(chosen);
-        var model = store.GetInt(StoreKeys.TruckID);
-        var busDims = buses.Models[model >= 0 && model < buses.Models.Count ? model : 0].Dimensions;
+        var busDims = buses.Models[StoredIndex.Bus(store, scene.World.Log, buses.Models.Count)].Dimensions;
 
         // The loader first: it must switch the level objects before any of them starts.
         var loaderObject = scene.CreateObject("Levels");
@@ -51,6 +50,7 @@ public static class LevelSceneBuilder
         var timed = current?.TimeLimit ?? false;
         var manager = new ParkingManager
         {
+            LevelCount = catalog.Count,
             FinishMenu = hud.Finish.Root,
             TimerCountMen = hud.CountdownPanel,
             Controller = hud.Controller,
@@ -115,6 +115,7 @@ public static class LevelSceneBuilder
         manager.ParkRenderer = active?.MarkingRenderer;
         manager.yolcular = active?.Riders;
         managerObject.Add(manager);
+        managerObject.Add(new CollisionNotice { Manager = manager, Toast = hud.CollisionToast, Label = hud.CollisionToast.FindChild("Text")!.Get<UiText>(), Language = language });
 
         var vehicles = scene.CreateObject("Vehicles").Add(new VehicleLoader
         {
@@ -123,7 +124,7 @@ public static class LevelSceneBuilder
         });
 
         WireControls(scene, hud);
-        var success = hud.Canvas.Add(new Success { finishler = hud.FinishHint });
+        var success = hud.Canvas.Add(new Success { finishler = hud.FinishHint, LevelCount = catalog.Count });
         WirePanels(hud, success, current == null || chosen == catalog.Count - 1);
         var timer = hud.Canvas.Add(new LevelTimer { timerLabel = hud.Clock });
 

@@ -26,8 +26,8 @@ public static class LevelSelectScene
         ArgumentNullException.ThrowIfNull(data);
         var store = scene.World.Store;
         var language = store.GetString(StoreKeys.Language);
-        var model = store.GetInt(StoreKeys.TruckID);
-        ShowroomBackdrop.Build(scene, model >= 0 && model < data.Buses.Models.Count ? model : 0, BusTemplates.PaintFor(store, model));
+        var model = StoredIndex.Bus(store, scene.World.Log, data.Buses.Models.Count);
+        ShowroomBackdrop.Build(scene, model, BusTemplates.PaintFor(store, model));
 
         var canvas = UiKit.Canvas(scene);
         var progress = new LevelProgressView(store, data.Levels);

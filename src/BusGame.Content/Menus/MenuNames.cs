@@ -21,6 +21,7 @@ public static class MenuNames
     // Registration
     public const string RegistrationPanel = "RegistrationPanel";
     public const string NameField = "NameField";
+    public const string UndrawableNotice = "UndrawableNotice";
     public const string SaveNameButton = "SaveNameButton";
     public const string LetterKeyPrefix = "Letter ";
 
@@ -61,6 +62,7 @@ public static class MenuNames
     public const string ResolutionList = "ResolutionList";
     public const string MusicSlider = "MusicSlider";
     public const string EffectsSlider = "EffectsSlider";
+    public const string SteeringSlider = "SteeringSlider";
     public const string SettingsTurkish = "SettingsTurkish";
     public const string SettingsEnglish = "SettingsEnglish";
     public const string ControlWheel = "ControlWheel";

@@ -45,6 +45,12 @@ internal static class RegistrationPanelBuilder
         var field = UiKit.InputField(scene, panel, MenuNames.NameField, ctx.Text(TextIds.RegistrationPlaceholder), NameLimit, 560f);
         field.Rect.Place(TopCentre, new Vector2(560f, 64f), new Vector2(0f, -244f));
 
+        var undrawable = UiKit.Text(scene, panel, MenuNames.UndrawableNotice, string.Empty, 17f, TextAlignment.MiddleCenter, UiStyle.TextMuted);
+        undrawable.BestFit = true;
+        undrawable.MinFontSize = 13f;
+        undrawable.Rect!.Place(TopCentre, new Vector2(760f, 40f), new Vector2(0f, -302f));
+        panel.Add(new UndrawableNameNotice { field = field, label = undrawable });
+
         var pad = panel.Add(new LetterPad { field = field });
         const float key = 48f;
         const float gap = 8f;

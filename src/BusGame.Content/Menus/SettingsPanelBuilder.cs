@@ -15,12 +15,13 @@ namespace BusGame.Content.Menus;
 /// <summary>
 /// The settings panel: sound (the ambient switch, music and effects volumes, the language) on the
 /// left; picture (quality, resolution, full screen, the two picture switches) and the control layout on the
-/// right; the key bindings page's button under the language; Cancel and Save below. Every control
+/// right with the steering sensitivity under it; the key bindings page's button under the language;
+/// Cancel and Save below. Every control
 /// stores its change at once.
 /// </summary>
 internal static class SettingsPanelBuilder
 {
-    private static readonly Vector2 PanelSize = new(1120f, 640f);
+    private static readonly Vector2 PanelSize = new(1120f, 700f);
     private const float LeftX = 48f;
     private const float RightX = 592f;
     private const float ColumnWidth = 480f;
@@ -154,10 +155,15 @@ internal static class SettingsPanelBuilder
         more.Add(ToggleLabel(ghost), TextIds.SettingsGhost);
         root.Add(new GhostSwitch { Toggle = ghost });
 
+        var steering = root.Add(new SteeringSetting());
+        var steeringSlider = SliderRow(ctx, panel, MenuNames.SteeringSlider, SpriteFactory.SteeringWheel(), TextIds.SettingsSteering, -560f, RightX);
+        steering.slider = steeringSlider;
+        steeringSlider.OnValueChanged.Add(steering.Set);
+
         // ---- leave ----
         var keys = KeyBindingsPageBuilder.Build(ctx, root, PanelSize);
         keysButton.OnClick.Add(keys.Open);
-        var panelControl = ctx.Menus.Add(new SettingsPanel { panel = root, settings = settings, volumes = volumes, keys = keys });
+        var panelControl = ctx.Menus.Add(new SettingsPanel { panel = root, settings = settings, volumes = volumes, keys = keys, steering = steering });
         var buttonSize = new Vector2(220f, 64f);
         var cancel = UiKit.Button(scene, panel, MenuNames.SettingsCancel, ctx.Text(TextIds.GarageCancel), ButtonKind.Neutral, buttonSize);
         cancel.Rect.Place(BottomCentre, buttonSize, new Vector2(-124f, 24f));
@@ -184,15 +190,15 @@ internal static class SettingsPanelBuilder
         return panelControl;
     }
 
-    private static UiSlider SliderRow(MenuContext ctx, SceneObject panel, string name, Sprite icon, TextId text, float y)
+    private static UiSlider SliderRow(MenuContext ctx, SceneObject panel, string name, Sprite icon, TextId text, float y, float x = LeftX)
     {
         var scene = ctx.Scene;
         var image = UiKit.Icon(scene, panel, name + "Icon", icon, 30f, UiStyle.TextMuted);
-        image.Rect!.Place(TopLeft, new Vector2(30f), new Vector2(LeftX, y - 11f));
-        var label = Label(scene, panel, name + "Label", ctx.Text(text), new Vector2(LeftX + 42f, y - 6f), new Vector2(140f, 40f));
+        image.Rect!.Place(TopLeft, new Vector2(30f), new Vector2(x, y - 11f));
+        var label = Label(scene, panel, name + "Label", ctx.Text(text), new Vector2(x + 42f, y - 6f), new Vector2(140f, 40f));
         ctx.MoreLabels.Add(label, text);
         var slider = UiKit.Slider(scene, panel, name, 0f, 1f, 1f, width: 296f);
-        slider.Rect.Place(TopLeft, new Vector2(296f, 44f), new Vector2(LeftX + 184f, y - 4f));
+        slider.Rect.Place(TopLeft, new Vector2(296f, 44f), new Vector2(x + 184f, y - 4f));
         return slider;
     }
 

@@ -34,7 +34,8 @@ public static class MainMenuScene
 
         var walletObject = scene.CreateObject(T_Money.ObjectName);
         var walletSound = walletObject.Add(new SoundSource { Group = SoundGroup.Effects });
-        var wallet = walletObject.Add(new T_Money { buyClip = ClipSynth.BuyChime(), errorClip = ClipSynth.ErrorBuzz(), prices = data.Prices.Wallet });
+        // The menu's developer keys are MainUtility's.
+        var wallet = walletObject.Add(new T_Money { buyClip = ClipSynth.BuyChime(), errorClip = ClipSynth.ErrorBuzz(), prices = data.Prices.Wallet, developerKeys = false });
         scene.FindIncludingInactive(MenuNames.UiSounds)!.Add(new sesradyo { AudioSrc = sounds.Interface, AudioSrc1 = walletSound });
 
         var menus = scene.CreateObject(MenuNames.Menus);

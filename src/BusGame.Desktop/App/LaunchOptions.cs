@@ -118,6 +118,12 @@ public sealed class LaunchOptions
                         return null;
                     }
 
+                    if (string.IsNullOrWhiteSpace(dir))
+                    {
+                        error = "--data-dir needs a folder name, not an empty one";
+                        return null;
+                    }
+
                     o.DataDir = dir;
                     break;
                 case "--seed":

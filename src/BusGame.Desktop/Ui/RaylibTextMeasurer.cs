@@ -29,4 +29,6 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
     }
 
     public float LineHeight(float fontSize, bool bold) => fontSize * _fonts.Face(bold).Metrics.LinePerEm;
+
+    public bool CanDraw(int codepoint, bool bold) => _fonts.Face(bold).Has(codepoint);
 }

@@ -47,12 +47,15 @@ public sealed class Camera : Component
 
     public bool SeesLayer(int layer) => (CullingMask & (1 << (layer & 31))) != 0;
 
+    /// <summary>A world-space offset added to the view only (a shake), leaving the object where its follower put it.</summary>
+    public Vector3 ShakeOffset { get; set; }
+
     /// <summary>World to camera space (x right, y up, z forward); the object's scale is ignored.</summary>
     public Matrix4x4 WorldToCameraMatrix
     {
         get
         {
-            var pose = Matrix4x4.CreateFromQuaternion(Owner.Rotation) * Matrix4x4.CreateTranslation(Owner.Position);
+            var pose = Matrix4x4.CreateFromQuaternion(Owner.Rotation) * Matrix4x4.CreateTranslation(Owner.Position + ShakeOffset);
             return Matrix4x4.Invert(pose, out var inv) ? inv : Matrix4x4.Identity;
         }
     }

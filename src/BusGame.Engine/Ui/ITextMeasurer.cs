@@ -8,4 +8,7 @@ public interface ITextMeasurer
 
     /// <summary>Distance between the tops of two lines.</summary>
     float LineHeight(float fontSize, bool bold);
+
+    /// <summary>Whether the font draws this character (else it shows as '?'); headless code draws nothing and says yes.</summary>
+    bool CanDraw(int codepoint, bool bold) => true;
 }

@@ -44,6 +44,12 @@ public sealed class UiInputField : UiSelectable
 
     public UiEvent<string> OnValueChanged { get; } = new();
 
+    /// <summary>
+    /// Typed characters the font cannot draw were left out (they would show as '?'); carries them.
+    /// Text set from code is kept as it is.
+    /// </summary>
+    public UiEvent<string> OnUndrawableTyped { get; } = new();
+
     /// <summary>The edit ended (Enter, Escape, a pointer down elsewhere, or the field went away).</summary>
     public UiEvent<string> OnEndEdit { get; } = new();
 
@@ -127,8 +133,11 @@ public sealed class UiInputField : UiSelectable
         _blink = 0f;
     }
 
-    /// <summary>Applies this frame's typing and editing keys (the UI system calls this while focused).</summary>
-    public void ProcessKeys(InputState input)
+    /// <summary>
+    /// Applies this frame's typing and editing keys (the UI system calls this while focused); typed
+    /// characters <paramref name="measurer"/>'s font cannot draw are left out.
+    /// </summary>
+    public void ProcessKeys(InputState input, ITextMeasurer? measurer = null)
     {
         if (!IsFocused)
         {
@@ -172,7 +181,7 @@ public sealed class UiInputField : UiSelectable
 
         if (input.HasTypedText)
         {
-            Insert(input.TypedText);
+            Insert(input.TypedText, measurer);
         }
 
         if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Escape))
@@ -220,9 +229,11 @@ public sealed class UiInputField : UiSelectable
         return n;
     }
 
-    private void Insert(string typed)
+    private void Insert(string typed, ITextMeasurer? measurer)
     {
         var sb = new StringBuilder(typed.Length);
+        StringBuilder? undrawable = null;
+        var bold = TextComponent?.Bold ?? false;
         var count = CountCharacters(_text);
         var rest = typed.AsSpan();
         while (!rest.IsEmpty)
@@ -239,6 +250,12 @@ public sealed class UiInputField : UiSelectable
                 continue;
             }
 
+            if (measurer != null && !measurer.CanDraw(rune.Value, bold))
+            {
+                (undrawable ??= new StringBuilder()).Append(rune.ToString());
+                continue;
+            }
+
             if (CharacterLimit > 0 && count >= CharacterLimit)
             {
                 break;
@@ -251,6 +268,11 @@ public sealed class UiInputField : UiSelectable
         if (sb.Length > 0)
         {
             Edit(_text.Insert(_caret, sb.ToString()), _caret + sb.Length);
+        }
+
+        if (undrawable != null)
+        {
+            OnUndrawableTyped.Invoke(this, "OnUndrawableTyped", undrawable.ToString());
         }
     }
 

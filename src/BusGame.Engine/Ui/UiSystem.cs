@@ -366,7 +366,7 @@ public sealed class UiSystem : IInputConsumer
 
             try
             {
-                field.ProcessKeys(input);
+                field.ProcessKeys(input, Measurer);
             }
             catch (Exception ex)
             {

@@ -4,7 +4,6 @@ using BusGame.Engine.Physics;
 using BusGame.Game.Driving;
 using BusGame.Game.Level;
 using BusGame.Game.Route;
-using BusGame.Kits.Controls;
 using BusGame.Kits.Level;
 using BusGame.Kits.Vehicles;
 
@@ -12,7 +11,7 @@ namespace BusGame.Game.Autopilot;
 
 /// <summary>
 /// Drives the level by itself, pressing only what a player can press: the input system's throttle,
-/// release, brake and reverse handlers, and the steering wheel as the keys turn it. For each of the
+/// release, brake and reverse handlers, and the steering as the keys hold it in any layout. For each of the
 /// route guide's targets (the stop, the destination, the parking bay) it asks the town for the way,
 /// shapes it into a path the rear axle can follow round the corners without touching a kerb, a cone
 /// or a parked car, follows it by pure pursuit at a speed set by the bends and the stop ahead, and
@@ -38,7 +37,6 @@ public sealed class Autopilot : Component
     private readonly List<CornerShape> _shapes = new();
     private readonly List<int> _scrapes = new();
     private InputSystem? _inputs;
-    private SteeringWheel? _wheel;
     private VehicleController? _bus;
     private RouteGuide? _guide;
     private IRoutePlanner? _planner;
@@ -132,13 +130,12 @@ public sealed class Autopilot : Component
 
     private bool Ready()
     {
-        if (_inputs is { IsDestroyed: false } && _wheel is { IsDestroyed: false } && _bus is { IsDestroyed: false } && _guide is { IsDestroyed: false } && _planner != null)
+        if (_inputs is { IsDestroyed: false } && _bus is { IsDestroyed: false } && _guide is { IsDestroyed: false } && _planner != null)
         {
             return true;
         }
 
         _inputs = World.FindFirst<InputSystem>();
-        _wheel = _inputs?.steeringWheel ?? World.FindFirst<SteeringWheel>();
         _bus = World.FindFirst<VehicleController>();
         _guide = World.FindFirst<RouteGuide>();
         _planner = Planner ?? World.FindFirst<LevelMapHolder>()?.Map?.Planner;
@@ -147,7 +144,7 @@ public sealed class Autopilot : Component
             _shape = BusShape.Of(_bus);
         }
 
-        return _inputs != null && _wheel != null && _bus != null && _guide != null && _planner != null;
+        return _inputs != null && _bus != null && _guide != null && _planner != null;
     }
 
     // ---- planning ----
@@ -312,7 +309,7 @@ public sealed class Autopilot : Component
     private void BackOff()
     {
         var speed = _bus!.SpeedKmh / 3.6f;
-        _wheel!.SetHeld(0f);
+        _inputs!.HoldSteering(0f);
         if (Vector3.Distance(Flat(_bus.Owner.Position), _backOffFrom) >= BackOffLength || _stuckFor > StuckTime * 2f)
         {
             Hold(AutopilotMode.BackingOff);
@@ -362,7 +359,7 @@ public sealed class Autopilot : Component
     private void SetSteering(float degrees, float speed)
     {
         var lockAngle = _shape.LockAt(speed);
-        _wheel!.SetHeld(Math.Clamp(degrees / MathF.Max(lockAngle, 1f), -1f, 1f));
+        _inputs!.HoldSteering(Math.Clamp(degrees / MathF.Max(lockAngle, 1f), -1f, 1f));
     }
 
     private void Pedals(float speed, float wanted)
@@ -422,7 +419,7 @@ public sealed class Autopilot : Component
             SetHandBrake(true);
         }
 
-        _wheel!.SetHeld(0f);
+        _inputs!.HoldSteering(0f);
     }
 
     private void Release()

@@ -99,9 +99,10 @@ public sealed class DesktopDriveControls : Component
             return;
         }
 
+        // A stick's share of the axis is kept: a half push holds half lock.
         if (axis != 0f)
         {
-            inputs.Steer(axis > 0f);
+            inputs.HoldSteering(axis);
             _arrowSteering = true;
         }
         else if (_arrowSteering)

@@ -16,10 +16,9 @@ public sealed class LevelLoader : Component
             level?.SetActive(false);
         }
 
-        var chosen = Store.GetInt(StoreKeys.TruckLevelID);
-        if (chosen >= 0 && chosen < Levels.Count)
+        if (Levels.Count > 0)
         {
-            Levels[chosen]?.SetActive(true);
+            Levels[StoredIndex.Level(Store, Log, Levels.Count)]?.SetActive(true);
         }
     }
 }

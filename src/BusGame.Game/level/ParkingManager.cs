@@ -26,6 +26,9 @@ public sealed class ParkingManager : Component, IParkingResult
     private static readonly Rgba ParkedColour = new(0f, 1f, 0f, 1f);
     private static readonly Rgba DrivingColour = new(1f, 1f, 1f, 1f);
 
+    /// <summary>How many levels there are; a stored level outside them reads as the nearest one.</summary>
+    public int LevelCount = int.MaxValue;
+
     public bool t1, t2, t3, t0;
     public bool tFront, tBack;
     public SceneObject? FinishMenu;
@@ -186,7 +189,7 @@ public sealed class ParkingManager : Component, IParkingResult
 
     private void Pay()
     {
-        var level = Store.GetInt(StoreKeys.TruckLevelID);
+        var level = CurrentLevel;
         if (CollisionCount is >= 0 and <= 3)
         {
             var amount = CollisionCount switch
@@ -251,7 +254,7 @@ public sealed class ParkingManager : Component, IParkingResult
     /// <summary>Keeps the largest remaining time of the level, minutes compared first.</summary>
     private void UpdateBestTime()
     {
-        var level = Store.GetInt(StoreKeys.TruckLevelID);
+        var level = CurrentLevel;
         var minutesKey = StoreKeys.TruckMinutes(level);
         var secondsKey = StoreKeys.TruckSeconds(level);
         if (Store.GetFloat(minutesKey) == minutes && Store.GetFloat(secondsKey) < seconds)
@@ -269,9 +272,11 @@ public sealed class ParkingManager : Component, IParkingResult
     /// <summary>The stored best remaining time of the current level, "MM:SS".</summary>
     public string ReadBestTime()
     {
-        var level = Store.GetInt(StoreKeys.TruckLevelID);
+        var level = CurrentLevel;
         return LevelTimeText.Format(Store.GetFloat(StoreKeys.TruckMinutes(level)), Store.GetFloat(StoreKeys.TruckSeconds(level)));
     }
+
+    private int CurrentLevel => StoredIndex.Level(Store, Log, LevelCount);
 
     /// <summary>The remaining time now, "MM:SS".</summary>
     public string ReadCurrentTIme() => LevelTimeText.Format(minutes, seconds);
@@ -315,7 +320,7 @@ public sealed class ParkingManager : Component, IParkingResult
     /// <summary>Next level: stores the following level number and reloads the level scene.</summary>
     public void levelbasarili()
     {
-        Store.SetInt(StoreKeys.TruckLevelID, Store.GetInt(StoreKeys.TruckLevelID) + 1);
+        Store.SetInt(StoreKeys.TruckLevelID, CurrentLevel + 1);
         if (World.ActiveScene is { } scene)
         {
             World.LoadScene(scene.Name);

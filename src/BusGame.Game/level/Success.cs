@@ -18,6 +18,8 @@ public sealed class Success : Component
     private static Success? _instance;
 
     private bool _continued;
+    /// <summary>How many levels there are; a stored level outside them reads as the nearest one.</summary>
+    public int LevelCount = int.MaxValue;
 
     /// <summary>The scene's level result manager, found after the first frame.</summary>
     public ParkingManager? manager;
@@ -73,7 +75,7 @@ public sealed class Success : Component
         }
 
         _continued = true;
-        var level = Store.GetInt(StoreKeys.TruckLevelID) + 1;
+        var level = StoredIndex.Level(Store, Log, LevelCount) + 1;
         Store.SetInt(StoreKeys.TruckLevelID, level);
         ReloadActive();
         Log.Info(ContinueLogPrefix + Store.GetInt(StoreKeys.TruckLevelNum).ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -26,8 +26,7 @@ public sealed class VehicleLoader : Component
             return;
         }
 
-        var model = Store.GetInt(StoreKeys.TruckID);
-        if (point >= Spawnyerler.Count || model < 0 || model >= Vehicle.Count || Vehicle[model] is not { } template)
+        if (point >= Spawnyerler.Count || Vehicle.Count == 0 || Vehicle[StoredIndex.Bus(Store, Log, Vehicle.Count)] is not { } template)
         {
             return;
         }

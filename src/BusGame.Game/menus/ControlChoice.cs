@@ -22,6 +22,10 @@ public sealed class ControlChoice : Component
     public Rgba selectedColor = Rgba.White;
     public Rgba normalColor = Rgba.White;
 
+    private int _stored;
+    private int _layout;
+    private bool _read;
+
     public void SteeringWheel() => Select(SteeringWheelLayout);
 
     public void ArrowButtons() => Select(ArrowButtonsLayout);
@@ -39,7 +43,16 @@ public sealed class ControlChoice : Component
 
     protected override void OnFrame()
     {
-        var layout = Store.GetInt(StoreKeys.ControlType);
+        // Mended only when the stored number changes: the marks show the layout the drive will use.
+        var stored = Store.GetInt(StoreKeys.ControlType);
+        if (stored != _stored || !_read)
+        {
+            _stored = stored;
+            _layout = StoredIndex.ControlLayout(Store, Log);
+            _read = true;
+        }
+
+        var layout = _layout;
         Mark(wheelImage, layout == SteeringWheelLayout);
         Mark(arrowsImage, layout == ArrowButtonsLayout);
         Mark(tiltImage, layout == TiltLayout);

@@ -19,6 +19,7 @@ public sealed class SettingsPanel : Component
     public Settings? settings;
     public VolumeSettings? volumes;
     public KeyBindingsPanel? keys;
+    public SteeringSetting? steering;
 
     private Snapshot? _opened;
 
@@ -71,6 +72,7 @@ public sealed class SettingsPanel : Component
         Music = World.Mixer.MusicVolume,
         Effects = World.Mixer.EffectsVolume,
         ControlType = Store.GetInt(StoreKeys.ControlType),
+        Steering = SteeringSensitivity.Read(Store),
         Language = Store.GetString(StoreKeys.Language),
         Bindings = TakeBindings(),
     };
@@ -136,6 +138,14 @@ public sealed class SettingsPanel : Component
             Store.SetInt(StoreKeys.ControlType, was.ControlType);
         }
 
+        var sensitivity = was.Steering;
+        if (SteeringSensitivity.Read(Store) != sensitivity)
+        {
+            SteeringSensitivity.Write(Store, sensitivity);
+        }
+
+        steering?.Show();
+
         if (Languages.IsKnown(was.Language))
         {
             Store.SetString(StoreKeys.Language, was.Language);
@@ -172,6 +182,7 @@ public sealed class SettingsPanel : Component
         public float Music;
         public float Effects;
         public int ControlType;
+        public float Steering;
         public string Language = string.Empty;
         public string[] Bindings = Array.Empty<string>();
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using BusGame.Engine.Core;
 using BusGame.Engine.Timing;
 using BusGame.Engine.Ui;
@@ -19,6 +20,15 @@ public sealed class oyuncuismikayit : Component
     /// <summary>The registration flag's value once the panel has been completed.</summary>
     public const int Registered = 1;
 
+    /// <summary>
+    /// The most letters of the name the menu shows, as many as the name field takes (what fits the
+    /// badge); a longer name from another store is shown cut and kept whole.
+    /// </summary>
+    public const int MaxShownName = 16;
+
+    /// <summary>Appended to a name shown cut.</summary>
+    public const string CutMark = "...";
+
     public UiInputField? yazi;
     public UiText? username;
 
@@ -32,6 +42,9 @@ public sealed class oyuncuismikayit : Component
 
     /// <summary>True while the panel is up to change a stored name, not for the first visit.</summary>
     public bool IsRenaming { get; private set; }
+
+    private string? _shownFrom;
+    private string? _shown;
 
     /// <summary>The store's web host of the rate link (a setting of the game, given by the scene).</summary>
     public string storeHost = StoreLink.DefaultWebHost;
@@ -118,11 +131,39 @@ public sealed class oyuncuismikayit : Component
         ilkpanel?.SetActive(false);
     }
 
+    /// <summary>The name as the menu shows it: whole up to <see cref="MaxShownName"/> letters, else its start and <see cref="CutMark"/>.</summary>
+    public static string ShownName(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (name.Length <= MaxShownName)
+        {
+            return name;
+        }
+
+        // Cut between letters as the player sees them, never inside an emoji or an accented letter.
+        var end = 0;
+        for (var letters = 0; letters < MaxShownName && end < name.Length; letters++)
+        {
+            end += StringInfo.GetNextTextElementLength(name, end);
+        }
+
+        return end >= name.Length ? name : string.Concat(name.AsSpan(0, end), CutMark);
+    }
+
     private void ShowName()
     {
-        if (username != null)
+        if (username == null)
         {
-            username.Text = Store.GetString(StoreKeys.PlayerName, tag);
+            return;
+        }
+
+        // Cut again only when the stored name or the label changed: a huge name must not be measured every frame.
+        var name = Store.GetString(StoreKeys.PlayerName, tag);
+        if (!ReferenceEquals(name, _shownFrom) || !ReferenceEquals(username.Text, _shown))
+        {
+            _shownFrom = name;
+            _shown = ShownName(name);
+            username.Text = _shown;
         }
     }
 }

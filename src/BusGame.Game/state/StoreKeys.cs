@@ -62,6 +62,9 @@ public static class StoreKeys
     public const string MusicVolume = "MusicVolume";
     public const string EffectsVolume = "EffectsVolume";
 
+    // Steering sensitivity of keys, arrows and sticks, 0.5..1.5 (missing: 1)
+    public const string SteerSensitivity = "SteerSensitivity";
+
     // First-run bookkeeping
     public const string FirstRun = "FirstRun";
     public const string CarLevelNum = "CarLevelNum";

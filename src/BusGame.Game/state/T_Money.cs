@@ -26,6 +26,9 @@ public sealed class T_Money : Component
     /// <summary>The amounts of the grants and spends, set from the game's price data.</summary>
     public WalletPrices prices = new();
 
+    /// <summary>Whether this wallet answers the developer keys; off where the scene has its own handler, so one press counts once.</summary>
+    public bool developerKeys = true;
+
     [ThreadStatic]
     private static T_Money? _instance;
 
@@ -62,7 +65,7 @@ public sealed class T_Money : Component
 
         // Developer keys: only in a development run, and never while the player types a name.
         var world = World;
-        if (world.DeveloperMode && !world.TextInputFocused)
+        if (developerKeys && world.DeveloperMode && !world.TextInputFocused)
         {
             if (Input.WasPressed(InputAction.DeveloperClearProgress))
             {

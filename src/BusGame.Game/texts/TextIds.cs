@@ -21,6 +21,7 @@ public static class TextIds
     public static readonly TextId RegistrationPlaceholder = new("registration.placeholder");
     public static readonly TextId RegistrationRename = new("registration.rename");
     public static readonly TextId StatisticsRename = new("statistics.rename");
+    public static readonly TextId RegistrationUndrawable = new("registration.undrawable");
 
     // The main menu.
     public static readonly TextId MenuPlay = new("menu.play");
@@ -87,6 +88,7 @@ public static class TextIds
     public static readonly TextId SettingsCitySounds = new("settings.city_sounds");
     public static readonly TextId SettingsMusic = new("settings.music");
     public static readonly TextId SettingsEffects = new("settings.effects");
+    public static readonly TextId SettingsSteering = new("settings.steering");
     public static readonly TextId SettingsLanguage = new("settings.language");
     public static readonly TextId SettingsResolution = new("settings.resolution");
     public static readonly TextId SettingsSunRays = new("settings.sun_rays");
@@ -125,6 +127,7 @@ public static class TextIds
     public static readonly TextId HudBoardedToast = new("hud.boarded_toast");
     public static readonly TextId HudDroppedToast = new("hud.dropped_toast");
     public static readonly TextId HudRecoveredToast = new("hud.recovered_toast");
+    public static readonly TextId HudCollisionToast = new("hud.collision_toast");
     public static readonly TextId HudKeyHints = new("hud.key_hints");
     public static readonly TextId HudDriveTime = new("hud.drive_time");
     public static readonly TextId HudSpeedUnit = new("hud.speed_unit");

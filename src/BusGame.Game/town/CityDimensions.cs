@@ -33,8 +33,8 @@ public static class CityDimensions
     /// <summary>From a junction's box to the stop line: the corner curve, a gap, the crossing and a metre more.</summary>
     public const float StopLineSetback = CornerRadius + 0.5f + CrosswalkDepth + 1f;
 
-    /// <summary>Height of the invisible kerb wall: above the bus's underside, so the bus bumps the kerb instead of climbing it.</summary>
-    public const float KerbWallHeight = 0.55f;
+    /// <summary>Height of the town's outer edge: above the bus's underside, so the bus stays on the streets and does not climb out into the fields.</summary>
+    public const float TownEdgeHeight = 0.55f;
 
     /// <summary>Fields and meadows lie this little below the road, so a ray never meets two surfaces at once.</summary>
     public const float FieldLevel = -0.03f;

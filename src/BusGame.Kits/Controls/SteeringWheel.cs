@@ -6,8 +6,9 @@ namespace BusGame.Kits.Controls;
 
 /// <summary>
 /// The on-screen steering wheel: an element that turns with a finger dragged around its centre and
-/// springs back to centre when let go. Keys and gamepads turn it through <see cref="SetHeld"/>,
-/// easing in and out, so every way of steering goes through the same angle. The element rotates
+/// springs back to centre when let go. Keys and gamepads turn it through <see cref="SetHeld"/>
+/// with the same easing as the arrow layout (<see cref="KeySteering"/>), so every way of steering
+/// goes through the same angle. The element rotates
 /// about its pivot, which should be its centre.
 /// </summary>
 public sealed class SteeringWheel : UiElementComponent, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler
@@ -15,8 +16,8 @@ public sealed class SteeringWheel : UiElementComponent, IPointerDownHandler, IPo
     // A finger this close to the centre gives no usable direction.
     private const float DeadRadius = 8f;
 
+    private readonly KeySteering _keys = new();
     private float _angle;
-    private float _rate;
     private float _held;
     private int _pointerId = -1;
     private float _lastPointerAngle;
@@ -25,14 +26,18 @@ public sealed class SteeringWheel : UiElementComponent, IPointerDownHandler, IPo
     /// <summary>The wheel turns at most this many degrees either way (450: a bus wheel's 1.25 turns).</summary>
     public float MaxAngle { get; set; } = 450f;
 
-    /// <summary>Top turning speed under keys or a stick, degrees per second.</summary>
-    public float KeyRate { get; set; } = 600f;
+    /// <summary>Speed of the return to centre once let go at a standstill, degrees per second; faster with speed.</summary>
+    public float ReturnRate { get; set; } = 990f;
 
-    /// <summary>How fast the turning speed builds up and dies away under keys, degrees per second squared.</summary>
-    public float KeyAcceleration { get; set; } = 2400f;
+    /// <summary>The player's steering sensitivity for keys and sticks (1 is the default).</summary>
+    public float Sensitivity
+    {
+        get => _keys.Sensitivity;
+        set => _keys.Sensitivity = value;
+    }
 
-    /// <summary>Top speed of the return to centre once let go, degrees per second.</summary>
-    public float ReturnRate { get; set; } = 600f;
+    /// <summary>The bus's speed, km/h: keys turn the wheel more slowly the faster it goes.</summary>
+    public float SpeedKmh { get; set; }
 
     /// <summary>Current angle in degrees, positive clockwise (to the right), within +/- <see cref="MaxAngle"/>.</summary>
     public float Angle
@@ -58,11 +63,7 @@ public sealed class SteeringWheel : UiElementComponent, IPointerDownHandler, IPo
     public void SetHeld(float direction) => _held = Math.Clamp(direction, -1f, 1f);
 
     /// <summary>Turns the wheel at once by some degrees (positive clockwise), within its limits.</summary>
-    public void SteerBy(float delta)
-    {
-        Angle = _angle + delta;
-        _rate = 0f;
-    }
+    public void SteerBy(float delta) => Angle = _angle + delta;
 
     public void OnPointerDown(UiPointerEvent e)
     {
@@ -72,7 +73,6 @@ public sealed class SteeringWheel : UiElementComponent, IPointerDownHandler, IPo
         }
 
         _pointerId = e.PointerId;
-        _rate = 0f;
         _hasPointerAngle = TryPointerAngle(e.Position, out _lastPointerAngle);
     }
 
@@ -117,58 +117,22 @@ public sealed class SteeringWheel : UiElementComponent, IPointerDownHandler, IPo
         _pointerId = -1;
         _hasPointerAngle = false;
         _held = 0f;
-        _rate = 0f;
+        _keys.Reset();
         Angle = 0f;
     }
 
     protected override void OnFrame()
     {
-        if (IsGrabbed)
-        {
-            _rate = 0f;
-            return;
-        }
-
         var dt = Clock.DeltaTime;
-        if (dt <= 0f)
+        if (IsGrabbed || dt <= 0f || MaxAngle <= 0f)
         {
             return;
         }
 
-        var target = _held * MaxAngle;
-        var topRate = _held != 0f ? KeyRate : ReturnRate;
-        Step(target, topRate, dt);
-    }
-
-    /// <summary>
-    /// Moves toward a target with a speed that builds up and dies away at <see cref="KeyAcceleration"/>
-    /// and never exceeds <paramref name="topRate"/>: no jumps, no overshoot.
-    /// </summary>
-    private void Step(float target, float topRate, float dt)
-    {
-        var gap = target - _angle;
-        if (gap == 0f && _rate == 0f)
-        {
-            return;
-        }
-
-        // The fastest speed from which the wheel can still stop at the target, slowing by one
-        // frame's worth of deceleration each frame (n frames cover n(n+1)/2 such units).
-        var accel = KeyAcceleration;
-        var unit = accel * dt * dt;
-        var frames = (MathF.Sqrt(1f + (8f * MathF.Abs(gap) / unit)) - 1f) * 0.5f;
-        var stoppable = frames * accel * dt;
-        var wanted = MathF.Sign(gap) * MathF.Min(topRate, stoppable);
-        _rate = MathX.MoveTowards(_rate, wanted, accel * dt);
-        var move = _rate * dt;
-        if ((gap >= 0f && move >= gap) || (gap <= 0f && move <= gap) || MathF.Abs(gap) < 1e-3f)
-        {
-            Angle = target;
-            _rate = 0f;
-            return;
-        }
-
-        Angle = _angle + move;
+        // Carries on from wherever a finger or SteerBy left the wheel.
+        _keys.Value = _angle / MaxAngle;
+        _keys.CentreRate = ReturnRate / MaxAngle;
+        Angle = _keys.Step(_held, SpeedKmh, dt) * MaxAngle;
     }
 
     private bool TryPointerAngle(Vector2 screen, out float degrees)

@@ -11,11 +11,26 @@ internal static class AppProcess
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    /// <summary>Runs the game with the arguments; <paramref name="withDisplay"/> false removes every display variable.</summary>
-    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 120)
+    /// <summary>The user id nobody runs as: a root run ignores file permissions.</summary>
+    public const string NobodyId = "65534";
+
+    /// <summary>
+    /// Runs the game with the arguments; <paramref name="withDisplay"/> false removes every display variable,
+    /// then <paramref name="env"/> sets (or, with null, removes) variables. <paramref name="asNobody"/> runs it
+    /// as the unprivileged user through setpriv (only when the tests run as root).
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? env = null, bool asNobody = false)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (withDisplay && !HasDisplay)
+        if (asNobody)
+        {
+            psi.FileName = "setpriv";
+            foreach (var a in new[] { "--reuid=" + NobodyId, "--regid=" + NobodyId, "--clear-groups", "dotnet" })
+            {
+                psi.ArgumentList.Add(a);
+            }
+        }
+        else if (withDisplay && !HasDisplay)
         {
             psi.FileName = "xvfb-run";
             psi.ArgumentList.Add("-a");
@@ -38,6 +53,18 @@ internal static class AppProcess
         {
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        foreach (var (name, value) in env ?? new Dictionary<string, string?>())
+        {
+            if (value == null)
+            {
+                psi.Environment.Remove(name);
+            }
+            else
+            {
+                psi.Environment[name] = value;
+            }
         }
 
         using var p = Process.Start(psi)!;

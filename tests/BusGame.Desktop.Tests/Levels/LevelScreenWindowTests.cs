@@ -27,12 +27,13 @@ public sealed class LevelScreenWindowTests : IDisposable
         var driving = w.Shot("driving");
         Assert.True(Count(driving, 0, 0, LevelWindow.Width, 150, Sky) > 2000, "no sky at the top");
         Assert.True(driving.DistinctColours() > 120, $"only {driving.DistinctColours()} colours");
-        var middle = driving.MeanLuma(440, 200, 400, 300);
+        // The panel's margin beside its buttons, so the test does not depend on how many buttons it has.
+        var middle = driving.MeanLuma(420, 300, 60, 250);
 
         // Paused: the dark panel over a dimmed town, with the orange resume button.
         w.Press(Key.Escape);
         var paused = w.Shot("paused");
-        Assert.True(paused.MeanLuma(440, 200, 400, 300) < middle - 25, "the panel does not cover the middle");
+        Assert.True(paused.MeanLuma(420, 300, 60, 250) < middle - 25, "the panel does not cover the middle");
         Assert.True(Count(paused, 490, 320, 300, 64, Orange) > 8000, "no resume button");
         w.Press(Key.Escape);
 

@@ -131,21 +131,21 @@ public sealed class CityBuildTests : IClassFixture<CityFixture>
     }
 
     [Fact]
-    public void A_vehicle_low_down_meets_the_kerb_wall_at_the_kerb_line_and_walkers_can_be_let_through_it()
+    public void The_kerb_is_a_step_of_kerb_height_at_the_kerb_line_that_the_bus_underside_clears()
     {
         var physics = _city.World.PhysicsWorld;
         var lane = Layout.Lanes.First(l => l.Road.Kind == RoadKind.Street && l.Length > 40f);
         var kerb = lane.Road.HalfWidth - lane.Road.LaneOffset;
-        var from = lane.PointAt(30f) + new Vector3(0f, 0.45f, 0f);
+        var low = lane.PointAt(30f) + new Vector3(0f, CityDimensions.KerbHeight * 0.5f, 0f);
 
-        Assert.True(physics.Raycast(from, lane.Right, 10f, out var hit));
+        Assert.True(physics.Raycast(low, lane.Right, 10f, out var hit));
         Assert.Equal(kerb, hit.Distance, 2);
         Assert.Equal(CityBuilder.KerbLayer, hit.Collider.Layer);
 
-        // Above the wall the ray passes over the sidewalk, and with the kerb layer left out it goes through.
-        Assert.False(physics.Raycast(from + new Vector3(0f, CityDimensions.KerbWallHeight, 0f), lane.Right, kerb + 1f, out _));
-        var through = physics.Raycast(from, lane.Right, 10f, out var beyond, layerMask: ~(1 << CityBuilder.KerbLayer));
-        Assert.True(!through || beyond.Distance > kerb + 0.3f, $"hit {beyond.Collider?.Owner.Name} at {beyond.Distance}");
+        // Just over the kerb top nothing stands at the kerb line: the wheels climb, the underside (0.35 m up) passes.
+        var over = lane.PointAt(30f) + new Vector3(0f, CityDimensions.KerbHeight + 0.03f, 0f);
+        Assert.True(!physics.Raycast(over, lane.Right, kerb + 1f, out var above), $"hit {above.Collider?.Owner.Name} at {above.Distance}");
+        Assert.InRange(CityDimensions.KerbHeight, 0.12f, 0.15f);
     }
 
     [Fact]

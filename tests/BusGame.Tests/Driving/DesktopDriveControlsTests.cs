@@ -151,7 +151,7 @@ public class DesktopDriveControlsTests
     [InlineData(Key.Right, 1f)]
     [InlineData(Key.A, -1f)]
     [InlineData(Key.Left, -1f)]
-    public void Steering_keys_turn_the_on_screen_wheel_gradually(Key key, float sign)
+    public void Steering_keys_turn_the_on_screen_wheel_at_once_and_ease_to_full_lock(Key key, float sign)
     {
         using var desk = new Desk(0);
 
@@ -159,7 +159,7 @@ public class DesktopDriveControlsTests
         desk.Step();
         var first = desk.Rig.Controller.SteerInput * sign;
         desk.Step(90);
-        Assert.InRange(first, 0f, 0.05f);
+        Assert.InRange(first, 0.01f, 0.05f);
         Assert.Equal(sign, desk.Rig.Controller.SteerInput, 3);
 
         desk.Release(key);
@@ -174,12 +174,12 @@ public class DesktopDriveControlsTests
 
         desk.Hold(Key.D);
         desk.Step(2);
-        Assert.True(desk.Inputs.steerInput > 0.2f);
+        Assert.True(desk.Inputs.steerInput > 0.02f);
         desk.Step(60);
         Assert.Equal(1f, desk.Inputs.steerInput, 3);
 
         desk.Release(Key.D);
-        desk.Step();
+        desk.Step(40);
         Assert.Equal(0f, desk.Inputs.steerInput);
     }
 

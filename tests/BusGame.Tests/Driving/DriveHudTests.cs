@@ -111,13 +111,13 @@ public class DriveHudTests
 
         input.PointerDown(0, UiSystem.ScreenCenterOf(hud.Throttle.Owner, hud.Host.World));
         input.PointerDown(1, UiSystem.ScreenCenterOf(hud.Right.Owner, hud.Host.World));
-        hud.Host.Step(3);
+        hud.Host.Step(10);
         Assert.Equal(1f, hud.Inputs.motorInput);
-        Assert.True(hud.Inputs.steerInput > 0.4f);
+        Assert.True(hud.Inputs.steerInput > 0.2f);
 
         input.PointerUp(0);
         input.PointerUp(1);
-        hud.Host.Step(2);
+        hud.Host.Step(40);
         Assert.Equal(0f, hud.Inputs.motorInput);
         Assert.Equal(0f, hud.Inputs.steerInput);
     }

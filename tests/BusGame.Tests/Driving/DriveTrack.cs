@@ -19,7 +19,7 @@ internal sealed class DriveTrack : IDisposable
 
     public Collider Road { get; private set; } = null!;
 
-    public static DriveTrack Create(Action<VehicleController>? configure = null, Quaternion? heading = null)
+    public static DriveTrack Create(Action<VehicleController>? configure = null, Quaternion? heading = null, Action<Scene>? more = null)
     {
         var t = new DriveTrack();
         t.Host = HeadlessHost.ForScene(s =>
@@ -38,6 +38,7 @@ internal sealed class DriveTrack : IDisposable
 
             t.Bus = VehicleBuilder.MakeDrivable(bus);
             configure?.Invoke(t.Bus);
+            more?.Invoke(s);
         });
         t.Body = t.Root.Get<PhysicsBody>()!;
         return t;

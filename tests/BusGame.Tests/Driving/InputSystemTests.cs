@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Game.Driving;
+using BusGame.Game.State;
 
 namespace BusGame.Tests.Driving;
 
@@ -13,9 +14,11 @@ public class InputSystemTests
         { null, true, false, true, false },
         { 0, true, false, true, false },
         { 1, false, true, false, false },
-        { 2, true, true, false, false },
         { 3, false, false, false, true },
-        { -1, true, true, false, false },
+
+        // A layout the game does not have reads as the nearest one (the lower on a tie).
+        { 2, false, true, false, false },
+        { -1, true, false, true, false },
     };
 
     [Theory]
@@ -63,44 +66,68 @@ public class InputSystemTests
 
         rig.Inputs.Steer(true);
         rig.Step();
-        Assert.Equal(1f / 6f, rig.Controller.SteerInput, 5);
+        Assert.True(rig.Controller.SteerInput > 0f);
 
         rig.Inputs.SteerRelease();
-        rig.Step();
+        rig.Step(60);
         Assert.Equal(0f, rig.Controller.SteerInput);
     }
 
     [Theory]
-    [InlineData(true, Frame, 0f, 1f / 6f)]
-    [InlineData(false, Frame, 0f, -1f / 6f)]
-    [InlineData(true, Frame, 1f / 6f, 11f / 36f)]
-    [InlineData(false, Frame, 0.5f, 0.25f)]
-    [InlineData(true, 0.1f, 0f, 1f)]
-    [InlineData(false, 0.1f, 0f, -1f)]
-    [InlineData(true, 0.25f, -0.4f, 1f)]
-    [InlineData(true, 0f, 0.3f, 0.3f)]
-    public void Each_steer_call_is_one_easing_step_scaled_by_the_frame_time(bool right, float frameTime, float from, float expected)
-    {
-        using var rig = InputRig.Create(1);
-        rig.Host.FrameDuration = frameTime;
-        rig.Started();
-        rig.Inputs.steerInput = from;
-
-        rig.Inputs.Steer(right);
-
-        Assert.Equal(expected, rig.Inputs.steerInput, 5);
-    }
-
-    [Fact]
-    public void Arrow_steering_keeps_its_level_between_calls_and_reaches_the_controller()
+    [InlineData(true, 1f)]
+    [InlineData(false, -1f)]
+    public void An_arrow_is_held_from_one_call_until_released_and_reaches_the_controller(bool right, float sign)
     {
         using var rig = InputRig.Create(1).Started();
 
-        rig.Inputs.Steer(true);
-        rig.Step(5);
+        rig.Inputs.Steer(right);
+        rig.Step();
+        var first = rig.Inputs.steerInput * sign;
+        rig.Step(4);
+        var fifth = rig.Inputs.steerInput * sign;
 
-        Assert.Equal(1f / 6f, rig.Inputs.steerInput, 5);
-        Assert.Equal(1f / 6f, rig.Controller.SteerInput, 5);
+        Assert.True(first > 0f && fifth > first * 4f, $"first {first}, fifth {fifth}");
+        Assert.Equal(rig.Inputs.steerInput, rig.Controller.SteerInput);
+        rig.Step(60);
+        Assert.Equal(sign, rig.Controller.SteerInput);
+    }
+
+    [Fact]
+    public void In_the_arrow_layout_holding_a_share_of_lock_steers_to_it_and_not_the_hidden_wheel()
+    {
+        using var rig = InputRig.Create(1).Started();
+
+        rig.Inputs.HoldSteering(-0.4f);
+        rig.Step(60);
+
+        Assert.Equal(-0.4f, rig.Controller.SteerInput, 4);
+        Assert.Equal(0f, rig.Wheel.HeldInput);
+    }
+
+    [Theory]
+    [InlineData(0, null, 1f)]
+    [InlineData(0, 1.5f, 1.5f)]
+    [InlineData(1, 0.5f, 0.5f)]
+    [InlineData(1, 9f, 1.5f)]
+    [InlineData(1, float.NaN, 1f)]
+    public void The_stored_steering_sensitivity_scales_the_key_steering_in_either_layout(int layout, float? stored, float expected)
+    {
+        float AfterTenthOfASecond(float? sensitivity)
+        {
+            using var rig = InputRig.Create(layout);
+            if (sensitivity is { } value)
+            {
+                rig.Host.Store.SetFloat(StoreKeys.SteerSensitivity, value);
+            }
+
+            rig.Started();
+            rig.Inputs.HoldSteering(1f);
+            rig.Step(6);
+            Assert.Equal(sensitivity is { } v && float.IsFinite(v) ? Math.Clamp(v, 0.5f, 1.5f) : 1f, rig.Inputs.SteerSensitivity);
+            return rig.Controller.SteerInput;
+        }
+
+        Assert.Equal(expected, AfterTenthOfASecond(stored) / AfterTenthOfASecond(null), 2);
     }
 
     [Fact]
@@ -129,7 +156,7 @@ public class InputSystemTests
     [InlineData(1f)]
     [InlineData(-1f)]
     [InlineData(0.37f)]
-    public void Releasing_the_pedal_or_an_arrow_zeroes_exactly_once_started(float before)
+    public void Releasing_the_pedal_zeroes_at_once_and_an_arrow_lets_the_steering_centre_itself(float before)
     {
         using var rig = InputRig.Create(1).Started();
         rig.Inputs.motorInput = before;
@@ -137,8 +164,12 @@ public class InputSystemTests
 
         rig.Inputs.ThrottleRelease();
         rig.Inputs.SteerRelease();
-
         Assert.Equal(0f, rig.Inputs.motorInput);
+
+        rig.Step();
+        var after = rig.Inputs.steerInput;
+        Assert.True(MathF.Abs(after) < MathF.Abs(before) && MathF.Sign(after) == MathF.Sign(before), $"one frame after letting go: {after}");
+        rig.Step(40);
         Assert.Equal(0f, rig.Inputs.steerInput);
     }
 

@@ -92,7 +92,7 @@ public class SteeringWheelTests
     }
 
     [Fact]
-    public void Held_keys_ease_the_wheel_to_full_lock_in_about_a_second_and_back_when_released()
+    public void Held_keys_turn_the_wheel_from_the_first_frame_ease_up_to_full_lock_and_centre_it_when_released()
     {
         var (host, wheel) = WheelOnScreen();
         using var _ = host;
@@ -105,12 +105,19 @@ public class SteeringWheelTests
             angles.Add(wheel.Angle);
         }
 
-        var lockFrame = angles.FindIndex(a => a == wheel.MaxAngle);
-        Assert.InRange(lockFrame + 1, 48, 72);
-        AssertSmooth(0f, angles, wheel.MaxAngle);
+        // No dead time: the first frame already turns 2 % of the lock, and 0.1 s well over 10 %.
+        Assert.True(angles[0] >= 0.02f * wheel.MaxAngle, $"first frame moved {angles[0]} degrees");
+        Assert.True(angles[5] >= 0.12f * wheel.MaxAngle, $"0.1 s moved {angles[5]} degrees");
 
-        // Starting is gentle: the first frame moves far less than the top rate.
-        Assert.True(angles[0] < 2f, $"first frame moved {angles[0]} degrees");
+        // Easing in: each frame of the first 0.3 s turns at least as far as the one before.
+        for (var i = 1; i < 18; i++)
+        {
+            Assert.True(angles[i] - angles[i - 1] >= angles[i - 1] - (i > 1 ? angles[i - 2] : 0f) - 1e-3f, $"frame {i} slowed down");
+        }
+
+        var lockFrame = angles.FindIndex(a => a == wheel.MaxAngle);
+        Assert.InRange(lockFrame + 1, 20, 32);
+        AssertSmooth(0f, angles, wheel.MaxAngle);
 
         wheel.SetHeld(0f);
         var back = new List<float>();
@@ -121,8 +128,38 @@ public class SteeringWheelTests
         }
 
         Assert.Equal(0f, back[^1]);
-        Assert.InRange(back.FindIndex(a => a == 0f) + 1, 30, 75);
+        Assert.InRange(back.FindIndex(a => a == 0f) + 1, 22, 34);
         AssertSmooth(wheel.MaxAngle, back, wheel.MaxAngle);
+        Assert.All(back, a => Assert.True(a >= 0f));
+    }
+
+    [Fact]
+    public void Self_centring_and_key_turning_follow_the_speed_and_the_sensitivity()
+    {
+        float AfterTenthOfASecond(float speedKmh, float sensitivity, float held)
+        {
+            var (host, wheel) = WheelOnScreen();
+            using var _ = host;
+            wheel.SpeedKmh = speedKmh;
+            wheel.Sensitivity = sensitivity;
+            if (held == 0f)
+            {
+                wheel.SteerBy(wheel.MaxAngle);
+            }
+
+            wheel.SetHeld(held);
+            host.Step(6);
+            return wheel.Angle;
+        }
+
+        var slow = AfterTenthOfASecond(0f, 1f, 1f);
+        var fast = AfterTenthOfASecond(50f, 1f, 1f);
+        Assert.InRange(fast / slow, 0.35f, 0.45f);
+        Assert.InRange(AfterTenthOfASecond(0f, 1.5f, 1f) / slow, 1.45f, 1.55f);
+        Assert.InRange(AfterTenthOfASecond(0f, 0.5f, 1f) / slow, 0.45f, 0.55f);
+
+        // Let go at speed, the wheel comes back faster than at a standstill.
+        Assert.True(AfterTenthOfASecond(50f, 1f, 0f) < AfterTenthOfASecond(0f, 1f, 0f));
     }
 
     [Fact]
@@ -131,9 +168,7 @@ public class SteeringWheelTests
         var (host, wheel) = WheelOnScreen();
         using var _ = host;
         wheel.SetHeld(-1f);
-        host.Step(29);
-        var before = wheel.Angle;
-        host.Step();
+        host.Step(10);
         var from = wheel.Angle;
         Assert.True(from < -100f);
 
@@ -145,7 +180,7 @@ public class SteeringWheelTests
             angles.Add(wheel.Angle);
         }
 
-        AssertSmooth(from, angles, wheel.MaxAngle, from - before);
+        AssertSmooth(from, angles, wheel.MaxAngle);
         Assert.Equal(225f, angles[^1], 3);
     }
 
@@ -218,18 +253,16 @@ public class SteeringWheelTests
         }
     }
 
-    /// <summary>No frame moves more than 2.5 % of full lock, and the speed itself changes gradually.</summary>
-    private static void AssertSmooth(float start, List<float> angles, float maxAngle, float startStep = 0f)
+    /// <summary>No frame moves more than the top key rate allows (5.5 % of full lock a frame at 60 fps), and none overshoots.</summary>
+    private static void AssertSmooth(float start, List<float> angles, float maxAngle)
     {
         var previous = start;
-        var previousStep = startStep;
         for (var i = 0; i < angles.Count; i++)
         {
             var step = angles[i] - previous;
-            Assert.True(MathF.Abs(step) <= 0.025f * maxAngle + 1e-3f, $"frame {i} jumped {step} degrees");
-            Assert.True(MathF.Abs(step - previousStep) <= 1f, $"frame {i} changed speed by {step - previousStep} degrees a frame");
+            Assert.True(MathF.Abs(step) <= (0.055f * maxAngle) + 1e-3f, $"frame {i} jumped {step} degrees");
+            Assert.InRange(angles[i], -maxAngle, maxAngle);
             previous = angles[i];
-            previousStep = step;
         }
     }
 }

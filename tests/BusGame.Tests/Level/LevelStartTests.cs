@@ -34,8 +34,8 @@ public sealed class LevelStartTests : IDisposable
     [Theory]
     [InlineData(null, 2, 3, "Bus0")]
     [InlineData(1, 2, 3, "Bus1")]
-    [InlineData(2, 2, 3, null)]
-    [InlineData(-1, 2, 3, null)]
+    [InlineData(2, 2, 3, "Bus1")] // outside the models: the nearest one
+    [InlineData(-1, 2, 3, "Bus0")]
     [InlineData(0, 2, 0, null)]
     [InlineData(0, 0, 3, null)]
     public void The_stored_bus_is_cloned_at_the_drawn_start_point_and_tagged_as_the_player(int? truckId, int models, int points, string? expected)
@@ -99,8 +99,8 @@ public sealed class LevelStartTests : IDisposable
     [InlineData(0, 0, 3)]
     [InlineData(2, 2, 3)]
     [InlineData(1, 1, 3)]
-    [InlineData(3, null, 3)]
-    [InlineData(-1, null, 3)]
+    [InlineData(3, 2, 3)] // outside the levels: the nearest one
+    [InlineData(-1, 0, 3)]
     [InlineData(0, null, 0)]
     public void Only_the_chosen_level_object_is_switched_on(int levelId, int? expectedActive, int levels)
     {

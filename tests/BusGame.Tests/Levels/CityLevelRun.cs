@@ -17,10 +17,19 @@ internal static class CityLevelRun
     /// <summary>Game seconds a level may take: the longest level's drive with room to spare, still under any time limit's clock.</summary>
     public const float MaxSeconds = 300f;
 
-    public static void WinsFromFreshStore(int level, int seed)
+    public static void WinsFromFreshStore(int level, int seed, int controlType = 0)
     {
         // A fresh store, but for this level being the furthest one unlocked, as after winning all before it.
-        using var play = LevelPlay.Start(level, autopilot: true, build: CityLevelScene.Build, store: w => w.Store.SetInt(StoreKeys.TruckLevelNum, level), seed: seed);
+        void Prepare(BusGame.Engine.Core.GameWorld w)
+        {
+            w.Store.SetInt(StoreKeys.TruckLevelNum, level);
+            if (controlType != 0)
+            {
+                w.Store.SetInt(StoreKeys.ControlType, controlType);
+            }
+        }
+
+        using var play = LevelPlay.Start(level, autopilot: true, build: CityLevelScene.Build, store: Prepare, seed: seed);
         var stages = new List<RouteStage>();
         var ok = play.PlayUntilDecided(stages, MaxSeconds);
 

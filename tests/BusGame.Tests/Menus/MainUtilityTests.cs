@@ -198,6 +198,25 @@ public sealed class MainUtilityTests
     }
 
     [Theory]
+    [InlineData(SceneNames.MainMenu, 14000)]
+    [InlineData(SceneNames.Garage, 1000000)]
+    public void One_press_of_developer_key_E_adds_that_scenes_grant_once(string scene, int grant)
+    {
+        // The menu has both a wallet and its utilities; only one of them may answer the key.
+        using var menu = MenuHost.Start(RegisteredPlayer, dev: true);
+        if (scene != SceneNames.MainMenu)
+        {
+            menu.Host.Load(scene);
+            menu.Host.Step(2);
+        }
+
+        var before = menu.Store.GetInt("Coins");
+        menu.Press(Key.E);
+        menu.Host.Step(3);
+        Assert.Equal(before + grant, menu.Store.GetInt("Coins"));
+    }
+
+    [Theory]
     [MemberData(nameof(DeveloperCases))]
     public void Developer_key_H_clears_the_store_logs_it_and_the_next_menu_start_sets_it_up_again(bool dev, bool typing, bool acts)
     {

@@ -6,7 +6,9 @@ using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
 using BusGame.Engine.Ui;
 using BusGame.Game.Menus;
+using BusGame.Game.Texts;
 using BusGame.Tests.Storage;
+using BusGame.Tests.Ui;
 
 namespace BusGame.Tests.Menus;
 
@@ -75,6 +77,44 @@ public sealed class RegistrationTests
         menu.Store.SetString("playername", "Deniz");
         menu.Host.Step();
         Assert.Equal("Deniz", menu.Component<UiText>(MenuNames.UserName).Text);
+    }
+
+    [Fact]
+    public void Letters_the_font_cannot_draw_are_left_out_of_the_name_and_the_panel_says_so_until_the_next_letter()
+    {
+        using var menu = MenuHost.Start(s => s.SetString("Language", "English"));
+        UiSystem.Of(menu.World)!.Measurer = new LatinOnlyMeasurer();
+        var notice = menu.Object(MenuNames.UndrawableNotice);
+        Assert.False(notice.ActiveInHierarchy);
+
+        menu.Click(MenuNames.NameField);
+        menu.Host.Type("Ali🚌שלום");
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.Equal(TextIds.RegistrationUndrawable.In("English"), notice.Get<UiText>()!.Text);
+
+        menu.Host.Type("ye");
+        Assert.False(notice.ActiveInHierarchy);
+        menu.Click(MenuNames.SaveNameButton);
+        Assert.Equal("Aliye", menu.Store.GetString("playername"));
+    }
+
+    [Theory]
+    [InlineData("Ada", 1, "Ada")]
+    [InlineData("x", 16, "xxxxxxxxxxxxxxxx")]
+    [InlineData("x", 1000000, "xxxxxxxxxxxxxxxx...")]
+    [InlineData("👍🏽", 17, "👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽👍🏽...")]
+    public void A_long_stored_name_is_shown_cut_between_letters_and_stays_whole_in_the_store(string part, int times, string shown)
+    {
+        var name = string.Concat(Enumerable.Repeat(part, times));
+        using var menu = MenuHost.Start(s =>
+        {
+            MainUtilityTests.RegisteredPlayer(s);
+            s.SetString("playername", name);
+        });
+        menu.Host.Step(3);
+
+        Assert.Equal(shown, menu.Component<UiText>(MenuNames.UserName).Text);
+        Assert.Equal(name, menu.Store.GetString("playername"));
     }
 
     [Fact]

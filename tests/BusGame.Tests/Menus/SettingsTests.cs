@@ -291,6 +291,23 @@ public sealed class SettingsTests
         Assert.Equal(0.25f, again.Component<UiSlider>(MenuNames.MusicSlider).Value, 3);
     }
 
+    [Fact]
+    public void The_steering_slider_stores_the_sensitivity_across_its_range_and_cancel_puts_it_back()
+    {
+        using var menu = OpenSettings(s => s.SetFloat("SteerSensitivity", 1.25f));
+        var slider = menu.Component<UiSlider>(MenuNames.SteeringSlider);
+        Assert.Equal(0.75f, slider.Value, 3);
+
+        slider.Value = 0f;
+        Assert.Equal(0.5f, menu.Store.GetFloat("SteerSensitivity"), 3);
+        slider.Value = 1f;
+        Assert.Equal(1.5f, menu.Store.GetFloat("SteerSensitivity"), 3);
+
+        menu.Click(MenuNames.SettingsCancel);
+        menu.Host.Step();
+        Assert.Equal(1.25f, menu.Store.GetFloat("SteerSensitivity"), 3);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

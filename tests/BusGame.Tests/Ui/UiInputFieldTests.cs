@@ -54,6 +54,36 @@ public class UiInputFieldTests
     }
 
     [Theory]
+    [InlineData("Ali", "", "Ali")]
+    [InlineData("Şükrü", "", "Şükrü")]
+    [InlineData("aשלוםb", "שלום", "ab")]
+    [InlineData("مرحبا", "مرحبا", "")]
+    [InlineData("A🚌B👍🏽", "🚌👍🏽", "AB")]
+    public void Typed_letters_the_font_cannot_draw_are_left_out_and_reported(string typed, string leftOut, string kept)
+    {
+        var (host, field, _) = Field();
+        host.System.Measurer = new LatinOnlyMeasurer();
+        var reported = new List<string>();
+        field.OnUndrawableTyped.Add(reported.Add);
+        host.Click(field.Owner);
+
+        host.Input.Type(typed);
+        host.Step();
+
+        Assert.Equal(kept, field.Text);
+        Assert.Equal(leftOut.Length == 0 ? Array.Empty<string>() : new[] { leftOut }, reported);
+    }
+
+    [Fact]
+    public void Text_set_from_code_is_kept_even_where_the_font_cannot_draw_it()
+    {
+        var (host, field, _) = Field(text: "a😀b");
+        host.System.Measurer = new LatinOnlyMeasurer();
+        host.Step();
+        Assert.Equal("a😀b", field.Text);
+    }
+
+    [Theory]
     [InlineData("abc", "Left Left", "X", "aXbc")]
     [InlineData("abc", "Home", "X", "Xabc")]
     [InlineData("abc", "Home Right End", "X", "abcX")]
