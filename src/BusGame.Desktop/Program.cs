@@ -89,7 +89,7 @@ public static class Program
 
         using (store)
         {
-            if (!LevelRun.Prepare(options, data.Levels, store, Console.Out, out var replay))
+            if (!LevelRun.Prepare(options, data, store, Console.Out, out var replay))
             {
                 return 2;
             }

@@ -4,7 +4,7 @@ using BusGame.Engine.Core;
 using BusGame.Engine.Logging;
 using BusGame.Engine.Platform;
 using BusGame.Engine.Storage;
-using BusGame.Game.Driving;
+using BusGame.Game.Replays;
 
 namespace BusGame.Desktop.App;
 
@@ -13,7 +13,7 @@ public static class HeadlessRunner
 {
     public const float FrameDuration = 1f / 60f;
 
-    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, SceneRegistry scenes, GameData data, string scene, int seed, DriveRecording? replay)
+    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, SceneRegistry scenes, GameData data, string scene, int seed, RunRecord? replay)
     {
         if (options.ScreenshotPath != null)
         {

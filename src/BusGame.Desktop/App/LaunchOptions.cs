@@ -64,8 +64,9 @@ public sealed class LaunchOptions
           --until-result     exit once the level is won or failed, printing one line:
                              "level N: won stars=S coins=+C collisions=K time=MM:SS",
                              "level N: failed (collisions)" or "level N: failed (time)"
-          --record FILE      write the bus's controls, frame by frame, to FILE when the run ends
-          --replay FILE      drive from the controls recorded in FILE (with the recording's --seed)
+          --record FILE      write the level's run (controls, frame times, recoveries) to FILE when it ends
+          --replay FILE      drive the level from the run recorded in FILE, frame for frame
+                             (with the recording's --seed); a run of other game data is refused
           --trace N          print "hash F H" every N frames: F the frame, H the state hash
                              (bodies, progress, result); a replay of a headless run prints the same
           --stats            print frame-time and memory figures when the window closes

@@ -1,6 +1,7 @@
 using System.Globalization;
+using BusGame.Content.Data;
 using BusGame.Content.Hosting;
-using BusGame.Content.Levels;
+using BusGame.Content.Replays;
 using BusGame.Engine.Core;
 using BusGame.Engine.Storage;
 using BusGame.Game.Driving;
@@ -13,7 +14,7 @@ namespace BusGame.Desktop.App;
 
 /// <summary>
 /// The level flags of the command line: starts a chosen level, hands the bus to the autopilot or
-/// to a recording of its controls, records the controls, prints the state hash every few frames,
+/// to a recorded run (its controls, frame times and recoveries), records the run, prints the state hash every few frames,
 /// and ends the run once the level is decided with one line saying how it went.
 /// </summary>
 public sealed class LevelRun
@@ -23,18 +24,18 @@ public sealed class LevelRun
 
     private readonly LaunchOptions _options;
     private readonly TextWriter _output;
-    private readonly DriveRecording? _replay;
-    private readonly DriveRecording? _recording;
+    private readonly RunRecord? _replay;
     private readonly StateTrace? _trace;
     private LevelOutcomeWatch? _watch;
     private int _afterResult = -1;
 
-    private LevelRun(LaunchOptions options, TextWriter output, DriveRecording? replay)
+    private GameWorld? _world;
+
+    private LevelRun(LaunchOptions options, TextWriter output, RunRecord? replay)
     {
         _options = options;
         _output = output;
         _replay = replay;
-        _recording = options.RecordPath != null ? new DriveRecording() : null;
         _trace = options.TraceInterval > 0 ? new StateTrace(options.TraceInterval) : null;
     }
 
@@ -47,14 +48,29 @@ public sealed class LevelRun
     /// <summary>
     /// Applies the level flags before the world starts: stores the chosen level and reads the
     /// replay. False, with the line printed, when there is no such level (the game itself would
-    /// quietly start none) or the replay cannot be read.
+    /// quietly start none) or the replay cannot be read or was recorded on other data than the
+    /// level about to be played.
     /// </summary>
-    public static bool Prepare(LaunchOptions options, LevelCatalog levels, PreferencesStore store, TextWriter output, out DriveRecording? replay)
+    public static bool Prepare(LaunchOptions options, GameData data, PreferencesStore store, TextWriter output, out RunRecord? replay)
     {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(store);
         replay = null;
+        if (options.Level is { } level)
+        {
+            if (data.Levels.Get(level) == null)
+            {
+                output.WriteLine($"level {level}: no such level");
+                return false;
+            }
+
+            store.SetInt(StoreKeys.TruckLevelID, level);
+        }
+
         if (options.ReplayPath is { } path)
         {
-            replay = DriveRecordingFile.Read(path, out var problem);
+            // The level's own data version: a run of another level or of older data is refused.
+            replay = RunFile.Read(path, RunDataVersion.For(data, store.GetInt(StoreKeys.TruckLevelID)), out var problem);
             if (replay == null)
             {
                 output.WriteLine($"replay {path}: {problem}");
@@ -62,30 +78,18 @@ public sealed class LevelRun
             }
         }
 
-        if (options.Level is not { } level)
-        {
-            return true;
-        }
-
-        if (levels.Get(level) == null)
-        {
-            output.WriteLine($"level {level}: no such level");
-            return false;
-        }
-
-        store.SetInt(StoreKeys.TruckLevelID, level);
         return true;
     }
 
     /// <summary>Hooks the run into a world; null when no level flag asks for anything.</summary>
-    public static LevelRun? Attach(LaunchOptions options, GameWorld world, TextWriter output, DriveRecording? replay)
+    public static LevelRun? Attach(LaunchOptions options, GameWorld world, TextWriter output, RunRecord? replay)
     {
         if (!options.Autopilot && !options.UntilResult && replay == null && options.RecordPath == null && options.TraceInterval == 0)
         {
             return null;
         }
 
-        var run = new LevelRun(options, output, replay);
+        var run = new LevelRun(options, output, replay) { _world = world };
         world.SceneLoaded += run.OnSceneLoaded;
         return run;
     }
@@ -109,7 +113,7 @@ public sealed class LevelRun
             if (_watch is not { IsDecided: true } watch)
             {
                 // A replay that has run out without a result will not reach one: the run did not repeat.
-                Finished = _replay != null && world.Clock.FrameCount > _replay.LastFrame + FramesAfterResult;
+                Finished = _replay != null && world.Clock.FrameCount > _replay.Controls.LastFrame + FramesAfterResult;
                 return;
             }
 
@@ -142,15 +146,26 @@ public sealed class LevelRun
         return true;
     }
 
-    /// <summary>Writes the recording when one was asked for; false, with the line printed, when it could not be.</summary>
+    /// <summary>
+    /// Writes the level's run (the one being played, else the last decided) when one was asked for;
+    /// false, with the line printed, when there is none or it could not be written.
+    /// </summary>
     public bool SaveRecording(TextWriter errors)
     {
-        if (_recording == null || _options.RecordPath is not { } path)
+        ArgumentNullException.ThrowIfNull(errors);
+        if (_options.RecordPath is not { } path)
         {
             return true;
         }
 
-        if (DriveRecordingFile.Write(path, _recording, out var problem))
+        var runs = _world == null ? null : LevelRuns.For(_world);
+        if ((runs?.CurrentRun ?? runs?.LastRun) is not { } recorded)
+        {
+            errors.WriteLine($"record {path}: not saved: no level was played");
+            return false;
+        }
+
+        if (RunFile.Write(path, recorded, out var problem))
         {
             return true;
         }
@@ -168,19 +183,17 @@ public sealed class LevelRun
             return;
         }
 
-        // The replay takes the autopilot's place: the last object, so the controls change where they did.
+        // The replay takes the autopilot's place: the last object, so the controls change where they
+        // did. The run's own frame times step it, so a window's uneven frames come out the same.
         if (_replay != null)
         {
-            scene.CreateObject("Replay").Add(new DriveReplay { Recording = _replay });
+            scene.World.FrameTimes = _replay.Frames;
+            scene.CreateObject("Replay").Add(new DriveReplay { Recording = _replay.Controls });
+            scene.CreateObject("RecoveryReplay").Add(new RecoveryReplay { Frames = _replay.Recoveries });
         }
         else if (_options.Autopilot)
         {
             scene.CreateObject("Autopilot").Add(new Game.Autopilot.Autopilot());
-        }
-
-        if (_recording != null)
-        {
-            scene.CreateObject("Recorder").Add(new DriveRecorder { Recording = _recording });
         }
     }
 }

@@ -8,8 +8,8 @@ using BusGame.Desktop.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
-using BusGame.Game.Driving;
 using BusGame.Game.Menus;
+using BusGame.Game.Replays;
 using BusGame.Game.State;
 using Raylib_cs;
 
@@ -27,7 +27,7 @@ public static class WindowRunner
     // Undrawn frames per drawn one while fast-forwarding.
     private const int FastForwardFrames = 40;
 
-    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, SceneRegistry scenes, GameData data, string scene, int seed, DriveRecording? replay)
+    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, SceneRegistry scenes, GameData data, string scene, int seed, RunRecord? replay)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         OpenWindow(options.Hidden, StoredSettings.StartupQuality(store, 2), log);

@@ -45,6 +45,9 @@ public sealed class LevelRuns
     /// <summary>The last run that was decided, which "watch again" shows.</summary>
     public RunRecord? LastRun => _last?.Run;
 
+    /// <summary>The run of the level being played (decided or not); null outside a level and during a replay.</summary>
+    public RunRecord? CurrentRun => _current?.Run;
+
     /// <summary>The ghost shown in the level being played, if any.</summary>
     public RunRecord? Ghost => _ghost;
 

@@ -68,7 +68,7 @@ public sealed partial class LevelRunTests : IDisposable
 
     [Theory]
     [InlineData("missing.bin", null)]
-    [InlineData("cut.bin", "BGDR")]
+    [InlineData("cut.bin", "BGRN")]
     public void A_replay_that_cannot_be_read_is_named_and_the_run_fails(string name, string? content)
     {
         var file = Path.Combine(_dir, name);
@@ -82,6 +82,34 @@ public sealed partial class LevelRunTests : IDisposable
         Assert.Equal(2, r.ExitCode);
         Assert.StartsWith($"replay {file}: ", r.StdOut.Trim(), StringComparison.Ordinal);
         Assert.Single(r.StdOut.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void A_run_recorded_on_one_level_is_refused_for_another_in_one_line()
+    {
+        var file = Path.Combine(_dir, "short.rec");
+        var recorded = AppProcess.Run(Args("--headless", "--level", "0", "--autopilot", "--frames", "30", "--seed", "5", "--record", file), withDisplay: false);
+        Assert.True(recorded.ExitCode == 0, $"exit {recorded.ExitCode}\n{recorded.StdOut}\n{recorded.StdErr}");
+
+        var r = AppProcess.Run(["--headless", "--level", "1", "--replay", file, "--until-result", "--data-dir", Path.Combine(_dir, "other")], withDisplay: false);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal($"replay {file}: recorded on other game data", r.StdOut.Trim());
+    }
+
+    [Fact]
+    public void A_window_run_with_uneven_frames_replays_in_the_window_to_the_same_hashes()
+    {
+        // Uncapped frames in a window vary in length: only the recorded frame times give the same run.
+        var file = Path.Combine(_dir, "window.rec");
+        var recorded = AppProcess.Run(Args("--level", "0", "--autopilot", "--fps", "0", "--hidden", "--frames", "900", "--seed", "5", "--record", file, "--trace", "150"), timeoutSeconds: 300);
+        Assert.True(recorded.ExitCode == 0, $"exit {recorded.ExitCode}\n{recorded.StdOut}\n{recorded.StdErr}");
+        var hashes = HashLines(recorded.StdOut);
+        Assert.True(hashes.Length >= 5, recorded.StdOut);
+
+        var replayed = AppProcess.Run(["--level", "0", "--replay", file, "--fps", "0", "--hidden", "--frames", "900", "--seed", "5", "--trace", "150", "--data-dir", Path.Combine(_dir, "replay")], timeoutSeconds: 300);
+        Assert.True(replayed.ExitCode == 0, $"exit {replayed.ExitCode}\n{replayed.StdOut}\n{replayed.StdErr}");
+        Assert.Equal(hashes, HashLines(replayed.StdOut));
     }
 
     [Fact]
@@ -116,6 +144,8 @@ public sealed partial class LevelRunTests : IDisposable
         Assert.Contains($"progress not saved to '{data}'", r.StdErr, StringComparison.Ordinal);
         Assert.DoesNotContain("Exception", r.StdErr, StringComparison.Ordinal);
     }
+
+    private static string[] HashLines(string output) => Array.FindAll(output.Split('\n', StringSplitOptions.TrimEntries), l => HashLine().IsMatch(l));
 
     private string[] Args(params string[] args) => [.. args, "--data-dir", Path.Combine(_dir, "data")];
 
