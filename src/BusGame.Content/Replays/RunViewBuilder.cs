@@ -7,6 +7,7 @@ using BusGame.Engine.Ui;
 using BusGame.Game.Level;
 using BusGame.Game.Replays;
 using BusGame.Game.Texts;
+using BusGame.Kits.Controls;
 
 namespace BusGame.Content.Replays;
 
@@ -55,9 +56,11 @@ public static class RunViewBuilder
         garage.OnClick.Add(success.Exit);
         banner.SetActive(false);
         // Over the pedals and the wheel, taking the pointers; the wheel itself must keep running.
+        // A drag on it still looks around, as the drag area under the controls does in play.
         var cover = scene.CreateObject("ReplayCover", hud.Controller);
         cover.Add<UiRect>().Stretch();
         cover.Add(new UiImage { Color = Rgba.White.WithAlpha(0f), RaycastTarget = true });
+        cover.Add(new DragArea());
         cover.SetActive(false);
         hud.Canvas.Add(new ReplayScreen { Banner = banner, ControlsCover = cover });
 

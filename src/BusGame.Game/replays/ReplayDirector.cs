@@ -8,13 +8,15 @@ using BusGame.Game.Platform;
 using BusGame.Game.Texts;
 using BusGame.Game.State;
 using BusGame.Kits.Cameras;
+using BusGame.Kits.Controls;
 using BusGame.Kits.Level;
 
 namespace BusGame.Game.Replays;
 
 /// <summary>
 /// Runs the level screen during a replay: no player control reaches the bus (the pedals and wheel
-/// are covered, the keys and the pause let go; the wheel keeps turning as the run turned it), the next-camera key still switches cameras, and the
+/// are covered, the keys and the pause let go; the wheel keeps turning as the run turned it), the next-camera key still switches cameras, a
+/// drag or the scroll wheel still turns and zooms the orbit camera, and the
 /// replay banner shows. The bus is checked against the run's recorded poses; should it ever leave
 /// them, the replay stops with a note rather than show a drive that never happened. Once the level
 /// is decided the finish panel is the run's own, and the replay hands back the real store.
@@ -47,6 +49,12 @@ public sealed class ReplayDirector : Component
             _banner = screen.Banner;
             screen.ControlsCover?.SetActive(true);
             _banner?.SetActive(true);
+
+            // Looking around is not driving: a drag on the cover turns the orbit camera.
+            if (screen.ControlsCover?.Get<DragArea>() is { } look && World.FindFirst<DragCamera>() is { } drag)
+            {
+                look.HeldChanged.Add(drag.EnableDrag);
+            }
         }
 
         if (World.FindFirst<DesktopDriveControls>() is { } keys)

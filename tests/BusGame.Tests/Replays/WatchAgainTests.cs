@@ -1,9 +1,14 @@
+using System.Numerics;
 using BusGame.Content.Levels;
 using BusGame.Content.Replays;
 using BusGame.Engine.Core;
+using BusGame.Engine.Input;
+using BusGame.Engine.Ui;
+using BusGame.Game.Driving;
 using BusGame.Game.Level;
 using BusGame.Game.Replays;
 using BusGame.Game.State;
+using BusGame.Kits.Cameras;
 using BusGame.Tests.Storage;
 using AutopilotDriver = BusGame.Game.Autopilot.Autopilot;
 
@@ -104,6 +109,43 @@ public class WatchAgainTests
         Assert.False(play.Runs.IsReplaying);
         Assert.False(play.Store.InScratch);
         Assert.Equal("garaj", play.World.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void During_the_replay_a_drag_and_the_scroll_wheel_turn_the_orbit_camera_and_the_bus_keeps_to_the_run()
+    {
+        using var play = RunPlay.Start(null);
+        play.PlayToResult();
+        play.Host.Click(play.Find(RunViewBuilder.WatchAgainName));
+        play.Host.Step(30);
+        play.World.FindFirst<CameraRig>()!.ActivateCamera(CameraRigBuilder.OrbitIndex);
+        play.Host.Step(30);
+        var orbit = play.Find(CameraRigBuilder.OrbitCameraName).Get<CameraMove>()!;
+        var (yaw, distance) = (orbit.x, orbit.distance);
+
+        // A drag across the covered controls, then a turn of the wheel.
+        var centre = UiSystem.ScreenCenterOf(play.World.FindFirst<ReplayScreen>()!.ControlsCover!, play.World);
+        play.Host.Input.PointerDown(0, centre);
+        play.Host.Step();
+        for (var i = 1; i <= 3; i++)
+        {
+            play.Host.Input.PointerMove(0, centre + new Vector2(80f * i, 0f));
+            play.Host.Step();
+        }
+
+        play.Host.Input.PointerUp(0);
+        play.Host.Step();
+        Assert.NotEqual(yaw, orbit.x);
+        Assert.False(orbit.canDrag);
+        play.Host.Input.SetAxis(InputState.MouseScrollWheel, -0.2f);
+        play.Host.Step();
+        play.Host.Input.SetAxis(InputState.MouseScrollWheel, 0f);
+        Assert.True(orbit.distance < distance, $"distance {orbit.distance}, was {distance}");
+
+        // Looking around drove nothing: the bus stayed on the recorded poses to the run's result.
+        play.PlayToResult();
+        Assert.False(play.World.FindFirst<ReplayDirector>()!.Stopped);
+        Assert.Equal(LevelOutcome.Won, play.Outcome!.Outcome);
     }
 
     [Fact]
