@@ -14,7 +14,8 @@ namespace BusGame.Game.Replays;
 /// (random draws, clock, store) and records the run; a win better than the stored best replaces
 /// the best run's file. With the ghost switched on, a level with a best run starts where that run
 /// started and shows its ghost. "Watch again" builds the level once more from the run's start and
-/// drives it from the recording, against a scratch copy of the store, so nothing is paid twice.
+/// drives it from the recording, against a scratch copy of the store, so nothing is paid twice;
+/// the ghost, when switched on, drives there too.
 /// </summary>
 public sealed class LevelRuns
 {
@@ -140,6 +141,9 @@ public sealed class LevelRuns
         if (_replayNext is { } replay)
         {
             _replayNext = null;
+
+            // The switch as the player has it now, read before the store turns to the run's copy.
+            _ghost = LoadGhost(replay.Run.Level, _setup.DataVersion(replay.Run.Level));
             world.Random.Restore(replay.Start.Random);
             world.Clock.Restart(replay.Start.Clock);
             world.Store.BeginScratch(replay.Start.Store);
@@ -199,6 +203,7 @@ public sealed class LevelRuns
             scene.CreateObject("Replay").Add(new DriveReplay { Recording = replay.Controls });
             scene.CreateObject("RecoveryReplay").Add(new RecoveryReplay { Frames = replay.Recoveries });
             scene.CreateObject("ReplayDirector").Add(new ReplayDirector { Runs = this, Poses = replay.Poses, StartTime = last.Start.Clock.Time });
+            ShowGhost(scene, last.Start.Clock.Time);
             return;
         }
 
@@ -208,10 +213,16 @@ public sealed class LevelRuns
         }
 
         scene.CreateObject("RunRecorder").Add(new RunRecorder { Run = current.Run, StartTime = current.Start.Clock.Time, Runs = this });
+        ShowGhost(scene, current.Start.Clock.Time);
+    }
+
+    /// <summary>The best run's ghost, driving from the level's start, and the note about it if there is one.</summary>
+    private void ShowGhost(Scene scene, double startTime)
+    {
         if (_ghost is { } ghost && _setup.GhostModel(ghost.BusModel) is { } model)
         {
             scene.Add(model);
-            model.Add(new GhostDriver { Track = ghost.Poses, StartTime = current.Start.Clock.Time });
+            model.Add(new GhostDriver { Track = ghost.Poses, StartTime = startTime });
         }
 
         if (_notice is { } notice)

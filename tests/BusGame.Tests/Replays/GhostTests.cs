@@ -1,5 +1,7 @@
 using System.Numerics;
 using BusGame.Content.Levels;
+using BusGame.Content.Replays;
+using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Game.Platform;
 using BusGame.Game.Replays;
@@ -87,6 +89,57 @@ public class GhostTests
 
         Assert.True(travelled > 50f, $"the ghost moved {travelled} m");
         Assert.True(farthest < 0.5f, $"the ghost was {farthest} m from the bus");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Watch_again_shows_the_ghost_beside_the_replayed_bus_as_the_switch_stands_now(bool on)
+    {
+        using var folder = new TempFolder();
+        using var play = RunPlay.Start(folder.Path);
+        var run = play.PlayToResult();
+
+        // Switched off after the run: the replay's copy of the store still has it on, as the run
+        // started. (Left as it was when on, since the run's last hash reads the real store.)
+        if (!on)
+        {
+            GhostSetting.Set(play.Store, false);
+        }
+        play.Host.Click(play.Find(RunViewBuilder.WatchAgainName));
+        Assert.True(play.Runs.IsReplaying);
+        if (!on)
+        {
+            play.Host.Step();
+            Assert.Null(play.World.FindFirst<GhostDriver>());
+            return;
+        }
+
+        // The replayed run is the best one: its ghost drives on the bus, and the replay is unchanged.
+        SceneObject? ghost = null;
+        SceneObject? bus = null;
+        float farthest = 0f, travelled = 0f;
+        var last = Vector3.Zero;
+        var replay = play.PlayToResult(each: () =>
+        {
+            if (ghost == null)
+            {
+                ghost = play.World.FindFirst<GhostDriver>()?.Owner;
+                bus = play.World.FindWithTag(Tags.Player);
+                last = ghost?.Position ?? last;
+                return;
+            }
+
+            farthest = MathF.Max(farthest, Vector3.Distance(ghost.Position, bus!.Position));
+            travelled += Vector3.Distance(ghost.Position, last);
+            last = ghost.Position;
+        });
+
+        Assert.NotNull(ghost);
+        Assert.True(travelled > 50f, $"the ghost moved {travelled} m");
+        Assert.True(farthest < 0.5f, $"the ghost was {farthest} m from the bus");
+        Assert.Equal(run, replay);
+        Assert.False(play.World.FindFirst<ReplayDirector>()!.Stopped);
     }
 
     [Fact]
