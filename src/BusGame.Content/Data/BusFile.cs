@@ -18,7 +18,7 @@ public static class BusFile
         using var doc = DataDocument.Parse(file, json);
         var root = new DataEntry(file, "buses", doc.RootElement);
         var levels = root.Whole("upgradeLevels", 1, 20);
-        var models = new List<BusModelSpec>();
+        var models = new List<BusModelData>();
         var i = 0;
         foreach (var element in root.List("models", 1, 8))
         {
@@ -38,7 +38,7 @@ public static class BusFile
         return new BusCatalog(models, levels);
     }
 
-    private static BusModelSpec ReadModel(string file, JsonElement element, int index, int paints)
+    private static BusModelData ReadModel(string file, JsonElement element, int index, int paints)
     {
         var name = "model " + index.ToString(CultureInfo.InvariantCulture);
         if (element.ValueKind == JsonValueKind.Object && element.TryGetProperty("id", out var idValue) && idValue.ValueKind == JsonValueKind.String)
@@ -72,7 +72,7 @@ public static class BusFile
         var brakes = Step(e, "brakes", 0.1f, 5f, 0f, 1f);
         e.Done();
         var dims = new BusModelDimensions(mesh, length, width, height, roof, front, rear, tag, wheel, windowBottom, windowTop, doors, doorWidth, coach, sign);
-        return new BusModelSpec(id, shownName, dims, paint, mass, engine, speed, brakes);
+        return new BusModelData(id, shownName, dims, paint, mass, engine, speed, brakes);
     }
 
     private static UpgradeStep Step(DataEntry model, string field, float min, float max, float minStep, float maxStep)

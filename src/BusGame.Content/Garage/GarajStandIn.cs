@@ -79,7 +79,7 @@ public static class GarajStandIn
     }
 
     /// <summary>"City bus · 12 m": the model's name and its length, both from the bus data.</summary>
-    public static string BusName(BusModelSpec bus, string? language)
+    public static string BusName(BusModelData bus, string? language)
     {
         ArgumentNullException.ThrowIfNull(bus);
         return TextIds.GarajBusName.Format(language, bus.Name.In(language), bus.Dimensions.Length);

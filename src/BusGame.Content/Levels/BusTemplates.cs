@@ -54,9 +54,9 @@ public static class BusTemplates
     public static SceneObject Build(BusCatalog buses, int model, Rgba? paint)
     {
         ArgumentNullException.ThrowIfNull(buses);
-        var spec = buses.Models[model];
-        var dims = spec.Dimensions;
-        var bus = BusModelBuilder.Build(spec, paint);
+        var data = buses.Models[model];
+        var dims = data.Dimensions;
+        var bus = BusModelBuilder.Build(data, paint);
         var root = bus.Root;
         root.Tag = Tags.Player;
         var controller = VehicleBuilder.MakeDrivable(
@@ -66,20 +66,20 @@ public static class BusTemplates
                 Length = dims.Length,
                 Width = dims.Width,
                 Height = dims.RoofHeight,
-                Mass = spec.Mass,
+                Mass = data.Mass,
                 WheelRadius = dims.WheelRadius,
             },
             ClipSynth.EngineLoop());
         // A bus's front wheels turn further than a car's; city junctions need it.
         controller.MaxSteerAngle = 48f;
-        controller.EnginePower = spec.Engine.Base;
-        controller.MaxSpeed = spec.TopSpeed.Base;
-        controller.BrakePower = spec.Brakes.Base;
+        controller.EnginePower = data.Engine.Base;
+        controller.MaxSpeed = data.TopSpeed.Base;
+        controller.BrakePower = data.Brakes.Base;
         root.Add(new UpgradeLoader
         {
-            enginePower = spec.Engine.Table(buses.UpgradeLevels),
-            maxSpeed = spec.TopSpeed.Table(buses.UpgradeLevels),
-            brakeUpgrade = spec.Brakes.Table(buses.UpgradeLevels),
+            enginePower = data.Engine.Table(buses.UpgradeLevels),
+            maxSpeed = data.TopSpeed.Table(buses.UpgradeLevels),
+            brakeUpgrade = data.Brakes.Table(buses.UpgradeLevels),
         });
         var rig = BusCameras.Add(root, CameraRigLayout.ForLength(dims.Length));
         root.Add(new CameraShake { Rig = rig });

@@ -16,7 +16,7 @@ public static class BusModelBuilder
 {
     public static int ModelCount => Models.Count;
 
-    private static IReadOnlyList<BusModelSpec> Models => Data.GameData.Shipped.Buses.Models;
+    private static IReadOnlyList<BusModelData> Models => Data.GameData.Shipped.Buses.Models;
 
     private static readonly Dictionary<string, BusMeshes> MeshCache = new(StringComparer.Ordinal);
     private static readonly object CacheLock = new();
@@ -57,12 +57,12 @@ public static class BusModelBuilder
     }
 
     /// <summary>Builds a bus of the given model data; its meshes are made once per mesh name.</summary>
-    public static BusModel Build(BusModelSpec spec, Rgba? paint = null, string name = "Bus")
+    public static BusModel Build(BusModelData model, Rgba? paint = null, string name = "Bus")
     {
-        ArgumentNullException.ThrowIfNull(spec);
-        var dims = spec.Dimensions;
+        ArgumentNullException.ThrowIfNull(model);
+        var dims = model.Dimensions;
         var meshes = MeshesFor(dims);
-        var body = new Material("BusPaint", paint ?? PaletteColors.VehiclePaints[spec.Paint]) { Smoothness = 0.55f };
+        var body = new Material("BusPaint", paint ?? PaletteColors.VehiclePaints[model.Paint]) { Smoothness = 0.55f };
         var trim = new Material("BusTrim", Rgba.White) { Smoothness = 0.25f };
         var glass = new Material("BusGlass", PaletteColors.Glass) { Smoothness = 0.92f, MainTexture = GlassSheen() };
         var lamps = new Material("BusLamps", Rgba.White) { Smoothness = 0.6f, EmissionColor = new Rgba(0.55f, 0.55f, 0.55f) };

@@ -7,7 +7,7 @@ namespace BusGame.Content.Models;
 /// vehicle paints), its mass, and the engine, top-speed and brake values at upgrade level 0 with
 /// the step each further level adds.
 /// </summary>
-public sealed record BusModelSpec(
+public sealed record BusModelData(
     string Id,
     Words Name,
     BusModelDimensions Dimensions,
