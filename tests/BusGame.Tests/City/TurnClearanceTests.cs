@@ -74,11 +74,11 @@ public sealed class TurnClearanceTests : IClassFixture<CityFixture>
         var lane = _city.Layout.Lanes.First(l => l.Road.Kind == RoadKind.Street && l.Length > 40f);
         Assert.Null(sweep.Touches(lane.PointAt(20f), lane.Direction));
 
-        // A right turn taken on too tight a line from the far side of the lane meets the kerb corner
-        // (the rear wheels cut inside the front ones), while the sweep's search still finds a clean line.
+        // A right turn begun too early, on a wide arc from the kerb side of the lane, cuts the kerb
+        // corner (the rear wheels run inside the front ones), while the sweep's search still finds a clean line.
         var right = _city.Layout.Junctions.First(j => j.Degree == 4 && j.Turns.Any(t => t.Kind == TurnKind.Right && t.From.Road.Kind == RoadKind.Street && t.To.Road.Kind == RoadKind.Street))
             .Turns.First(t => t.Kind == TurnKind.Right && t.From.Road.Kind == RoadKind.Street && t.To.Road.Kind == RoadKind.Street);
-        Assert.NotNull(sweep.Try(right, new TurnSweep.Line(16f, 0.45f, 0f)));
+        Assert.Contains("kerb", sweep.Try(right, new TurnSweep.Line(16f, 0.45f, 0f)));
         Assert.NotNull(sweep.Drive(right).Clear);
     }
 
