@@ -243,6 +243,7 @@ public sealed class UiRect : Component
         {
             field = value;
             InvalidateAllLayouts();
+            UiLayoutEdits.Note();
         }
     }
 }
