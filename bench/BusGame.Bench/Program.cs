@@ -25,6 +25,16 @@ public static class Program
             LevelBench.Run();
         }
 
+        if (only == "level-allocations")
+        {
+            LevelBench.Allocations();
+        }
+
+        if (only == "level-headless")
+        {
+            LevelBench.RunHeadless();
+        }
+
         if (only is "city-render" or "city-render-window")
         {
             CityRenderBench.Run(args);
