@@ -35,6 +35,11 @@ public static class Program
             LevelBench.RunHeadless();
         }
 
+        if (only is "level-render" or "level-render-window" or "baseline-window")
+        {
+            LevelRenderBench.Run(args);
+        }
+
         if (only is "city-render" or "city-render-window")
         {
             CityRenderBench.Run(args);

@@ -91,7 +91,7 @@ public static class WindowRunner
             FastForward(world, renderer, dt);
             world.Step(dt);
             audio.Update(world);
-            stats?.EndFrame();
+            stats?.EndFrame(renderer.DrawCallsLastFrame, renderer.TrianglesLastFrame);
             if (frame == 0)
             {
                 StartupTimes.Mark("first_frame");

@@ -37,16 +37,20 @@ public sealed class CityDetailLevels : Component
         var viewer = Viewer is { IsDestroyed: false } v ? v : MainCamera()?.Owner;
         if (viewer != null)
         {
-            Apply(viewer.Position);
+            Apply(viewer.Position, LodGroup.DistanceScale(World.QualityLevel));
         }
     }
 
-    /// <summary>Chooses the detail of every area for a viewer at <paramref name="viewer"/>.</summary>
-    public void Apply(Vector3 viewer)
+    /// <summary>
+    /// Chooses the detail of every area for a viewer at <paramref name="viewer"/>; the distances are
+    /// scaled by <paramref name="reach"/> (below 1 at the lower qualities, so they show less).
+    /// </summary>
+    public void Apply(Vector3 viewer, float reach = 1f)
     {
         var near = 0;
-        var enter = NearDistance * NearDistance;
-        var leave = (NearDistance + Margin) * (NearDistance + Margin);
+        var nearDistance = NearDistance * reach;
+        var enter = nearDistance * nearDistance;
+        var leave = (nearDistance + Margin) * (nearDistance + Margin);
         for (var i = 0; i < _areas.Length; i++)
         {
             var a = _areas[i];
