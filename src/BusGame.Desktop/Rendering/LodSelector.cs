@@ -16,7 +16,7 @@ internal sealed class LodSelector
     {
         var groups = world.AllOfKind<LodGroup>();
         Array.Clear(GroupsAtLevel);
-        if (groups.Count == 0 || MainCamera(world) is not { } cam)
+        if (groups.Count == 0 || MainCamera.Of(world) is not { } cam)
         {
             return;
         }
@@ -40,29 +40,5 @@ internal sealed class LodSelector
 
             GroupsAtLevel[g.Level]++;
         }
-    }
-
-    private static Camera? MainCamera(GameWorld world)
-    {
-        Camera? best = null;
-        var bestArea = 0f;
-        var cams = world.AllOfKind<Camera>();
-        for (var i = 0; i < cams.Count; i++)
-        {
-            var c = (Camera)cams[i];
-            if (!c.IsActiveAndEnabled || c.TargetTexture != null)
-            {
-                continue;
-            }
-
-            var area = c.Viewport.Width * c.Viewport.Height;
-            if (best == null || area > bestArea + 1e-4f || (MathF.Abs(area - bestArea) <= 1e-4f && c.Depth < best.Depth))
-            {
-                best = c;
-                bestArea = area;
-            }
-        }
-
-        return best;
     }
 }

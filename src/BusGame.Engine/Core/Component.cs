@@ -31,7 +31,7 @@ public abstract class Component
             }
 
             _enabled = value;
-            Ui.UiLayoutEdits.Note();
+            Ui.UiLayoutEdits.Note(Owner);
             if (Registered && !IsDestroyed && Owner.ActiveInHierarchy)
             {
                 Owner.World!.OnEnabledChanged(this, value);

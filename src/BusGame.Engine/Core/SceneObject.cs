@@ -82,7 +82,7 @@ public sealed class SceneObject
 
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
-        UiLayoutEdits.Note();
+        UiLayoutEdits.Note(this);
         var nowActive = ActiveInHierarchy;
         if (wasActive != nowActive && Scene is { IsLive: true } scene)
         {
@@ -232,7 +232,7 @@ public sealed class SceneObject
         var pos = Position;
         var rot = Rotation;
         var wasActive = ActiveInHierarchy;
-        UiLayoutEdits.Note();
+        UiLayoutEdits.Note(this);
         var oldScene = Scene;
 
         if (Parent != null)
@@ -353,7 +353,7 @@ public sealed class SceneObject
         component.Owner = this;
         _components.Add(component);
         _laidOut |= component is UiRect;
-        UiLayoutEdits.Note();
+        UiLayoutEdits.Note(this);
         if (Scene is { IsLive: true } scene)
         {
             scene.World.Register(component, true);
@@ -365,14 +365,14 @@ public sealed class SceneObject
     internal void RemoveComponent(Component component)
     {
         _components.Remove(component);
-        UiLayoutEdits.Note();
+        UiLayoutEdits.Note(this);
     }
 
     private void NoteLayoutEdit()
     {
         if (_laidOut)
         {
-            UiLayoutEdits.Note();
+            UiLayoutEdits.Note(this);
         }
     }
 

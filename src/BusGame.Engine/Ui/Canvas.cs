@@ -23,7 +23,7 @@ public sealed class Canvas : Component
         {
             _referenceWidth = value;
             UiRect.InvalidateAllLayouts();
-            UiLayoutEdits.Note();
+            UiLayoutEdits.Note(Owner);
         }
     }
 
@@ -34,7 +34,7 @@ public sealed class Canvas : Component
         {
             _referenceHeight = value;
             UiRect.InvalidateAllLayouts();
-            UiLayoutEdits.Note();
+            UiLayoutEdits.Note(Owner);
         }
     }
 
@@ -46,7 +46,7 @@ public sealed class Canvas : Component
         {
             _match = MathX.Clamp01(value);
             UiRect.InvalidateAllLayouts();
-            UiLayoutEdits.Note();
+            UiLayoutEdits.Note(Owner);
         }
     }
 
@@ -57,7 +57,7 @@ public sealed class Canvas : Component
         set
         {
             _sortOrder = value;
-            UiLayoutEdits.Note();
+            UiLayoutEdits.Note(Owner);
         }
     }
 

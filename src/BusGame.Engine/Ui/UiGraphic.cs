@@ -17,7 +17,7 @@ public abstract class UiGraphic : Component
         set
         {
             _raycastTarget = value;
-            UiLayoutEdits.Note();
+            UiLayoutEdits.Note(Owner);
         }
     }
 

@@ -1,16 +1,23 @@
+using BusGame.Engine.Core;
+
 namespace BusGame.Engine.Ui;
 
 /// <summary>
-/// Counts the edits that can move what lies under the pointer: a rectangle or canvas changed, an
-/// element moved, scaled or turned, an object shown, hidden, re-parented, added or removed, a
-/// component enabled or disabled. The hover hit-test runs again only when this count or the
-/// pointer moved. Shared by every world; an edit in another one only costs an extra test.
+/// Counts, per world, the edits that can change what lies under the pointer: a rectangle or canvas
+/// changed, a UI element moved, scaled or turned, an object shown, hidden, re-parented, added or
+/// removed, a component enabled or disabled. The hover hit-test runs again only when this count or
+/// the pointer changed. Edits to objects outside a loaded scene count when the objects join one.
 /// </summary>
 public static class UiLayoutEdits
 {
-    private static int _version;
+    public static int VersionOf(GameWorld world) => world.UiLayoutVersion;
 
-    public static int Version => Volatile.Read(ref _version);
-
-    public static void Note() => Interlocked.Increment(ref _version);
+    /// <summary>Notes an edit to <paramref name="obj"/> (nothing when it is in no scene).</summary>
+    public static void Note(SceneObject? obj)
+    {
+        if (obj?.Scene is { } scene)
+        {
+            scene.World.NoteUiLayoutEdit();
+        }
+    }
 }

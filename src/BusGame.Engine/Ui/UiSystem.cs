@@ -312,7 +312,7 @@ public sealed class UiSystem : IInputConsumer
     /// <summary>Hits the UI under the mouse afresh only when the mouse, the window's size or the layout changed since the last time.</summary>
     private bool HoverMayHaveChanged(GameWorld world, Vector2 mouse)
     {
-        var edits = UiLayoutEdits.Version;
+        var edits = UiLayoutEdits.VersionOf(world);
         var width = world.Platform.ScreenWidth;
         var height = world.Platform.ScreenHeight;
         if (edits == _hoverEdits && mouse == _hoverMouse && width == _hoverWidth && height == _hoverHeight)

@@ -34,7 +34,7 @@ public sealed class CityDetailLevels : Component
 
     protected override void OnLateFrame()
     {
-        var viewer = Viewer is { IsDestroyed: false } v ? v : MainCamera()?.Owner;
+        var viewer = Viewer is { IsDestroyed: false } v ? v : MainCamera.Of(World)?.Owner;
         if (viewer != null)
         {
             Apply(viewer.Position, LodGroup.DistanceScale(World.QualityLevel));
@@ -70,30 +70,6 @@ public sealed class CityDetailLevels : Component
         }
 
         NearAreaCount = near;
-    }
-
-    private Camera? MainCamera()
-    {
-        Camera? best = null;
-        var bestArea = 0f;
-        var cams = World.AllOfKind<Camera>();
-        for (var i = 0; i < cams.Count; i++)
-        {
-            var c = (Camera)cams[i];
-            if (!c.IsActiveAndEnabled || c.TargetTexture != null)
-            {
-                continue;
-            }
-
-            var area = c.Viewport.Width * c.Viewport.Height;
-            if (best == null || area > bestArea + 1e-4f || (MathF.Abs(area - bestArea) <= 1e-4f && c.Depth < best.Depth))
-            {
-                best = c;
-                bestArea = area;
-            }
-        }
-
-        return best;
     }
 
     private static void Set(List<MeshRenderer> renderers, bool visible)
