@@ -29,6 +29,7 @@ internal static class SignalLamps
     private static readonly Lazy<Texture2D> ArrowLit = new(() => Figure("SignalArrowLit", Green, ArrowShape));
     private static readonly Lazy<Texture2D> StandLit = new(() => Figure("SignalStandLit", Red, StandShape));
     private static readonly Lazy<Texture2D> WalkLit = new(() => Figure("SignalWalkLit", Green, WalkShape));
+    private static readonly Dictionary<Rgba, (Material, Material)> LitCache = new();
     private static readonly Lazy<(Material Lens, Material Halo)> RedLamp = new(() => Materials(Red));
     private static readonly Lazy<(Material Lens, Material Halo)> AmberLamp = new(() => Materials(Amber));
     private static readonly Lazy<(Material Lens, Material Halo)> GreenLamp = new(() => Materials(Green));
@@ -57,6 +58,46 @@ internal static class SignalLamps
         c.redG = StandLit.Value;
         c.greenG = WalkLit.Value;
         return c;
+    }
+
+    /// <summary>
+    /// A lamp that is lit while its object is active (the scene lights switch objects, not
+    /// materials): a glowing lens and its halo, facing the parent's +z.
+    /// </summary>
+    public static SceneObject LitLamp(SceneObject parent, string name, Vector3 at, Rgba colour, float scale, List<MeshRenderer> near)
+    {
+        var lamp = parent.AddChild(name);
+        lamp.LocalPosition = at;
+        lamp.LocalScale = new Vector3(scale);
+        var (lens, halo) = LitMaterials(colour);
+        near.Add(lamp.Add(new MeshRenderer(LensMesh.Value, lens)));
+        var haloObject = lamp.AddChild("Halo");
+        haloObject.LocalPosition = new Vector3(0f, 0f, 0.02f);
+        near.Add(haloObject.Add(new MeshRenderer(HaloMesh.Value, halo)));
+        return lamp;
+    }
+
+    /// <summary>The dark lens a <see cref="LitLamp"/> covers while lit.</summary>
+    public static void DarkLens(MeshBuilder b, Matrix4x4 pose, Rgba colour)
+    {
+        var before = b.Transform;
+        b.Transform = pose;
+        b.AddMesh(LensMesh.Value, Color32.FromRgba(Rgba.Lerp(new Rgba(0.08f, 0.08f, 0.09f), colour, 0.2f)));
+        b.Transform = before;
+    }
+
+    private static (Material, Material) LitMaterials(Rgba colour)
+    {
+        lock (LitCache)
+        {
+            if (!LitCache.TryGetValue(colour, out var m))
+            {
+                m = (new Material("LitLamp", Rgba.Lerp(colour, new Rgba(1f, 1f, 1f), 0.35f)) { Unlit = true }, Materials(colour).Item2);
+                LitCache[colour] = m;
+            }
+
+            return m;
+        }
     }
 
     private static LensRenderer Lamp(SceneObject head, string name, float slot, (Material Lens, Material Halo) materials, List<MeshRenderer> near)
