@@ -85,6 +85,22 @@ public sealed class SignalCycleTests
         Assert.DoesNotContain(runs, r => r.Contains('A', StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_turn_goes_with_the_green_where_no_arrow_is_ever_shown_and_with_the_arrow_where_it_is()
+    {
+        var rig = OneWay();
+        var turns = Timeline.Record(rig, 120, () => (_zone.MayGo(JunctionMove.Turn) ? "T" : string.Empty) + (_zone.MayGo(JunctionMove.Forward) ? "F" : string.Empty));
+        Assert.Equal(new[] { "- 8", "TF 29", "- 49", "TF 29" }, turns.GetRange(0, 4));
+
+        // On an arrow junction the turn follows the arrow lamp, even when it goes out before the green.
+        rig = Arrow(true);
+        rig.Step(9);
+        Assert.True(_zone.MayGo(JunctionMove.Turn));
+        _first.ChangeArrow(false);
+        Assert.False(_zone.MayGo(JunctionMove.Turn));
+        Assert.True(_zone.MayGo(JunctionMove.Forward));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
