@@ -72,6 +72,9 @@ internal static class SignalBuilder
         var centre = new Vector3(box.Center.X, node.Position.Y + (VolumeHeight * 0.5f), box.Center.Z);
         var volume = ctx.Scene.CreateObject("Box", root);
         volume.LocalPosition = centre;
+
+        // Static: the volumes never move, so physics need not follow them every step.
+        volume.IsStatic = true;
         volume.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(box.Width, VolumeHeight, box.Depth) });
         var controller = volume.Add(new TogetherArrowSemaphoreSystem
         {
@@ -120,6 +123,7 @@ internal static class SignalBuilder
         var rect = approach.Crossing.Rect;
         var zone = ctx.Scene.CreateObject($"Stop zone {approach.Index}", root);
         zone.Tag = Tags.PeopleSemaphore;
+        zone.IsStatic = true;
         zone.LocalPosition = new Vector3(rect.Center.X, approach.StopLine.Y + (VolumeHeight * 0.5f), rect.Center.Z);
         zone.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(rect.Width, VolumeHeight, rect.Depth) });
         approach.Zone = zone.Add(new SemaphoreMovementSide
