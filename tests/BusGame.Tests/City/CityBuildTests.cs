@@ -201,6 +201,12 @@ public sealed class CityBuildTests : IClassFixture<CityFixture>
             var zone = Assert.IsType<SemaphoreMovementSide>(a.Zone);
             Assert.Equal(Tags.PeopleSemaphore, zone.Owner.Tag);
             Assert.True(a.Crossing.Rect.Contains(zone.Owner.Position) && a.Crossing.Road == a.Lane.Road);
+
+            // Over the road between the kerbs, clear of the sidewalks where people wait.
+            var box = zone.Owner.Get<BoxCollider>()!;
+            Assert.True(box.IsTrigger);
+            var across = a.Lane.Road.RunsAlongZ ? box.Size.X : box.Size.Z;
+            Assert.InRange(across, (a.Lane.Road.HalfWidth * 2f) - 1.5f, (a.Lane.Road.HalfWidth * 2f) - 0.5f);
             Assert.Same(a, zone.Approach);
             Assert.Equal(new[] { head }, zone.carSemaphores);
             Assert.Equal(2, zone.peopleSemaphores.Length);
