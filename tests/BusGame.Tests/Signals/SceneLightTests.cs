@@ -1,4 +1,5 @@
 using BusGame.Engine.Core;
+using BusGame.Engine.Rendering;
 using BusGame.Game.Driving;
 
 namespace BusGame.Tests.Signals;
@@ -50,6 +51,27 @@ public sealed class SceneLightTests
         var now = On(lights);
         rig.Step(12);
         Assert.Equal(now, On(lights));
+    }
+
+    [Fact]
+    public void Blinking_lights_and_the_crossing_light_allocate_nothing_while_they_run()
+    {
+        var rig = new SignalRig().With((scene, _) =>
+        {
+            var lights = Lights(scene, 4);
+            foreach (var l in lights)
+            {
+                // Each light with a part and a component of its own, as the town's lamps have.
+                l.AddChild("Halo").Add(new MeshRenderer());
+            }
+
+            scene.CreateObject("Beacon").Add(new lightBlink { blinkLight = lights, alternateBlink = true });
+            scene.CreateObject("Crossing").Add(new TrafficLightControl { xAxis = { Box(scene) }, zAxis = { Box(scene) }, lightTime = 0.25f, transitionTime = 0.125f });
+        }).Load();
+        rig.Step(4);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Step(40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

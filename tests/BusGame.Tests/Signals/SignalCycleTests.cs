@@ -142,6 +142,35 @@ public sealed class SignalCycleTests
     }
 
     [Fact]
+    public void A_running_junction_with_its_lamps_and_zone_allocates_nothing_per_frame()
+    {
+        var rig = Arrow(true, zoneOnBoth: true);
+        var (walker, w) = Agent<FakeWalker>(rig.Scene, BusGame.Game.Platform.Tags.People);
+
+        // A pedestrian crossing once first, so the zone's release list has grown.
+        rig.Step();
+        Enter(_zone, w);
+        Exit(_zone, w);
+        rig.Step(20);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 2 * 127; i++)
+        {
+            rig.Step();
+            if (i == 50)
+            {
+                Enter(_zone, w);
+                Stay(_zone, w);
+                Exit(_zone, w);
+            }
+
+            _ = _zone.PassersbiesOnCrosswalk + (_zone.MayGo(JunctionMove.Turn) ? 1 : 0);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(walker.InsideJunction);
+    }
+
+    [Fact]
     public void Arrow_lamp_blinks_in_step_with_the_green_and_keeps_its_own_lit_texture()
     {
         var rig = Arrow(true);
