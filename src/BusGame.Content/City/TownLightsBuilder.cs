@@ -23,7 +23,7 @@ internal static class TownLightsBuilder
     private static readonly Rgba Green = Rgba.FromHex(0x3BE38A);
     private static readonly Lazy<Mesh> Cone = new(MakeCone);
     private static readonly Lazy<Mesh> Bulb = new(MakeBulb);
-    private static readonly Lazy<Mesh> Glow = new(() => MakeStar("LampHalo", 0.75f, 6, 90));
+    private static readonly Lazy<Mesh> Glow = new(() => MakeStar("LampHalo", 0.75f, 3, 90));
     private static readonly Lazy<Mesh> Flare = new(() => MakeStar("LampFlare", 1.3f, 4, 200));
     private static readonly Lazy<Material> ConeMaterial = new(() => new Material("LampCone", Warm.WithAlpha(0.07f)) { Transparent = true, Unlit = true, DoubleSided = true });
     private static readonly Lazy<Material> GlowMaterial = new(() => new Material("LampGlow", Warm.WithAlpha(0.45f)) { Transparent = true, Unlit = true, DoubleSided = true });
@@ -149,14 +149,14 @@ internal static class TownLightsBuilder
     private static Mesh MakeBulb()
     {
         var b = new MeshBuilder();
-        b.AddLathe(new Vector3(0f, -0.08f, 0f), new[] { new Vector2(0f, -0.1f), new Vector2(0.14f, 0f), new Vector2(0.16f, 0.05f), new Vector2(0f, 0.06f) }, 8, Axis.Y, Color32.White);
+        b.AddLathe(new Vector3(0f, -0.08f, 0f), new[] { new Vector2(0f, -0.1f), new Vector2(0.14f, 0f), new Vector2(0.16f, 0.05f), new Vector2(0f, 0.06f) }, 6, Axis.Y, Color32.White);
         return b.ToMesh("LampBulb");
     }
 
     /// <summary>Crossed discs whose alpha fades to the rim: a glow that reads from every side.</summary>
     private static Mesh MakeStar(string name, float radius, int planes, byte centreAlpha)
     {
-        const int segments = 12;
+        const int segments = 8;
         var b = new MeshBuilder();
         for (var p = 0; p < planes; p++)
         {
