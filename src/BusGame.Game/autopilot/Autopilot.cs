@@ -31,7 +31,8 @@ public sealed class Autopilot : Component
     private const float StuckTime = 2.5f;
     private const float BackOffLength = 4f;
 
-    private readonly List<Vector3> _route = new();
+    // Room for a long way across the town, so planning while driving does not grow the list.
+    private readonly List<Vector3> _route = new(512);
     private readonly List<PathLeg> _legs = new();
     private readonly PathChoice _choice = new();
 

@@ -11,10 +11,13 @@ public sealed class DrivePath
 {
     public const float Spacing = 0.5f;
 
-    private readonly List<Vector3> _points = new();
-    private readonly List<float> _along = new();
-    private readonly List<float> _bend = new();
-    private readonly List<float> _speed = new();
+    // Room for a kilometre of way, so choosing a way while driving does not grow the lists.
+    private const int ReservedPoints = 2048;
+
+    private readonly List<Vector3> _points = new(ReservedPoints);
+    private readonly List<float> _along = new(ReservedPoints);
+    private readonly List<float> _bend = new(ReservedPoints);
+    private readonly List<float> _speed = new(ReservedPoints);
 
     public int Count => _points.Count;
 
