@@ -65,7 +65,7 @@ public sealed class Autopilot : Component
     public int PlanTriesPerFrame { get; set; } = DefaultPlanTriesPerFrame;
 
     /// <summary>The tries a frame makes unless set otherwise.</summary>
-    public const int DefaultPlanTriesPerFrame = 3;
+    public const int DefaultPlanTriesPerFrame = 1;
 
     /// <summary>The planner to use; found on the scene's map when not given.</summary>
     public IRoutePlanner? Planner { get; set; }
