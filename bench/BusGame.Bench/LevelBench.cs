@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using BusGame.Content.Data;
 using BusGame.Content.Hosting;
 using BusGame.Game.Route;
@@ -96,10 +97,14 @@ public static class LevelBench
 
         var stats = new FrameStats();
         var planning = new FrameStats();
+
+        // Frames neither planning nor running code for the first time (the runtime compiling it).
+        var steady = new FrameStats();
         var frames = (int)(MeasuredSeconds / host.FrameDuration);
         for (var i = 0; i < frames; i++)
         {
             var plans = driver?.Planning == true;
+            var compiled = JitInfo.GetCompiledMethodCount();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var t = Stopwatch.GetTimestamp();
             host.Step();
@@ -110,6 +115,10 @@ public static class LevelBench
             {
                 planning.Add(micros, allocated);
             }
+            else if (JitInfo.GetCompiledMethodCount() == compiled)
+            {
+                steady.Add(micros, allocated);
+            }
         }
 
         if (planning.Count > 0)
@@ -117,6 +126,7 @@ public static class LevelBench
             planning.Print(string.Create(CultureInfo.InvariantCulture, $"level {level} headless, frames while the autopilot chose a way ({driver?.Plans} ways)"));
         }
 
+        steady.Print(string.Create(CultureInfo.InvariantCulture, $"level {level} headless, frames not planning and compiling nothing"));
         var guide = host.World.FindFirst<RouteGuide>();
         stats.Print(string.Create(CultureInfo.InvariantCulture, $"level {level} headless, autopilot, 60 s (reached: {guide?.Stage})"));
     }
