@@ -49,22 +49,17 @@ public static class WindowRunner
         world.InputSource = input;
         StoredSettings.Attach(world);
 
-        var run = LevelRun.Attach(options, world, Console.Out, replay);
-        var stats = options.Stats ? new FrameTimes() : null;
-        world.SceneLoaded += _ => StartupTimes.Mark("scene_built");
-
-        // The first scene is built (objects, meshes as data, no drawing) on a worker while this
-        // thread, which owns the window's GL context, sets up the renderer, fonts and sound; the
-        // frame loop starts once both are done, so the scene comes live as it did.
-        var building = Task.Run(() => world.LoadScene(scene));
         var renderer = new RaylibRenderer(log);
         var ui = new UiDrawer(log);
         var audio = new RaylibAudio(log);
         renderer.DrawOverlay = ui.Draw;
         renderer.Draw3DOverlay = ui.Draw3D;
-        StartupTimes.Mark("renderer");
-        building.GetAwaiter().GetResult();
         world.Renderer = renderer;
+        var run = LevelRun.Attach(options, world, Console.Out, replay);
+        var stats = options.Stats ? new FrameTimes() : null;
+        StartupTimes.Mark("renderer");
+        world.SceneLoaded += _ => StartupTimes.Mark("scene_built");
+        world.LoadScene(scene);
 
         long frame = 0;
         var first = true;
