@@ -82,6 +82,7 @@ public static class BusTemplates
             brakeUpgrade = data.Brakes.Table(buses.UpgradeLevels),
         });
         var rig = BusCameras.Add(root, CameraRigLayout.ForLength(dims.Length));
+        BusCabBuilder.Add(root, dims, rig, controller);
         root.Add(new CameraShake { Rig = rig });
         var thud = root.Add(new SoundSource { SpatialBlend = 0.6f, Volume = 0.9f });
         root.Add(new ImpactSound { Source = thud, Clip = ClipSynth.ImpactThud() });

@@ -48,6 +48,9 @@ public sealed class MirrorReflection : Component
     /// <summary>The near plane given to the last reflection, in the reflection camera's space.</summary>
     public Vector4 LastClipPlane { get; private set; }
 
+    /// <summary>The screen rectangle (x0, y0, x1, y1 in −1 … 1) the last reflection was drawn for.</summary>
+    public Vector4 LastScreenRect { get; private set; }
+
     /// <summary>True when the last frame refreshed the reflection.</summary>
     public bool RenderedLastFrame { get; private set; }
 
@@ -107,6 +110,7 @@ public sealed class MirrorReflection : Component
                 return HideAndNull(cam);
             }
 
+            LastScreenRect = rect;
             var rc = CreateMirrorObjects(cam);
             UpdateCameraModes(cam, rc);
             rc.MaxPointLights = m_DisablePixelLights ? 0 : int.MaxValue;
@@ -118,6 +122,7 @@ public sealed class MirrorReflection : Component
             rc.WorldToCameraOverride = reflection * cam.WorldToCameraMatrix;
             var clip = CameraSpacePlane(rc, p, n, 1f);
             LastClipPlane = clip;
+            rc.ProjectionOverride = null;
             var projection = ObliqueProjection(rc.GetProjectionMatrix(aspect, rc.Near, rc.Far), clip);
             rc.ProjectionOverride = projection * CropToRect(rect);
             rc.CullingMask = m_ReflectLayers & ~(1 << MirrorLayer);

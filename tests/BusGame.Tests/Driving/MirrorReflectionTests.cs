@@ -83,6 +83,20 @@ public sealed class MirrorReflectionTests : IDisposable
     }
 
     [Fact]
+    public void The_same_view_gives_the_same_reflection_frame_after_frame()
+    {
+        // The view camera looks past the mirror, so the picture covers only part of the screen.
+        _view.Owner.LookAt(new Vector3(2f, 0f, 0f));
+        _host.Step();
+        var rect = _mirror.LastScreenRect;
+        Assert.True(rect.Z - rect.X < 1.9f, $"the mirror fills the screen: {rect}");
+        var first = ReflectionCamera.ProjectionOverride!.Value;
+        _host.Step(5);
+        var later = ReflectionCamera.ProjectionOverride!.Value;
+        Assert.True(MathF.Abs(first.M11 - later.M11) < 1e-3f && MathF.Abs(first.M31 - later.M31) < 1e-3f, $"the projection drifted from {first} to {later}");
+    }
+
+    [Fact]
     public void The_reflection_matrix_follows_the_plane_element_by_element()
     {
         var n = Vector3.Normalize(new Vector3(1f, 2f, -2f));
