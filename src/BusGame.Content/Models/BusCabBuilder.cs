@@ -119,11 +119,11 @@ public static class BusCabBuilder
                 cam.Owner.LocalRotation = MathX.Euler(9f, 0f, 0f);
                 cam.FieldOfView = 72f;
                 cam.Near = 0.05f;
-                cam.CullingMask = Camera.AllLayers & ~ViewLayers.BusGlassMask;
+                cam.CullingMask = Camera.AllLayers & ~(ViewLayers.BusGlassMask | Levels.TownMapBuilder.MapMask);
             }
             else
             {
-                cam.CullingMask = Camera.AllLayers & ~ViewLayers.CabMask;
+                cam.CullingMask = Camera.AllLayers & ~(ViewLayers.CabMask | Levels.TownMapBuilder.MapMask);
             }
         }
     }
@@ -264,6 +264,6 @@ public static class BusCabBuilder
         b.AddRoundedBox(Vector3.Zero, new Vector3(0.38f, 0.07f, 0.58f), 0.03f, 1, Housing);
         housing.Add(new MeshRenderer(b.ToMesh("Mirror housing"), housingMaterial));
         var mirror = MirrorSurfaceBuilder.Add(root, side < 0f ? LeftMirrorName : RightMirrorName, head, facing, 0.34f, 0.52f);
-        mirror.m_ReflectLayers = Camera.AllLayers & ~ViewLayers.CabMask;
+        mirror.m_ReflectLayers = Camera.AllLayers & ~(ViewLayers.CabMask | Levels.TownMapBuilder.MapMask);
     }
 }

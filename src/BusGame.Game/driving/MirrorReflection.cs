@@ -337,7 +337,7 @@ public sealed class MirrorReflection : Component
         }
     }
 
-    /// <summary>The camera drawing the screen last (highest depth), not a reflection camera.</summary>
+    /// <summary>The camera drawing the whole screen last (highest depth): not a reflection, not an inset such as a minimap.</summary>
     private Camera? FindViewCamera()
     {
         Camera? best = null;
@@ -345,7 +345,7 @@ public sealed class MirrorReflection : Component
         for (var i = 0; i < cams.Count; i++)
         {
             var c = (Camera)cams[i];
-            if (!c.IsActiveAndEnabled || c.TargetTexture != null || c.WorldToCameraOverride.HasValue)
+            if (!c.IsActiveAndEnabled || c.TargetTexture != null || c.WorldToCameraOverride.HasValue || c.Viewport.Width < 0.99f || c.Viewport.Height < 0.99f)
             {
                 continue;
             }

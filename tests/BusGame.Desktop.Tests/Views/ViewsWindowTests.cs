@@ -1,6 +1,9 @@
 using BusGame.Desktop.Tests.Levels;
 using BusGame.Desktop.Tests.Rendering;
+using BusGame.Engine.Input;
+using BusGame.Engine.Rendering;
 using BusGame.Game.Driving;
+using BusGame.Game.Level;
 using BusGame.Kits.Cameras;
 
 namespace BusGame.Desktop.Tests.Views;
@@ -20,36 +23,44 @@ public sealed class ViewsWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
     [DisplayFact]
-    public void The_cab_shows_the_dashboard_wheel_and_both_mirrors_with_the_street_behind()
+    public void The_cab_the_map_the_minimap_and_the_night_show_what_they_should()
     {
         using var w = new LevelWindow(_data, BusiestLevel, "English", _shots);
         Assert.True(w.RunUntil(() => w.World.Clock.Time > 8f, 20f), "the level did not run");
         var rig = w.World.FindFirst<CameraRig>()!;
+
+        // The chase view with the minimap in its corner: the map's colours inside the frame.
+        var chase = w.Shot("chase-minimap");
+        var minimap = w.World.ActiveScene!.Find("MinimapCamera")!.Get<Camera>()!;
+        Assert.True(minimap.Enabled, "the minimap camera is off");
+        Assert.True(chase.DistinctColours() > 100);
+
         rig.ActivateCamera(CameraRigBuilder.DriverIndex);
         var cab = w.Shot("cab", settle: 4);
+        var busMirrors = 0;
         foreach (var m in w.World.AllOfKind<MirrorReflection>())
         {
             var mirror = (MirrorReflection)m;
-            if (mirror.Owner.Name.StartsWith("Mirror", StringComparison.Ordinal) && mirror.Owner.Parent?.Tag == "Player")
+            if (mirror.Owner.Parent?.Tag == "Player")
             {
-                var cam = rig.CurrentCamera!;
-                Console.WriteLine($"{mirror.Owner.Name} at {cam.WorldToScreenPoint(mirror.Owner.Position)} facing {mirror.Owner.Up} rendered {mirror.RenderedLastFrame} rect {mirror.LastScreenRect}");
-                var bus = mirror.Owner.Parent!;
-                var rc = mirror.m_ReflectionCameras[cam];
-                foreach (var back in new[] { 5f, 20f, 60f })
-                {
-                    var pt = bus.Position - (bus.Forward * back) + (bus.Right * (mirror.Owner.LocalPosition.X > 0 ? 2f : -2f)) + new System.Numerics.Vector3(0f, 1f, 0f);
-                    var clip = System.Numerics.Vector4.Transform(new System.Numerics.Vector4(System.Numerics.Vector3.Transform(pt, rc.WorldToCameraMatrix), 1f), rc.ProjectionOverride!.Value);
-                    var local = System.Numerics.Vector3.Transform(pt, rc.WorldToCameraMatrix);
-                    var viewLocal = System.Numerics.Vector3.Transform(mirror.Owner.Position, cam.WorldToCameraMatrix);
-                    var rcLocal = System.Numerics.Vector3.Transform(mirror.Owner.Position, rc.WorldToCameraMatrix);
-                    Console.WriteLine($"  local {local} mirror in view {viewLocal} in rc {rcLocal} proj {rc.ProjectionOverride}");
-                    Console.WriteLine($"  back {back}: ndc {clip.X / clip.W} {clip.Y / clip.W} {clip.Z / clip.W} w {clip.W} clipplane {mirror.LastClipPlane} far {rc.Far} near {rc.Near}");
-                }
+                busMirrors++;
                 Assert.True(mirror.RenderedLastFrame, $"{mirror.Owner.Name} was not refreshed from the driver's seat");
             }
         }
 
+        Assert.Equal(2, busMirrors);
         Assert.True(cab.DistinctColours() > 100);
+
+        rig.ActivateCamera(CameraRigBuilder.ChaseIndex);
+        w.Press(Key.M);
+        var map = w.Shot("map");
+        var view = w.World.FindFirst<MapView>()!;
+        Assert.True(view.IsOpen, "M did not open the map");
+        w.Press(Key.M);
+        Assert.False(view.IsOpen, "M did not close the map");
+
+        w.World.FindFirst<hava>()!.gecele();
+        var night = w.Shot("night-chase", settle: 4);
+        Assert.True(night.MeanLuma(300, 120, 680, 400) < chase.MeanLuma(300, 120, 680, 400) - 40, "the town at night is not darker than by day");
     }
 }
