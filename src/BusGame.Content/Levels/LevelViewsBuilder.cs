@@ -4,6 +4,7 @@ using BusGame.Content.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
+using BusGame.Game.Driving;
 using BusGame.Game.Level;
 using BusGame.Game.Texts;
 using BusGame.Game.Town;
@@ -59,6 +60,8 @@ public static class LevelViewsBuilder
         }
 
         StreetMirrorBuilder.Build(scene, layout, StreetMirrorCount);
+        views.Add(new CameraObstacles { Trees = layout.Trees });
+        views.Add(new ParkingView { Guide = level.Guide });
 
         var centre = layout.Center;
         var mapObject = scene.CreateObject("MapCamera", new Vector3(centre.X, 1621f, centre.Z));

@@ -21,6 +21,8 @@ public sealed class MirrorReflection : Component
     public const string TextureNamePrefix = "__MirrorReflection";
     public const string CameraNamePrefix = "Mirror Refl Camera id";
 
+    // One for the whole game, which draws on one thread; per thread, so worlds run side by side (tests) do not share it.
+    [ThreadStatic]
     private static bool s_InsideRendering;
 
     private readonly Vector3[] _corners = new Vector3[8];
