@@ -25,6 +25,11 @@ public static class Program
             LevelBench.Run();
         }
 
+        if (only is "views" or "views-window")
+        {
+            ViewsBench.Run(args);
+        }
+
         if (only is "city-render" or "city-render-window")
         {
             CityRenderBench.Run(args);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
+using BusGame.Engine.Rendering;
 using BusGame.Game.Level;
 using BusGame.Kits.Cameras;
 
@@ -18,6 +19,7 @@ public sealed class CameraClearance : Component
 {
     private readonly PlayerBusRef _busRef = new();
     private float _allowed = float.MaxValue;
+    private Camera? _camera;
 
     /// <summary>The bus; null looks up the object tagged "Player".</summary>
     public SceneObject? Target { get; set; }
@@ -56,6 +58,14 @@ public sealed class CameraClearance : Component
 
     protected override void OnLateFrame()
     {
+        // Only the camera in use needs the rays.
+        _camera ??= Owner.Get<Camera>();
+        if (_camera is { Enabled: false })
+        {
+            _allowed = float.MaxValue;
+            return;
+        }
+
         var bus = Target ?? _busRef.Find(World);
         if (bus == null || bus.IsDestroyed)
         {

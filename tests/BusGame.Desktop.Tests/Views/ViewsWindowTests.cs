@@ -63,4 +63,44 @@ public sealed class ViewsWindowTests : IDisposable
         var night = w.Shot("night-chase", settle: 4);
         Assert.True(night.MeanLuma(300, 120, 680, 400) < chase.MeanLuma(300, 120, 680, 400) - 40, "the town at night is not darker than by day");
     }
+
+    [DisplayFact]
+    public void The_orbit_camera_stays_out_of_the_buildings_and_the_bay_shows_while_parking()
+    {
+        using var w = new LevelWindow(_data, BusiestLevel, "English", _shots);
+        Assert.True(w.RunUntil(() => w.World.Clock.Time > 12f, 30f), "the level did not run");
+        var rig = w.World.FindFirst<CameraRig>()!;
+        rig.ActivateCamera(CameraRigBuilder.OrbitIndex);
+        var orbitObject = rig.Cameras[CameraRigBuilder.OrbitIndex].Owner;
+        var orbit = orbitObject.Get<CameraMove>()!;
+        var clearance = orbitObject.Get<CameraClearance>()!;
+        var bus = w.World.FindWithTag("Player")!;
+
+        // Side-on and far out, low: without the pull-in the camera would stand in the buildings beside the street.
+        orbit.canDrag = true;
+        orbit.distance = orbit.maxDistance;
+        orbit.y = 14f;
+        var heading = MathF.Atan2(bus.Forward.X, bus.Forward.Z) * 180f / MathF.PI;
+        orbit.x = heading + 90f;
+        var beside = w.Shot("orbit-by-building", settle: 6);
+        Assert.True(clearance.Blocked, "nothing stood between the orbit camera and the bus");
+        var layout = w.World.FindFirst<BusGame.Content.City.CityMap>()!.Layout;
+        var cam = orbitObject.Position;
+        foreach (var b in layout.Buildings)
+        {
+            Assert.False(b.Rect.Contains(cam) && cam.Y < b.Height, $"the camera at {cam} is inside {b}");
+        }
+
+        Assert.True(beside.DistinctColours() > 60);
+
+        // Parked: the chase view rises over the bay so its markings show round the bus.
+        rig.ActivateCamera(CameraRigBuilder.ChaseIndex);
+        var guide = w.World.FindFirst<BusGame.Game.Route.RouteGuide>()!;
+        Assert.True(w.RunUntil(() => guide.Stage is BusGame.Game.Route.RouteStage.Park && guide.Spot != null && System.Numerics.Vector3.Distance(guide.Spot.Position, bus.Position) < 8f, 400f), $"the bus never reached the bay (stage {guide.Stage})");
+        var parking = w.Shot("parking-bay", settle: 90);
+        var view = w.World.FindFirst<ParkingView>()!;
+        Assert.True(view.Blend > 0.9f, $"the parking view is at {view.Blend}");
+        Assert.True(rig.CurrentCamera!.Owner.Position.Y - bus.Position.Y > 12f, "the chase camera did not rise over the bay");
+        Assert.True(parking.DistinctColours() > 60);
+    }
 }

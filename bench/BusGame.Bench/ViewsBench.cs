@@ -1,0 +1,199 @@
+using System.Diagnostics;
+using System.Globalization;
+using BusGame.Content.Hosting;
+using BusGame.Desktop.Platform;
+using BusGame.Desktop.Rendering;
+using BusGame.Desktop.Ui;
+using BusGame.Engine.Core;
+using BusGame.Engine.Logging;
+using BusGame.Engine.Storage;
+using BusGame.Engine.Ui;
+using BusGame.Game.Driving;
+using BusGame.Game.Level;
+using BusGame.Game.State;
+using BusGame.Kits.Cameras;
+using Raylib_cs;
+using AutopilotDriver = BusGame.Game.Autopilot.Autopilot;
+
+namespace BusGame.Bench;
+
+/// <summary>
+/// What the mirrors, the minimap and the night cost on the busiest level, in the game's window at
+/// 1280x720 (software GL here) at the default quality, with the autopilot driving at night: the
+/// views take turns in short slots over the same drive (driver's seat with both mirrors, with one
+/// mirror off, with the other off; chase with and without the minimap; both by day), so each
+/// pass's cost is the difference of medians over the same streets. Needs a display (xvfb-run -a).
+/// </summary>
+public static class ViewsBench
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private const int SlotFrames = 24;
+    private const int SettleFrames = 3;
+
+    // Level 11: the most traffic-heavy streets of the route set, the one the frame budget is set on.
+    private const int Level = 10;
+
+    private enum Setup
+    {
+        DriverAll,
+        DriverNoLeftMirror,
+        DriverNoRightMirror,
+        DriverDay,
+        ChaseAll,
+        ChaseNoMinimap,
+        ChaseDay,
+        Count,
+    }
+
+    public static void Run(string[] args)
+    {
+        if (args.Length >= 2 && args[0] == "views-window")
+        {
+            Window(double.Parse(args[1], CultureInfo.InvariantCulture));
+            return;
+        }
+
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("views: no display, skipped (run under xvfb-run -a)");
+            return;
+        }
+
+        var self = Environment.ProcessPath!;
+        var psi = new ProcessStartInfo(self) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+        {
+            psi.ArgumentList.Add(typeof(ViewsBench).Assembly.Location);
+        }
+
+        psi.ArgumentList.Add("views-window");
+        psi.ArgumentList.Add(args.Length >= 2 ? args[1] : "60");
+        using var child = Process.Start(psi)!;
+        child.WaitForExit();
+    }
+
+    private static void Window(double seconds)
+    {
+        var c = CultureInfo.InvariantCulture;
+        const int level = Level;
+        var data = Directory.CreateTempSubdirectory("busgame-views-bench-").FullName;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "views bench");
+        Raylib.SetTargetFPS(0);
+        var log = new GameLog();
+        var store = PreferencesStore.Open(data, log);
+        store.SetString(StoreKeys.Language, "English");
+        store.SetInt(StoreKeys.TruckLevelID, level);
+        var world = GameBootstrap.CreateWorld(store, log, new DesktopPlatform(log, GameInfo.PackageIdentifier), seed: 7);
+        var renderer = new RaylibRenderer(log);
+        var ui = new UiDrawer(log);
+        renderer.DrawOverlay = ui.Draw;
+        renderer.Draw3DOverlay = ui.Draw3D;
+        world.SceneLoaded += s => s.CreateObject("Autopilot").Add(new AutopilotDriver());
+        world.Renderer = renderer;
+        world.LoadScene(LevelBench.LevelScene);
+        world.Step(1f / 60f);
+        UiSystem.Of(world)!.Measurer = ui.Measurer;
+        for (var i = 0; i < 120; i++)
+        {
+            world.Step(1f / 60f);
+        }
+
+        var sky = world.FindFirst<hava>()!;
+        var rig = world.FindFirst<CameraRig>()!;
+        var minimap = world.FindFirst<MinimapView>()!;
+        var left = FindMirror(world, BusGame.Content.Models.BusCabBuilder.LeftMirrorName);
+        var right = FindMirror(world, BusGame.Content.Models.BusCabBuilder.RightMirrorName);
+        var times = new List<double>[(int)Setup.Count];
+        for (var i = 0; i < times.Length; i++)
+        {
+            times[i] = new List<double>();
+        }
+
+        var mirrorFrames = 0;
+        var drawnFrames = 0;
+        var run = Stopwatch.StartNew();
+        var slot = 0;
+        while (run.Elapsed.TotalSeconds < seconds)
+        {
+            var setup = (Setup)(slot++ % (int)Setup.Count);
+            Apply(setup, sky, rig, minimap, left, right);
+            for (var f = 0; f < SlotFrames; f++)
+            {
+                var t = Stopwatch.GetTimestamp();
+                world.Step(1f / 60f);
+                var ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                if (f >= SettleFrames)
+                {
+                    times[(int)setup].Add(ms);
+                }
+
+                if (setup == Setup.DriverAll)
+                {
+                    drawnFrames++;
+                    mirrorFrames += (left.RenderedLastFrame ? 1 : 0) + (right.RenderedLastFrame ? 1 : 0);
+                }
+            }
+        }
+
+        var software = renderer.SoftwareRasteriser;
+        world.Renderer = null;
+        ui.Dispose();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        store.Dispose();
+
+        var m = new double[(int)Setup.Count];
+        for (var i = 0; i < m.Length; i++)
+        {
+            times[i].Sort();
+            m[i] = times[i].Count > 0 ? times[i][times[i].Count / 2] : double.NaN;
+        }
+
+        string Fps(Setup s) => string.Format(c, "{0:F1} fps ({1:F2} ms, {2} frames)", 1000.0 / m[(int)s], m[(int)s], times[(int)s].Count);
+        string Share(Setup with, Setup without) => string.Format(c, "{0:F1} %", 100.0 * (m[(int)with] - m[(int)without]) / m[(int)with]);
+        Console.WriteLine(string.Format(c, "views: level {0}, {1}x{2}, quality {3}, software GL {4}, night with mirrors and minimap on", level + 1, Width, Height, world.QualityLevel, software ? "yes" : "no"));
+        Console.WriteLine("views: driver's seat median " + Fps(Setup.DriverAll) + string.Format(c, "; both mirrors refreshed in {0:F0} % of its frames", 50.0 * mirrorFrames / Math.Max(1, drawnFrames)));
+        Console.WriteLine("views: chase view median " + Fps(Setup.ChaseAll));
+        Console.WriteLine("views: left mirror costs " + Share(Setup.DriverAll, Setup.DriverNoLeftMirror) + " of a driver's-seat frame, the right mirror " + Share(Setup.DriverAll, Setup.DriverNoRightMirror));
+        Console.WriteLine("views: the minimap costs " + Share(Setup.ChaseAll, Setup.ChaseNoMinimap) + " of a chase frame");
+        Console.WriteLine("views: night against day: driver's seat " + Share(Setup.DriverAll, Setup.DriverDay) + ", chase " + Share(Setup.ChaseAll, Setup.ChaseDay) + " of a frame (day: driver " + Fps(Setup.DriverDay) + ", chase " + Fps(Setup.ChaseDay) + ")");
+        Console.WriteLine(string.Format(c, "views: errors logged {0}", log.Lines.Count(l => l.Level == LogLevel.Error)));
+    }
+
+    private static void Apply(Setup setup, hava sky, CameraRig rig, MinimapView minimap, MirrorReflection left, MirrorReflection right)
+    {
+        var driver = setup is Setup.DriverAll or Setup.DriverNoLeftMirror or Setup.DriverNoRightMirror or Setup.DriverDay;
+        rig.ActivateCamera(driver ? CameraRigBuilder.DriverIndex : CameraRigBuilder.ChaseIndex);
+        left.Enabled = setup != Setup.DriverNoLeftMirror;
+        right.Enabled = setup != Setup.DriverNoRightMirror;
+        minimap.Enabled = setup != Setup.ChaseNoMinimap;
+        if (!minimap.Enabled && minimap.Camera != null)
+        {
+            minimap.Camera.Enabled = false;
+        }
+
+        if (setup is Setup.DriverDay or Setup.ChaseDay)
+        {
+            sky.gunduzl();
+        }
+        else
+        {
+            sky.gecele();
+        }
+    }
+
+    private static MirrorReflection FindMirror(GameWorld world, string name)
+    {
+        foreach (var c in world.AllOfKind<MirrorReflection>())
+        {
+            if (c.Owner.Name == name)
+            {
+                return (MirrorReflection)c;
+            }
+        }
+
+        throw new InvalidOperationException($"views: no mirror named {name} on the bus");
+    }
+}
