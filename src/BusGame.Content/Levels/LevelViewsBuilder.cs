@@ -64,6 +64,7 @@ public static class LevelViewsBuilder
         views.Add(new ParkingView { Guide = level.Guide });
 
         var centre = layout.Center;
+        var markers = views.Get<MapMarkers>()!;
         var mapObject = scene.CreateObject("MapCamera", new Vector3(centre.X, 1621f, centre.Z));
         mapObject.Rotation = MapRotation;
         var mapCamera = mapObject.Add(new Camera
@@ -79,6 +80,7 @@ public static class LevelViewsBuilder
             Enabled = false,
         });
 
+        markers.MapCamera = mapCamera;
         var minimapObject = scene.CreateObject("MinimapCamera");
         minimapObject.Rotation = MapRotation;
         var minimapCamera = minimapObject.Add(new Camera

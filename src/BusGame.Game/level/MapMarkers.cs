@@ -23,12 +23,20 @@ public sealed class MapMarkers : Component
 
     public RouteGuide? Guide { get; set; }
 
+    /// <summary>While this camera (the full map) is on, the markers grow with its zoom so they keep their size on the screen.</summary>
+    public Camera? MapCamera { get; set; }
+
+    /// <summary>The map camera's size at which the markers have their own size (the minimap's).</summary>
+    public float BaseZoom { get; set; } = 80f;
+
     /// <summary>Height of the map's plane; the markers float just above it.</summary>
     public float MapHeight { get; set; }
 
     protected override void OnLateFrame()
     {
         var bus = _bus.Find(World);
+        var scale = MapCamera is { Enabled: true } map ? MathF.Max(1f, map.OrthographicSize / BaseZoom) : 1f;
+        var size = new Vector3(scale, 1f, scale);
         if (BusMarker != null)
         {
             BusMarker.SetActive(bus != null);
@@ -37,6 +45,7 @@ public sealed class MapMarkers : Component
                 var f = bus.Forward;
                 BusMarker.Position = new Vector3(bus.Position.X, MapHeight + 2f, bus.Position.Z);
                 BusMarker.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(f.X, f.Z));
+                BusMarker.LocalScale = size;
             }
         }
 
@@ -56,6 +65,7 @@ public sealed class MapMarkers : Component
         {
             var p = Guide!.TargetPoint;
             TargetMarker.Position = new Vector3(p.X, MapHeight + 1f, p.Z);
+            TargetMarker.LocalScale = size;
             if (TargetMaterial != null)
             {
                 TargetMaterial.Color = Guide.StageColours[(int)Guide.Stage];
