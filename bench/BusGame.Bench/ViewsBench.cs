@@ -159,7 +159,7 @@ public static class ViewsBench
         Console.WriteLine("views: left mirror costs " + Share(Setup.DriverAll, Setup.DriverNoLeftMirror) + " of a driver's-seat frame, the right mirror " + Share(Setup.DriverAll, Setup.DriverNoRightMirror));
         Console.WriteLine("views: the minimap costs " + Share(Setup.ChaseAll, Setup.ChaseNoMinimap) + " of a chase frame");
         Console.WriteLine("views: night against day: driver's seat " + Share(Setup.DriverAll, Setup.DriverDay) + ", chase " + Share(Setup.ChaseAll, Setup.ChaseDay) + " of a frame (day: driver " + Fps(Setup.DriverDay) + ", chase " + Fps(Setup.ChaseDay) + ")");
-        Console.WriteLine(string.Format(c, "views: errors logged {0}", log.Lines.Count(l => l.Level == LogLevel.Error)));
+        Console.WriteLine(string.Format(c, "views: errors logged {0}; machine load while measuring {1}", log.Lines.Count(l => l.Level == LogLevel.Error), LoadAverage()));
     }
 
     private static void Apply(Setup setup, hava sky, CameraRig rig, MinimapView minimap, MirrorReflection left, MirrorReflection right)
@@ -181,6 +181,24 @@ public static class ViewsBench
         else
         {
             sky.gecele();
+        }
+    }
+
+    /// <summary>The one-minute load average where the system tells it (figures taken on a busy machine are slower).</summary>
+    private static string LoadAverage()
+    {
+        try
+        {
+            var parts = File.ReadAllText("/proc/loadavg").Split(' ');
+            return parts.Length > 0 ? parts[0] + " (" + Environment.ProcessorCount.ToString(CultureInfo.InvariantCulture) + " cores)" : "unknown";
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "unknown";
         }
     }
 

@@ -143,7 +143,7 @@ public static class BusCabBuilder
         // Dashboard across the front, under the windscreen, with a dark anti-glare top.
         b.AddBox(new Vector3(0f, (floorY + dashTop) * 0.5f, hl - 0.42f), new Vector3(s.Width - 0.12f, dashTop - floorY, 0.7f), Panel);
         b.AddBox(new Vector3(0f, dashTop + 0.01f, hl - 0.36f), new Vector3(s.Width - 0.14f, 0.03f, 0.62f), DashTop);
-        b.AddRoundedBox(new Vector3(eye.X, dashTop + 0.1f, eye.Z + 0.98f), new Vector3(0.78f, 0.26f, 0.32f), 0.05f, 2, DashTop);
+        b.AddRoundedBox(new Vector3(eye.X, dashTop + 0.03f, eye.Z + 0.98f), new Vector3(0.78f, 0.14f, 0.32f), 0.05f, 2, DashTop);
 
         // Windscreen pillars, header above the glass and the sill under it.
         foreach (var side in new[] { -1f, 1f })

@@ -62,6 +62,11 @@ public sealed class ViewsWindowTests : IDisposable
         w.World.FindFirst<hava>()!.gecele();
         var night = w.Shot("night-chase", settle: 4);
         Assert.True(night.MeanLuma(300, 120, 680, 400) < chase.MeanLuma(300, 120, 680, 400) - 40, "the town at night is not darker than by day");
+        var busLights = w.World.FindWithTag("Player")!.FindChild(hava.BusLightsName)!;
+        Assert.True(busLights.ActiveInHierarchy, "the bus's lights stayed off at night");
+
+        rig.ActivateCamera(CameraRigBuilder.DriverIndex);
+        w.Shot("night-cab", settle: 4);
     }
 
     [DisplayFact]
