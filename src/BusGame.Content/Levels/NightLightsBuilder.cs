@@ -73,7 +73,7 @@ public static class NightLightsBuilder
         foreach (var lamp in layout.StreetLamps)
         {
             var o = scene.CreateObject("LampLight", lamp, lights);
-            o.Add(new Light { Color = new Rgba(1f, 0.8f, 0.52f), Intensity = 1.5f, Range = 15f });
+            o.Add(new Light { Color = new Rgba(1f, 0.8f, 0.52f), Intensity = 1.2f, Range = 14f });
         }
 
         lights.SetActive(false);

@@ -9,8 +9,8 @@ namespace BusGame.Content.Models;
 
 /// <summary>
 /// The bus's lights for the night, under one child the sky switches: two headlights that light the
-/// road ahead, the glow of their beams on the road (seen at every quality), and the saloon light
-/// with the lit ceiling panels of the cab.
+/// road ahead, the glow of their beams on the road (seen at every quality), and the lit ceiling
+/// panels of the saloon and cab.
 /// </summary>
 public static class BusLightsBuilder
 {
@@ -23,8 +23,9 @@ public static class BusLightsBuilder
         foreach (var side in new[] { -1f, 1f })
         {
             var head = lights.AddChild(side < 0f ? "HeadlightLeft" : "HeadlightRight");
-            head.LocalPosition = new Vector3(side * 0.8f, 1.2f, hl + 7f);
-            head.Add(new Light { Color = new Rgba(1f, 0.95f, 0.82f), Intensity = 2.2f, Range = 16f });
+            // Low and well ahead: a point light lights the road in front more than the walls beside.
+            head.LocalPosition = new Vector3(side * 0.8f, 0.7f, hl + 8f);
+            head.Add(new Light { Color = new Rgba(1f, 0.95f, 0.82f), Intensity = 0.9f, Range = 13f });
         }
 
         var beam = lights.AddChild("Beams");
@@ -33,10 +34,8 @@ public static class BusLightsBuilder
         var beamMaterial = new Material("HeadlightBeams", new Rgba(1f, 0.95f, 0.78f, 0.5f)) { Transparent = true, Unlit = true, MainTexture = TextureFactory.SoftPatch(64, 0.2f) };
         beam.Add(new MeshRenderer(b.ToMesh("Headlight beams"), beamMaterial));
 
-        var saloon = lights.AddChild("SaloonLight");
-        saloon.LocalPosition = new Vector3(0f, s.RoofHeight - 0.35f, hl - 2f);
-        saloon.Add(new Light { Color = new Rgba(0.95f, 0.97f, 1f), Intensity = 0.9f, Range = 5f });
-
+        // The saloon's light is its glowing ceiling panels: a point light there would take one of
+        // the few the renderer shades with from the street lamps.
         var panels = lights.AddChild("CeilingPanels");
         panels.Layer = ViewLayers.Cab;
         var pb = new MeshBuilder();
