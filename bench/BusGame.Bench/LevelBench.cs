@@ -26,6 +26,9 @@ public static class LevelBench
         Rendered(level);
     }
 
+    /// <summary>The headless figures only, no window.</summary>
+    public static void RunHeadless() => Headless(Busiest());
+
     /// <summary>The level with the most cones, parked cars and passengers around its route.</summary>
     public static int Busiest()
     {

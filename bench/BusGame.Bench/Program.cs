@@ -25,7 +25,12 @@ public static class Program
             LevelBench.Run();
         }
 
-        if (only is "views" or "views-window")
+        if (only == "level-headless")
+        {
+            LevelBench.RunHeadless();
+        }
+
+        if (only is "views" or "views-window" or "views-headless")
         {
             ViewsBench.Run(args);
         }

@@ -48,6 +48,12 @@ public static class ViewsBench
 
     public static void Run(string[] args)
     {
+        if (args.Length >= 1 && args[0] == "views-headless")
+        {
+            Headless();
+            return;
+        }
+
         if (args.Length >= 2 && args[0] == "views-window")
         {
             Window(double.Parse(args[1], CultureInfo.InvariantCulture));
@@ -71,6 +77,78 @@ public static class ViewsBench
         psi.ArgumentList.Add(args.Length >= 2 ? args[1] : "60");
         using var child = Process.Start(psi)!;
         child.WaitForExit();
+    }
+
+    /// <summary>
+    /// The per-frame cost of the views without a window: the level driven headless, the views'
+    /// components switched on and off in turns over the same drive (mirror set-up, camera clearance,
+    /// cab instruments, map markers, minimap, sky, parking view).
+    /// </summary>
+    private static void Headless()
+    {
+        var c = CultureInfo.InvariantCulture;
+        using var host = new HeadlessHost();
+        host.Store.SetInt(StoreKeys.TruckLevelID, Level);
+        host.World.SceneLoaded += s => s.CreateObject("Autopilot").Add(new AutopilotDriver());
+        host.Load(LevelBench.LevelScene);
+        host.StepSeconds(5f);
+        var kinds = new[] { typeof(MirrorReflection), typeof(CameraClearance), typeof(CabInstruments), typeof(MapMarkers), typeof(MinimapView), typeof(hava), typeof(ParkingView), typeof(MapView) };
+        var all = new List<Component>();
+        foreach (var kind in kinds)
+        {
+            all.AddRange(host.World.AllOfKind(kind));
+        }
+
+        var (onAll, offAll) = Toggle(host, all, 60);
+        Console.WriteLine(string.Format(c, "views headless: level {0}, {1} components; a frame with the views costs {2:F1} us (median), without {3:F1} us: the views add {4:F1} %; load {5}",
+            Level + 1, all.Count, onAll, offAll, 100.0 * (onAll - offAll) / offAll, LoadAverage()));
+        if (Environment.GetEnvironmentVariable("BUSGAME_VIEWS_EACH") == "1")
+        {
+            foreach (var kind in kinds)
+            {
+                var (on, off) = Toggle(host, new List<Component>(host.World.AllOfKind(kind)), 20);
+                Console.WriteLine(string.Format(c, "views headless:   {0}: {1:F1} us", kind.Name, on - off));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Median frame time with the parts on and with them off, in alternating blocks over the same
+    /// drive (medians: the route planner's rare long frames fall in either half by chance).
+    /// </summary>
+    private static (double On, double Off) Toggle(HeadlessHost host, List<Component> parts, int blocks)
+    {
+        var on = new List<double>();
+        var off = new List<double>();
+        for (var block = 0; block < blocks; block++)
+        {
+            var enabled = block % 2 == 0;
+            foreach (var p in parts)
+            {
+                p.Enabled = enabled;
+            }
+
+            for (var f = 0; f < 60; f++)
+            {
+                var t = Stopwatch.GetTimestamp();
+                host.Step();
+                if (f < 5)
+                {
+                    continue;
+                }
+
+                (enabled ? on : off).Add(FrameStats.Micros(Stopwatch.GetTimestamp() - t));
+            }
+        }
+
+        foreach (var p in parts)
+        {
+            p.Enabled = true;
+        }
+
+        on.Sort();
+        off.Sort();
+        return (on.Count > 0 ? on[on.Count / 2] : double.NaN, off.Count > 0 ? off[off.Count / 2] : double.NaN);
     }
 
     private static void Window(double seconds)

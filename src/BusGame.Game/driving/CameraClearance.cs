@@ -9,8 +9,8 @@ namespace BusGame.Game.Driving;
 
 /// <summary>
 /// Keeps a following camera out of what stands between it and the bus: after the camera has
-/// been placed, rays from the bus to the camera (one through the middle and four through the
-/// corners of its near plane) find the first building, post or trunk, and the camera is pulled in
+/// been placed, rays from the bus to the camera (one through the middle and two through the side
+/// edges of its near plane) find the first building, post or trunk, and the camera is pulled in
 /// in front of it; tree crowns, which have no collider, are tested as spheres. The camera moves
 /// in at once and eases back out when the way is clear again.
 /// </summary>
@@ -19,7 +19,11 @@ public sealed class CameraClearance : Component
 {
     private readonly PlayerBusRef _busRef = new();
     private float _allowed = float.MaxValue;
+    private const float GridCell = 16f;
+
+    private readonly List<int> _near = new();
     private Camera? _camera;
+    private TreeGrid? _grid;
 
     /// <summary>The bus; null looks up the object tagged "Player".</summary>
     public SceneObject? Target { get; set; }
@@ -30,8 +34,8 @@ public sealed class CameraClearance : Component
     /// <summary>Space kept between the camera and what it was pulled in front of.</summary>
     public float Margin { get; set; } = 0.5f;
 
-    /// <summary>Half size of the near plane the corner rays pass through.</summary>
-    public Vector2 NearHalfSize { get; set; } = new(0.35f, 0.25f);
+    /// <summary>Half width of the near plane the side rays pass through.</summary>
+    public float NearHalfWidth { get; set; } = 0.35f;
 
     /// <summary>Never pulled nearer the pivot than this.</summary>
     public float MinDistance { get; set; } = 1.2f;
@@ -100,33 +104,29 @@ public sealed class CameraClearance : Component
     {
         var free = full;
         var side = Vector3.Cross(Vector3.UnitY, dir);
-        side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) : Vector3.UnitX;
-        var up = Vector3.Cross(dir, side);
+        side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) * NearHalfWidth : Vector3.UnitX * NearHalfWidth;
         var physics = World.PhysicsWorld;
-        for (var i = 0; i < 5; i++)
+        for (var i = -1; i <= 1; i++)
         {
-            var shift = i switch
-            {
-                1 => (side * NearHalfSize.X) + (up * NearHalfSize.Y),
-                2 => (side * NearHalfSize.X) - (up * NearHalfSize.Y),
-                3 => (-side * NearHalfSize.X) + (up * NearHalfSize.Y),
-                4 => (-side * NearHalfSize.X) - (up * NearHalfSize.Y),
-                _ => Vector3.Zero,
-            };
+            var shift = side * i;
 
-            // The corner rays start a little out from the pivot so they begin inside the bus, not beside it.
+            // The side rays start a little out from the pivot so they begin inside the bus, not beside it.
             if (physics.Raycast(pivot + (shift * 0.3f), (dir * full) + (shift * 0.7f), full, out var hit, hitTriggers: false, ignore: ignore) && hit.Distance < free)
             {
                 free = hit.Distance;
             }
         }
 
-        if (Trees != null)
+        if (Trees != null && Trees.Count > 0)
         {
+            _grid ??= new TreeGrid(Trees, GridCell);
+            var end = pivot + (dir * free);
             var r2 = CrownRadius * CrownRadius;
-            for (var i = 0; i < Trees.Count; i++)
+            _near.Clear();
+            _grid.Gather(MathF.Min(pivot.X, end.X) - CrownRadius, MathF.Min(pivot.Z, end.Z) - CrownRadius, MathF.Max(pivot.X, end.X) + CrownRadius, MathF.Max(pivot.Z, end.Z) + CrownRadius, _near);
+            for (var k = 0; k < _near.Count; k++)
             {
-                var c = Trees[i] + new Vector3(0f, CrownHeight, 0f);
+                var c = Trees[_near[k]] + new Vector3(0f, CrownHeight, 0f);
                 var t = Vector3.Dot(c - pivot, dir);
                 if (t <= 0f || t - CrownRadius > free)
                 {
