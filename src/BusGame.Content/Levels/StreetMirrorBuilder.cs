@@ -68,7 +68,8 @@ public static class StreetMirrorBuilder
         b.ResetTransform();
         post.Add(new MeshRenderer(b.ToMesh("Street mirror post"), new Material("StreetMirrorPost", Rgba.White) { Smoothness = 0.4f }));
         post.Add(new BoxCollider { Center = new Vector3(0f, MirrorHeight * 0.5f, 0f), Size = new Vector3(0.2f, MirrorHeight, 0.2f) });
-        var mirror = MirrorSurfaceBuilder.Add(post, "Glass", head, facing, 0.84f, 0.84f);
+        // A square pane inside the round rim.
+        var mirror = MirrorSurfaceBuilder.Add(post, "Glass", head, facing, 0.68f, 0.68f);
         mirror.m_ReflectLayers = Camera.AllLayers & ~(ViewLayers.CabMask | TownMapBuilder.MapMask);
         return mirror;
     }

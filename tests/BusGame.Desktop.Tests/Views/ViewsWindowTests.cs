@@ -59,6 +59,21 @@ public sealed class ViewsWindowTests : IDisposable
         w.Press(Key.M);
         Assert.False(view.IsOpen, "M did not close the map");
 
+        // A street mirror at a blind corner, seen from the pavement in front of it.
+        var street = w.World.ActiveScene!.Find("StreetMirror1")!.FindChild("Glass")!.Get<MirrorReflection>()!;
+        rig.ActivateCamera(CameraRigBuilder.OrbitIndex);
+        var orbitObject = rig.Cameras[CameraRigBuilder.OrbitIndex].Owner;
+        orbitObject.Get<CameraMove>()!.Enabled = false;
+        orbitObject.Get<CameraClearance>()!.Enabled = false;
+        var facing = street.Owner.Up;
+        orbitObject.Position = street.Owner.Position + (new System.Numerics.Vector3(facing.X, 0f, facing.Z) * 5f) - new System.Numerics.Vector3(0f, 1.2f, 0f);
+        orbitObject.LookAt(street.Owner.Position);
+        w.Shot("street-mirror", settle: 3);
+        Assert.True(street.RenderedLastFrame, "the street mirror was not refreshed when looked at");
+        orbitObject.Get<CameraClearance>()!.Enabled = true;
+        orbitObject.Get<CameraMove>()!.Enabled = true;
+        rig.ActivateCamera(CameraRigBuilder.ChaseIndex);
+
         w.World.FindFirst<hava>()!.gecele();
         var night = w.Shot("night-chase", settle: 4);
         Assert.True(night.MeanLuma(300, 120, 680, 400) < chase.MeanLuma(300, 120, 680, 400) - 40, "the town at night is not darker than by day");
