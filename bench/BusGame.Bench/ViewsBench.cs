@@ -189,6 +189,15 @@ public static class ViewsBench
             times[i] = new List<double>();
         }
 
+        // Processor time per frame of the whole process (the rasteriser's threads included), per slot:
+        // on a machine shared with other work it tells the costs apart where the clock cannot.
+        var cpu = new List<double>[(int)Setup.Count];
+        for (var i = 0; i < cpu.Length; i++)
+        {
+            cpu[i] = new List<double>();
+        }
+
+        using var self = Process.GetCurrentProcess();
         var mirrorFrames = 0;
         var drawnFrames = 0;
         var run = Stopwatch.StartNew();
@@ -197,8 +206,15 @@ public static class ViewsBench
         {
             var setup = (Setup)(slot++ % (int)Setup.Count);
             Apply(setup, sky, rig, minimap, left, right);
+            var cpuStart = TimeSpan.Zero;
             for (var f = 0; f < SlotFrames; f++)
             {
+                if (f == SettleFrames)
+                {
+                    self.Refresh();
+                    cpuStart = self.TotalProcessorTime;
+                }
+
                 var t = Stopwatch.GetTimestamp();
                 world.Step(1f / 60f);
                 var ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
@@ -213,6 +229,9 @@ public static class ViewsBench
                     mirrorFrames += (left.RenderedLastFrame ? 1 : 0) + (right.RenderedLastFrame ? 1 : 0);
                 }
             }
+
+            self.Refresh();
+            cpu[(int)setup].Add((self.TotalProcessorTime - cpuStart).TotalMilliseconds / (SlotFrames - SettleFrames));
         }
 
         var software = renderer.SoftwareRasteriser;
@@ -229,6 +248,14 @@ public static class ViewsBench
             m[i] = times[i].Count > 0 ? times[i][times[i].Count / 2] : double.NaN;
         }
 
+        var mc = new double[(int)Setup.Count];
+        for (var i = 0; i < mc.Length; i++)
+        {
+            cpu[i].Sort();
+            mc[i] = cpu[i].Count > 0 ? cpu[i][cpu[i].Count / 2] : double.NaN;
+        }
+
+        string CpuShare(Setup with, Setup without) => string.Format(c, "{0:F1} %", 100.0 * (mc[(int)with] - mc[(int)without]) / mc[(int)with]);
         string Fps(Setup s) => string.Format(c, "{0:F1} fps ({1:F2} ms, {2} frames)", 1000.0 / m[(int)s], m[(int)s], times[(int)s].Count);
         string Share(Setup with, Setup without) => string.Format(c, "{0:F1} %", 100.0 * (m[(int)with] - m[(int)without]) / m[(int)with]);
         Console.WriteLine(string.Format(c, "views: level {0}, {1}x{2}, quality {3}, software GL {4}, night with mirrors and minimap on", level + 1, Width, Height, world.QualityLevel, software ? "yes" : "no"));
@@ -237,6 +264,9 @@ public static class ViewsBench
         Console.WriteLine("views: left mirror costs " + Share(Setup.DriverAll, Setup.DriverNoLeftMirror) + " of a driver's-seat frame, the right mirror " + Share(Setup.DriverAll, Setup.DriverNoRightMirror));
         Console.WriteLine("views: the minimap costs " + Share(Setup.ChaseAll, Setup.ChaseNoMinimap) + " of a chase frame");
         Console.WriteLine("views: night against day: driver's seat " + Share(Setup.DriverAll, Setup.DriverDay) + ", chase " + Share(Setup.ChaseAll, Setup.ChaseDay) + " of a frame (day: driver " + Fps(Setup.DriverDay) + ", chase " + Fps(Setup.ChaseDay) + ")");
+        Console.WriteLine(string.Format(c, "views: by processor time per frame (all threads): driver's seat {0:F1} ms, chase {1:F1} ms; left mirror {2}, right mirror {3} of a driver's-seat frame; minimap {4} of a chase frame; night {5} (driver) / {6} (chase)",
+            mc[(int)Setup.DriverAll], mc[(int)Setup.ChaseAll], CpuShare(Setup.DriverAll, Setup.DriverNoLeftMirror), CpuShare(Setup.DriverAll, Setup.DriverNoRightMirror),
+            CpuShare(Setup.ChaseAll, Setup.ChaseNoMinimap), CpuShare(Setup.DriverAll, Setup.DriverDay), CpuShare(Setup.ChaseAll, Setup.ChaseDay)));
         Console.WriteLine(string.Format(c, "views: errors logged {0}; machine load while measuring {1}", log.Lines.Count(l => l.Level == LogLevel.Error), LoadAverage()));
     }
 

@@ -22,6 +22,8 @@ public static class BusCabBuilder
     public const string LeftMirrorName = "MirrorLeft";
     public const string RightMirrorName = "MirrorRight";
 
+    public const int MaxNightLights = 2;
+
     private static readonly Color32 Panel = Color32.FromRgba(new Rgba(0.2f, 0.21f, 0.23f));
     private static readonly Color32 DashTop = Color32.FromRgba(new Rgba(0.1f, 0.1f, 0.11f));
     private static readonly Color32 Pillar = Color32.FromRgba(new Rgba(0.12f, 0.12f, 0.13f));
@@ -113,6 +115,11 @@ public static class BusCabBuilder
         for (var i = 0; i < rig.Cameras.Count; i++)
         {
             var cam = rig.Cameras[i];
+
+            // Two point lights shade the view at night (the nearest lamps or the headlights); every
+            // further one costs each pixel on a software rasteriser, and the lamp pools and glowing
+            // windows carry the rest of the night.
+            cam.MaxPointLights = MaxNightLights;
             if (i == CameraRigBuilder.DriverIndex)
             {
                 cam.Owner.LocalPosition = eye;

@@ -39,7 +39,7 @@ public sealed class MirrorReflection : Component
     public float MaxViewDistance { get; set; } = 70f;
 
     /// <summary>How far the reflection reaches, in metres; a mirror's small picture needs no horizon.</summary>
-    public float ReflectionFar { get; set; } = 260f;
+    public float ReflectionFar { get; set; } = 160f;
 
     /// <summary>The camera whose view the mirror follows; null takes the screen's topmost camera each frame.</summary>
     public Camera? ViewCamera { get; set; }
