@@ -41,7 +41,7 @@ public sealed class MirrorReflection : Component
     /// <summary>How far the reflection reaches, in metres; a mirror's small picture needs no horizon.</summary>
     public float ReflectionFar { get; set; } = 160f;
 
-    /// <summary>The camera whose view the mirror follows; null takes the screen's topmost camera each frame.</summary>
+    /// <summary>The camera whose view the mirror follows; null takes the main camera (the one filling the window) each frame.</summary>
     public Camera? ViewCamera { get; set; }
 
     /// <summary>Where the last reflection was set up from (the mirrored view point), for a look from outside.</summary>
@@ -59,7 +59,7 @@ public sealed class MirrorReflection : Component
     protected override void OnLateFrame()
     {
         RenderedLastFrame = false;
-        var cam = ViewCamera ?? FindViewCamera();
+        var cam = ViewCamera ?? MainCamera.Of(World);
         var renderer = Owner.Get<MeshRenderer>();
         if (renderer is not { Enabled: true, Material: not null } || cam == null || !cam.IsActiveAndEnabled)
         {
@@ -337,27 +337,5 @@ public sealed class MirrorReflection : Component
         {
             entry.Value.Enabled = false;
         }
-    }
-
-    /// <summary>The camera drawing the whole screen last (highest depth): not a reflection, not an inset such as a minimap.</summary>
-    private Camera? FindViewCamera()
-    {
-        Camera? best = null;
-        var cams = World.AllOfKind<Camera>();
-        for (var i = 0; i < cams.Count; i++)
-        {
-            var c = (Camera)cams[i];
-            if (!c.IsActiveAndEnabled || c.TargetTexture != null || c.WorldToCameraOverride.HasValue || c.Viewport.Width < 0.99f || c.Viewport.Height < 0.99f)
-            {
-                continue;
-            }
-
-            if (best == null || c.Depth > best.Depth)
-            {
-                best = c;
-            }
-        }
-
-        return best;
     }
 }
