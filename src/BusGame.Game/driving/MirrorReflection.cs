@@ -59,6 +59,14 @@ public sealed class MirrorReflection : Component
     protected override void OnLateFrame()
     {
         RenderedLastFrame = false;
+
+        // Nothing draws the frame (headless): no camera is about to draw the mirror, so there is nothing to reflect.
+        if (World.Renderer == null)
+        {
+            HideCameras();
+            return;
+        }
+
         var cam = ViewCamera ?? MainCamera.Of(World);
         var renderer = Owner.Get<MeshRenderer>();
         if (renderer is not { Enabled: true, Material: not null } || cam == null || !cam.IsActiveAndEnabled)

@@ -1,12 +1,16 @@
 using System.Numerics;
 using BusGame.Content.Hosting;
 using BusGame.Content.Models;
+using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Game.Driving;
 
 namespace BusGame.Tests.Driving;
 
-/// <summary>A mirror lying flat at the origin (facing up) and a view camera at (0, 5, −10) looking at it.</summary>
+/// <summary>
+/// A mirror lying flat at the origin (facing up) and a view camera at (0, 5, −10) looking at it, in a
+/// world with a renderer that draws nothing (a mirror is only set up for frames something draws).
+/// </summary>
 public sealed class MirrorReflectionTests : IDisposable
 {
     private readonly HeadlessHost _host;
@@ -25,6 +29,7 @@ public sealed class MirrorReflectionTests : IDisposable
             var holder = s.CreateObject("Holder");
             mirror = MirrorSurfaceBuilder.Add(holder, "Mirror", Vector3.Zero, Vector3.UnitY, 4f, 4f);
         });
+        _host.World.Renderer = new NoDrawing();
         _host.Step();
         _view = view!;
         _mirror = mirror!;
@@ -175,6 +180,22 @@ public sealed class MirrorReflectionTests : IDisposable
         _mirror.m_DisablePixelLights = false;
         _host.Step();
         Assert.Equal(int.MaxValue, ReflectionCamera.MaxPointLights);
+    }
+
+    [Fact]
+    public void Without_a_renderer_the_mirror_sets_nothing_up_and_hides_its_cameras()
+    {
+        _host.World.Renderer = null;
+        _host.Step();
+        Assert.False(_mirror.RenderedLastFrame);
+        Assert.False(ReflectionCamera.Enabled);
+    }
+
+    private sealed class NoDrawing : IFrameRenderer
+    {
+        public void Render(GameWorld world)
+        {
+        }
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)
