@@ -20,7 +20,8 @@ public sealed class AdCards : IAdInventory
     private readonly List<AdCard> _english;
     private readonly AdCard[] _banners;
     private readonly Func<string?> _language;
-    private int _next;
+    private int _nextInterstitial;
+    private int _nextRewarded;
 
     /// <summary>The cards in both languages; <paramref name="language"/> says which one a load takes.</summary>
     public AdCards(GameData data, Func<string?> language)
@@ -52,9 +53,13 @@ public sealed class AdCards : IAdInventory
             return null;
         }
 
-        var card = cards[_next % cards.Count];
-        _next++;
-        return card;
+        // The videos start with the buses, the interstitials with the tips, so the two differ.
+        if (format == AdFormat.Rewarded)
+        {
+            return cards[_nextRewarded++ % cards.Count];
+        }
+
+        return cards[(cards.Count - 1 - (_nextInterstitial++ % cards.Count) + cards.Count) % cards.Count];
     }
 
     private static (List<AdCard> Cards, AdCard Banner) Build(GameData data, string language)

@@ -25,7 +25,7 @@ public static class AdOverlayBuilder
 
     private static readonly Vector2 CardSize = new(900f, 500f);
 
-    public static AdOverlay Build(Scene scene, AdSettings settings, string? language, float bannerTop = 6f)
+    public static AdOverlay Build(Scene scene, AdSettings settings, string? language, Vector2 bannerOffset = default)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(settings);
@@ -35,7 +35,7 @@ public static class AdOverlayBuilder
             InterstitialSeconds = settings.InterstitialSeconds,
             RewardedSeconds = settings.RewardedSeconds,
         });
-        BuildBanner(scene, canvas, overlay, language, bannerTop);
+        BuildBanner(scene, canvas, overlay, language, bannerOffset);
         BuildScreen(scene, canvas, overlay, language);
         return overlay;
     }
@@ -85,9 +85,18 @@ public static class AdOverlayBuilder
         var countdown = scene.CreateObject("Countdown", cardObj);
         countdown.Add<UiRect>().Place(new Vector2(1f, 1f), new Vector2(230f, 44f), new Vector2(-20f, -20f), new Vector2(1f, 1f));
         countdown.Add(new UiImage { Color = Rgba.Black.WithAlpha(0.45f), CornerRadius = 22f, RaycastTarget = false });
-        var countText = UiKit.Text(scene, countdown, "Text", string.Empty, UiStyle.SmallSize, TextAlignment.MiddleCenter);
-        countText.Rect!.Stretch(left: 12f, right: 12f);
-        overlay.Countdown = countText;
+
+        // On the pill itself, so that hiding the countdown hides its pill.
+        overlay.Countdown = countdown.Add(new UiText
+        {
+            Text = string.Empty,
+            FontSize = UiStyle.SmallSize,
+            Color = UiStyle.Text,
+            Alignment = TextAlignment.MiddleCenter,
+            BestFit = true,
+            MinFontSize = 12f,
+            RaycastTarget = false,
+        });
 
         var buttonSize = new Vector2(410f, 64f);
         var close = UiKit.Button(scene, cardObj, CloseName, TextIds.AdClose.In(language), ButtonKind.Primary, buttonSize);
@@ -103,28 +112,29 @@ public static class AdOverlayBuilder
         screen.SetActive(false);
     }
 
-    private static void BuildBanner(Scene scene, SceneObject canvas, AdOverlay overlay, string? language, float top)
+    private static void BuildBanner(Scene scene, SceneObject canvas, AdOverlay overlay, string? language, Vector2 offset)
     {
-        var size = new Vector2(BannerView.StandardWidth * 1.5f, BannerView.StandardHeight * 1.2f);
+        var size = new Vector2(BannerView.StandardWidth * 1.3f, BannerView.StandardHeight * 1.2f);
         var banner = scene.CreateObject(BannerName, canvas);
-        banner.Add<UiRect>().Place(new Vector2(0.5f, 1f), size, new Vector2(0f, -top), new Vector2(0.5f, 1f));
+        banner.Add<UiRect>().Place(new Vector2(0.5f, 1f), size, new Vector2(offset.X, -6f + offset.Y), new Vector2(0.5f, 1f));
         banner.Add(new UiImage { Color = Rgba.FromHex(0xFDF6E3).WithAlpha(0.96f), CornerRadius = 12f, ShadowSize = 8f, RaycastTarget = false });
         overlay.Banner = banner;
 
         var picture = UiKit.Icon(scene, banner, "Picture", RewardSprites.Bulb(), size.Y - 8f, Rgba.White);
-        picture.Rect!.Place(new Vector2(0f, 0.5f), new Vector2(110f, size.Y - 6f), new Vector2(8f, 0f), new Vector2(0f, 0.5f));
+        picture.Rect!.Place(new Vector2(0f, 0.5f), new Vector2(92f, size.Y - 6f), new Vector2(6f, 0f), new Vector2(0f, 0.5f));
         overlay.BannerPicture = picture;
 
-        var text = UiKit.Text(scene, banner, "Text", string.Empty, UiStyle.SmallSize - 2f, TextAlignment.MiddleLeft, Rgba.FromHex(0x20242C));
+        var text = UiKit.Text(scene, banner, "Text", string.Empty, 16f, TextAlignment.MiddleLeft, Rgba.FromHex(0x20242C));
         text.Bold = true;
         text.WordWrap = true;
-        text.Rect!.Stretch(left: 126f, right: 52f);
+        text.Rect!.Stretch(left: 104f, right: 74f);
         overlay.BannerText = text;
 
         var tag = scene.CreateObject("AdLabel", banner);
-        tag.Add<UiRect>().Place(new Vector2(1f, 0.5f), new Vector2(40f, 22f), new Vector2(-8f, 0f), new Vector2(1f, 0.5f));
+        tag.Add<UiRect>().Place(new Vector2(1f, 0.5f), new Vector2(62f, 22f), new Vector2(-8f, 0f), new Vector2(1f, 0.5f));
         tag.Add(new UiImage { Color = Rgba.FromHex(0xF2B33D), CornerRadius = 6f, RaycastTarget = false });
         var tagText = UiKit.Text(scene, tag, "Text", TextIds.AdLabel.In(language), 12f, TextAlignment.MiddleCenter, Rgba.FromHex(0x1B1E24));
+        tagText.WordWrap = false;
         tagText.Bold = true;
         tagText.BestFit = true;
         tagText.MinFontSize = 8f;

@@ -48,9 +48,10 @@ public sealed class RewardsKit
 
     /// <summary>
     /// Adds the rewards to <paramref name="scene"/>, the wheel's panel (when <paramref name="wheel"/>)
-    /// under <paramref name="canvas"/>; <paramref name="relabel"/> registers texts that follow a language change.
+    /// under <paramref name="canvas"/>; <paramref name="relabel"/> registers texts that follow a language change;
+    /// the banner hangs from the top edge's middle, moved by <paramref name="bannerOffset"/> where the scene has something there.
     /// </summary>
-    public static RewardsKit Add(Scene scene, SceneObject canvas, GameData data, string? language, bool wheel = true, bool banner = true, Action<UiText, TextId, object[]>? relabel = null)
+    public static RewardsKit Add(Scene scene, SceneObject canvas, GameData data, string? language, bool wheel = true, bool banner = true, Action<UiText, TextId, object[]>? relabel = null, Vector2 bannerOffset = default)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(canvas);
@@ -68,7 +69,7 @@ public sealed class RewardsKit
         kit.Ads.Configure(settings.Ads);
         kit.Interstitial = obj.Add(new ReklamInterstitial { unitId = settings.Ads.InterstitialUnitId });
         obj.Add(new bildirim());
-        kit.Overlay = AdOverlayBuilder.Build(scene, settings.Ads, language);
+        kit.Overlay = AdOverlayBuilder.Build(scene, settings.Ads, language, bannerOffset);
         if (!banner)
         {
             kit.Overlay.Banner?.SetActive(false);

@@ -77,9 +77,19 @@ public static class WheelPanelBuilder
         var fee = scene.CreateObject(FeeName, p);
         fee.Add<UiRect>().Place(new Vector2(0f, 1f), new Vector2(120f, 48f), new Vector2(x + 266f, -232f), new Vector2(0f, 1f));
         fee.Add(new UiImage { Color = UiStyle.Danger, CornerRadius = 24f, ShadowSize = 6f, RaycastTarget = false });
-        var feeText = UiKit.Text(scene, fee, "Text", "-" + settings.TurnCost.ToString(CultureInfo.InvariantCulture), 28f, TextAlignment.MiddleCenter);
-        feeText.Bold = true;
-        feeText.Rect!.Stretch();
+
+        // The text sits on the badge itself, so showing and hiding its object shows and hides the badge.
+        var feeText = fee.Add(new UiText
+        {
+            Text = "-" + settings.TurnCost.ToString(CultureInfo.InvariantCulture),
+            FontSize = 28f,
+            Bold = true,
+            Color = UiStyle.Text,
+            Alignment = TextAlignment.MiddleCenter,
+            BestFit = true,
+            MinFontSize = 16f,
+            RaycastTarget = false,
+        });
         fee.SetActive(false);
 
         var result = UiKit.Text(scene, p, ResultName, string.Empty, 30f, TextAlignment.MiddleLeft, UiStyle.Gold);

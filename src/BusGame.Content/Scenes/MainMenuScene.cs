@@ -25,6 +25,9 @@ namespace BusGame.Content.Scenes;
 public static class MainMenuScene
 {
     private static readonly Vector2 RewardButton = new(300f, 64f);
+
+    // The banner between the title and the wallet's buttons.
+    private static readonly Vector2 BannerOffset = new(56f, 0f);
     private static readonly Vector2 RewardRow = new((RewardButton.X * 2f) + 16f, RewardButton.Y);
 
     public static void Build(Scene scene) => Build(scene, GameData.Shipped);
@@ -69,7 +72,7 @@ public static class MainMenuScene
         ExitMenuBuilder.Build(ctx, leave);
 
         // The wheel of fortune and the ads; the wheel's panel sits over the menu and under the entry screens.
-        var rewards = RewardsKit.Add(scene, canvas, data, ctx.Language, relabel: (text, id, values) => ctx.MoreLabels.Add(text, id, values));
+        var rewards = RewardsKit.Add(scene, canvas, data, ctx.Language, relabel: (text, id, values) => ctx.MoreLabels.Add(text, id, values), bannerOffset: BannerOffset);
         var rewardButtons = scene.CreateObject("RewardButtons", buttons.Root);
         rewardButtons.Add<UiRect>().Place(Vector2.Zero, RewardRow, new Vector2(40f, 36f), Vector2.Zero);
         rewards.WheelButton(rewardButtons, RewardButton).Rect.Place(Vector2.Zero, RewardButton, Vector2.Zero, Vector2.Zero);

@@ -64,6 +64,7 @@ public sealed class AdOverlay : Component, IAdPresenter
 
     private int _shownSecond = -1;
     private string? _language;
+    private bool _bannerWasShown;
     private SceneLoadOperation? _held;
 
     protected override void OnCreate()
@@ -119,6 +120,10 @@ public sealed class AdOverlay : Component, IAdPresenter
         CloseButton?.Owner.SetActive(false);
         Countdown?.Owner.SetActive(true);
         Screen.SetActive(true);
+
+        // A banner under the card would show through its dim.
+        _bannerWasShown = Banner is { ActiveSelf: true };
+        Banner?.SetActive(false);
         Hold();
         ShowCountdown();
         return true;
@@ -151,10 +156,20 @@ public sealed class AdOverlay : Component, IAdPresenter
             BannerPicture.Owner.SetActive(banner.Card?.Picture != null);
         }
 
+        if (Showing != null)
+        {
+            _bannerWasShown = true;
+            return;
+        }
+
         Banner.SetActive(true);
     }
 
-    public void RemoveBanner(BannerView banner) => Banner?.SetActive(false);
+    public void RemoveBanner(BannerView banner)
+    {
+        _bannerWasShown = false;
+        Banner?.SetActive(false);
+    }
 
     /// <summary>The player leaves the card (skip, close or Escape).</summary>
     public void Close()
@@ -250,6 +265,12 @@ public sealed class AdOverlay : Component, IAdPresenter
     {
         Showing = null;
         Screen?.SetActive(false);
+        if (_bannerWasShown)
+        {
+            Banner?.SetActive(true);
+            _bannerWasShown = false;
+        }
+
         Release();
     }
 

@@ -49,7 +49,7 @@ public sealed class WheelSounds : Component
         }
 
         // Pegs sit between the sectors, 15 degrees off the sector angles.
-        var peg = (int)MathF.Floor((disc.LocalEulerAngles.Z + 15f) / 30f);
+        var peg = (int)MathF.Floor((disc.LocalEulerAngles.Z + 15f) / 30f) % WheelSettings.SectorCount;
         if (_peg != int.MinValue && peg != _peg && Wheel._isStarted)
         {
             Ticks++;
