@@ -38,6 +38,8 @@ public sealed class AdManager : Component
         set => _instance = value;
     }
 
+    private bool _removed;
+
     private AdNetwork Network => AdNetwork.Of(World);
 
     /// <summary>The recorded instance when it belongs to <paramref name="world"/>.</summary>
@@ -59,6 +61,7 @@ public sealed class AdManager : Component
         // Another world's manager (a test's, or a host not unloaded) is not this scene's.
         if (instance is { } other && !ReferenceEquals(other, this) && ReferenceEquals(other.World, World))
         {
+            _removed = true;
             World.Destroy(this);
             return;
         }
@@ -68,6 +71,12 @@ public sealed class AdManager : Component
 
     protected override void OnFirstFrame()
     {
+        // Removed at creation; the removal itself waits for the end of the frame.
+        if (_removed)
+        {
+            return;
+        }
+
         var network = Network;
         network.Initialize(static _ => { });
         rewardedAd = new RewardedAd(network, RewardedUnitID, new AdReward("coins", reward));
