@@ -43,7 +43,7 @@ public sealed class AdNetwork
     /// <summary>The thread the events were last delivered on.</summary>
     public int DeliveryThread { get; private set; }
 
-    /// <summary>The frame a full-screen ad last took the Back key (so the menus under it leave that press alone).</summary>
+    /// <summary>The frame a full-screen ad (or the wheel's panel) last took the Back key, so the menus under it leave that press alone.</summary>
     public long BackTakenFrame { get; set; } = -1;
 
     /// <summary>Whether a full-screen ad took this frame's Back press.</summary>

@@ -6,8 +6,7 @@ namespace BusGame.Game.Rewards;
 
 /// <summary>
 /// Opens and closes the wheel of fortune's panel. A spin carries on while the panel is open; the
-/// panel does not close mid-spin, so the prize is always seen. Where no menu closes panels with
-/// Escape, the panel does so itself.
+/// panel does not close mid-spin, so the prize is always seen. Escape closes it in any scene.
 /// </summary>
 [RunsAfter(typeof(AdOverlay))]
 public sealed class WheelPanel : Component
@@ -16,8 +15,8 @@ public sealed class WheelPanel : Component
 
     public CarkManager? Wheel { get; set; }
 
-    /// <summary>Whether Escape closes the panel here (off where the scene's menu does it).</summary>
-    public bool ClosesOnBack { get; set; }
+    /// <summary>Whether Escape closes the panel; the press is then taken, so a menu under it leaves it alone.</summary>
+    public bool ClosesOnBack { get; set; } = true;
 
     public bool IsOpen => Panel is { ActiveSelf: true };
 
@@ -36,8 +35,10 @@ public sealed class WheelPanel : Component
 
     protected override void OnFrame()
     {
-        if (ClosesOnBack && IsOpen && Input.WasPressed(InputAction.Back) && !World.TextInputFocused && !AdNetwork.Of(World).TookBackThisFrame)
+        var network = AdNetwork.Of(World);
+        if (ClosesOnBack && IsOpen && Input.WasPressed(InputAction.Back) && !World.TextInputFocused && !network.TookBackThisFrame)
         {
+            network.BackTakenFrame = Clock.FrameCount;
             Close();
         }
     }

@@ -107,4 +107,21 @@ public class MenuAdsTests
         menu.Host.Step(3);
         Assert.Equal(SceneNames.City, menu.World.ActiveScene!.Name);
     }
+
+    [Fact]
+    public void Escape_closes_the_wheel_but_not_mid_spin_and_never_asks_to_quit_on_the_way()
+    {
+        using var menu = Menu();
+        menu.Click("WheelButton");
+        Assert.True(menu.Shows(WheelPanelBuilder.PanelName));
+        menu.Click(WheelPanelBuilder.SpinName);
+        menu.Press(Key.Escape);
+        Assert.True(menu.Shows(WheelPanelBuilder.PanelName));
+        Assert.False(menu.Shows(MenuNames.ExitMenu));
+
+        menu.Host.StepSeconds(CarkManager.SpinSeconds + 0.1f);
+        menu.Press(Key.Escape);
+        Assert.False(menu.Shows(WheelPanelBuilder.PanelName));
+        Assert.False(menu.Shows(MenuNames.ExitMenu));
+    }
 }
