@@ -197,6 +197,8 @@ internal sealed class ComponentRegistry
         }
     }
 
+    // Indexed loops: switching an object on or off happens during play (blinking lights), and a
+    // foreach over the read-only lists would box an enumerator per object.
     private static void CollectNewlyActive(SceneObject obj, List<Component> into)
     {
         if (!obj.ActiveSelf)
@@ -204,24 +206,30 @@ internal sealed class ComponentRegistry
             return;
         }
 
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.Registered)
             {
                 into.Add(c);
             }
         }
 
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             CollectNewlyActive(child, into);
         }
     }
 
     private void DeactivateTree(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Registered || c.IsDestroyed)
             {
                 continue;
@@ -231,8 +239,10 @@ internal sealed class ComponentRegistry
             _hooks.Disable(c);
         }
 
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             // Children that were already inactive themselves had nothing running.
             if (child.ActiveSelf)
             {
