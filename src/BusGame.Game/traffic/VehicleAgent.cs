@@ -1,0 +1,648 @@
+using System.Numerics;
+using BusGame.Engine.Core;
+using BusGame.Game.Signals;
+using BusGame.Game.Town;
+
+namespace BusGame.Game.Traffic;
+
+/// <summary>
+/// A vehicle of the town's traffic, moved along the lanes and the junction turns by its own speed
+/// (its body is kinematic). Each frame it reads the stop zone of its approach, takes its place in
+/// the junction box before the stop line, keeps its gap to whatever is ahead on its way (other
+/// agents, people, the player's bus), and blinks before it turns. Behind a bus that stands still it
+/// waits, then goes round it on the other lane when that lane is clear; it never pushes through.
+/// </summary>
+public abstract class VehicleAgent : Component, IJunctionVehicle
+{
+    /// <summary>How far ahead the zone probe reaches.</summary>
+    public const float ProbeRange = 20f;
+
+    /// <summary>The crossing lies this far past the stop line (its far side).</summary>
+    public const float CrossingEnd = 4.5f;
+
+    private const float SampleStep = 1.5f;
+    private const float LateralAccel = 2.2f;
+    private const float PassAfter = 4f;
+    private const float IndicateWithin = 35f;
+
+    private GameRandom _random = new(1);
+    private Lane? _lane;
+    private LaneTurn? _turn;
+    private JunctionTraffic? _held;
+    private bool _committed;
+    private bool _wasMayGo;
+    private float _busWait;
+    private float _offset;
+    private float _offsetGoal;
+    private bool _passing;
+    private float _passUntil;
+    private float _blinkClock;
+
+    public TrafficWorld? Traffic { get; set; }
+
+    /// <summary>Cruising speed, m/s.</summary>
+    public float StartSpeed { get; set; } = 11f;
+
+    /// <summary>The distance to a stop zone under which the vehicle holds rather than slows.</summary>
+    public abstract float StopDistance { get; }
+
+    public float HalfLength { get; set; } = 2.25f;
+
+    public float HalfWidth { get; set; } = 0.9f;
+
+    /// <summary>Right of the lane's centre line it rides (cyclists keep to the kerb side).</summary>
+    public float SideOffset { get; set; }
+
+    public float Acceleration { get; set; } = 2.5f;
+
+    /// <summary>Comfortable braking, m/s².</summary>
+    public float Braking { get; set; } = 4f;
+
+    /// <summary>Braking it can do at most (a light that changes under its nose).</summary>
+    public float HardBraking { get; set; } = 7.5f;
+
+    public int Seed { get; set; } = 1;
+
+    /// <summary>Lamp objects that blink on the side it turns to (left, right).</summary>
+    public SceneObject? IndicatorLeft { get; set; }
+
+    public SceneObject? IndicatorRight { get; set; }
+
+    public bool InsideJunction { get; set; }
+
+    public float Speed { get; private set; }
+
+    public float TargetSpeed { get; private set; }
+
+    public bool StopFlag { get; private set; }
+
+    /// <summary>Forward or Turn at the coming (or current) junction.</summary>
+    public JunctionMove Move { get; private set; }
+
+    /// <summary>The lane it is on, or null while it is in a junction.</summary>
+    public Lane? CurrentLane => _turn == null ? _lane : null;
+
+    /// <summary>The way through the junction it will take (or takes now).</summary>
+    public LaneTurn? PlannedTurn { get; private set; }
+
+    /// <summary>Centre's distance along the current lane or turn.</summary>
+    public float Along { get; private set; }
+
+    /// <summary>The side it blinks, or null going straight.</summary>
+    public TurnKind? Indicating { get; private set; }
+
+    /// <summary>The player's bus is what it waits for now.</summary>
+    public bool BlockedByBus { get; private set; }
+
+    /// <summary>On the other lane going round a standing bus.</summary>
+    public bool Passing => _passing;
+
+    /// <summary>Seconds it has stood still without a break.</summary>
+    public float StillFor { get; private set; }
+
+    /// <summary>What holds it now, for checks and the soak's report.</summary>
+    public string HeldBy { get; private set; } = string.Empty;
+
+    public Footprint Footprint
+    {
+        get
+        {
+            var f = Owner.Forward;
+            f.Y = 0f;
+            f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
+            return new Footprint(Owner.Position, f, HalfLength, HalfWidth);
+        }
+    }
+
+    /// <summary>Puts the vehicle on a lane at a distance from its start, at cruising speed or standing.</summary>
+    public void Place(Lane lane, float along, bool moving = true)
+    {
+        ArgumentNullException.ThrowIfNull(lane);
+        Release();
+        _lane = lane;
+        _turn = null;
+        Along = Math.Clamp(along, 0f, lane.Length);
+        Speed = moving ? StartSpeed : 0f;
+        TargetSpeed = StartSpeed;
+        StopFlag = false;
+        InsideJunction = false;
+        _committed = false;
+        _passing = false;
+        _offset = 0f;
+        _offsetGoal = 0f;
+        _busWait = 0f;
+        StillFor = 0f;
+        ChooseTurn();
+        Pose();
+    }
+
+    /// <summary>Makes it take this way at the coming junction (tests, scripted scenes).</summary>
+    public void PlanTurn(LaneTurn turn)
+    {
+        ArgumentNullException.ThrowIfNull(turn);
+        PlannedTurn = turn;
+        UpdateMove();
+    }
+
+    protected override void OnCreate() => _random = new GameRandom(Seed);
+
+    protected override void OnEnabled() => Traffic?.Add(this);
+
+    protected override void OnDisabled()
+    {
+        Release();
+        Traffic?.Remove(this);
+        ShowIndicators(false, false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Traffic == null || _lane == null)
+        {
+            return;
+        }
+
+        Drive(Clock.DeltaTime);
+    }
+
+    /// <summary>One step of driving; the frame's own step, called directly by tests.</summary>
+    public void Drive(float dt)
+    {
+        if (Traffic is not { } traffic || _lane is not { } lane || dt <= 0f)
+        {
+            return;
+        }
+
+        HeldBy = string.Empty;
+        var cap = float.MaxValue;
+        cap = MathF.Min(cap, ReadZone(traffic));
+        cap = MathF.Min(cap, TakeJunction(traffic));
+        cap = MathF.Min(cap, KeepGap(traffic, dt));
+
+        var wanted = MathF.Min(TargetSpeed, cap);
+        if (_turn is { Radius: > 0f } turn)
+        {
+            wanted = MathF.Min(wanted, MathF.Sqrt(LateralAccel * turn.Radius));
+        }
+
+        if (_passing && MathF.Abs(_offset - _offsetGoal) > 1.2f)
+        {
+            // Creeping out past the bus's corner before picking up speed.
+            wanted = MathF.Min(wanted, 1.5f);
+        }
+
+        Speed = Speed < wanted ? MathF.Min(wanted, Speed + (Acceleration * dt)) : MathF.Max(wanted, Speed - (HardBraking * dt));
+        Speed = MathF.Max(0f, Speed);
+        StillFor = Speed < 0.05f ? StillFor + dt : 0f;
+        Advance(traffic, Speed * dt);
+        SteerOffset(dt);
+        Blink(dt);
+        Pose();
+    }
+
+    // ---- the stop zone ----
+
+    private float ReadZone(TrafficWorld traffic)
+    {
+        var fromLane = _turn?.From ?? _lane!;
+        var zone = traffic.ZoneOf(fromLane);
+        var front = FrontToStopLine();
+        if (zone == null || front < -CrossingEnd || front > ProbeRange)
+        {
+            // Nothing ahead for the probe: a stop flag has nothing left to hold it.
+            StopFlag = false;
+            TargetSpeed = StartSpeed;
+            _committed = false;
+            return float.MaxValue;
+        }
+
+        var mayGo = zone.MayGo(Move);
+        var walkers = zone.PassersbiesOnCrosswalk > 0;
+        var action = StopZoneRule.Decide(mayGo, walkers, zone.flicker, InsideJunction, MathF.Max(0f, front), StopDistance);
+
+        // Green went out with the vehicle too close to halt: it carries on through the amber.
+        if (!mayGo && _wasMayGo && _turn == null && front > 0f && (Speed * Speed / (2f * HardBraking)) > front - 0.3f)
+        {
+            _committed = true;
+        }
+
+        _wasMayGo = mayGo;
+        if (_committed && !(walkers && front < 0f))
+        {
+            action = ZoneAction.Go;
+        }
+
+        switch (action)
+        {
+            case ZoneAction.Stop:
+                StopFlag = true;
+                break;
+            case ZoneAction.Slow:
+                TargetSpeed = StartSpeed * 0.5f;
+                break;
+            default:
+                TargetSpeed = StartSpeed;
+                StopFlag = false;
+                break;
+        }
+
+        if (!StopFlag)
+        {
+            return float.MaxValue;
+        }
+
+        HeldBy = mayGo ? "walkers" : "red";
+
+        // Short of the line, or, already over it, short of the crossing.
+        var room = front > 0f ? front - 0.6f : front + CrossingEnd - 3.5f;
+        return StopSpeed(room);
+    }
+
+    /// <summary>Front of the vehicle to the stop line of its approach (negative once over it).</summary>
+    private float FrontToStopLine() => _turn == null ? _lane!.Length - Along - HalfLength : -(Along + HalfLength);
+
+    // ---- the junction box ----
+
+    private float TakeJunction(TrafficWorld traffic)
+    {
+        if (_turn != null || PlannedTurn is not { } turn)
+        {
+            return float.MaxValue;
+        }
+
+        var junction = traffic.Junction(turn.Junction);
+        if (junction == null)
+        {
+            return float.MaxValue;
+        }
+
+        var front = FrontToStopLine();
+        if (StopFlag && !_committed)
+        {
+            // Held by the signal: no claim on the box meanwhile.
+            if (_held == junction)
+            {
+                junction.Leave(this);
+                _held = null;
+            }
+
+            return float.MaxValue;
+        }
+
+        if (front > (Speed * Speed / (2f * Braking)) + 8f)
+        {
+            return float.MaxValue;
+        }
+
+        if (junction.TryEnter(this, turn, traffic, traffic.Frame))
+        {
+            _held = junction;
+            return float.MaxValue;
+        }
+
+        HeldBy = junction.BusInside ? "bus" : "junction";
+        return StopSpeed(front - 0.6f);
+    }
+
+    private void Release()
+    {
+        _held?.Leave(this);
+        _held = null;
+    }
+
+    // ---- the gap ahead ----
+
+    private float KeepGap(TrafficWorld traffic, float dt)
+    {
+        var reach = (Speed * Speed / (2f * Braking)) + TrafficWorld.StopGap + 8f;
+        reach = Math.Clamp(reach, 10f, 32f);
+        var me = Owner.Position;
+        var near = reach + HalfLength + 8f;
+        var best = float.MaxValue;
+        var byBus = false;
+        var heading = Footprint.Forward;
+
+        var vehicles = traffic.Vehicles;
+        for (var i = 0; i < vehicles.Count; i++)
+        {
+            var o = vehicles[i];
+            if (o == this || !o.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var f = o.Footprint;
+            if (Flat(f.Center - me).LengthSquared() > (near + f.Reach) * (near + f.Reach))
+            {
+                continue;
+            }
+
+            // Going round the bus, oncoming traffic waits for this one (the pass began on a clear lane).
+            if (_passing && Vector3.Dot(f.Forward, heading) < -0.5f)
+            {
+                continue;
+            }
+
+            best = MathF.Min(best, Gap(f, reach));
+        }
+
+        var people = traffic.People;
+        for (var i = 0; i < people.Count; i++)
+        {
+            var p = people[i];
+            if (!p.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var at = p.Owner.Position;
+            if (Flat(at - me).LengthSquared() > near * near)
+            {
+                continue;
+            }
+
+            best = MathF.Min(best, Gap(new Footprint(at, Vector3.UnitZ, PedestrianAgent.Radius, PedestrianAgent.Radius), reach));
+        }
+
+        if (traffic.BusFootprint(out var bus) && !_passing && Flat(bus.Center - me).LengthSquared() < (near + bus.Reach) * (near + bus.Reach))
+        {
+            var g = Gap(bus, reach);
+            if (g < best)
+            {
+                best = g;
+                byBus = true;
+            }
+        }
+
+        BlockedByBus = byBus && best < reach;
+        if (BlockedByBus && Speed < 0.3f)
+        {
+            _busWait += dt;
+            TryGoRound(traffic, bus);
+        }
+        else if (!BlockedByBus)
+        {
+            _busWait = 0f;
+        }
+
+        if (best == float.MaxValue)
+        {
+            return float.MaxValue;
+        }
+
+        if (best < reach && HeldBy.Length == 0)
+        {
+            HeldBy = byBus ? "bus" : "ahead";
+        }
+
+        return StopSpeed(best - TrafficWorld.StopGap);
+    }
+
+    /// <summary>How far ahead of the front the way first touches a footprint (MaxValue if not within reach).</summary>
+    private float Gap(Footprint f, float reach)
+    {
+        var clearance = HalfWidth + 0.35f;
+        for (var ahead = 0f; ahead <= reach; ahead += SampleStep)
+        {
+            var p = PointAhead(HalfLength + ahead, _offsetGoal);
+            if (f.DistanceTo(p) < clearance)
+            {
+                return ahead;
+            }
+        }
+
+        return float.MaxValue;
+    }
+
+    // ---- going round a standing bus ----
+
+    private void TryGoRound(TrafficWorld traffic, Footprint bus)
+    {
+        if (_passing || _busWait < PassAfter || _turn != null || _lane is not { } lane)
+        {
+            return;
+        }
+
+        var busAlong = Vector3.Dot(Flat(bus.Center - lane.Start), lane.Direction);
+        var clearTo = busAlong + bus.HalfLength + HalfLength + 6f;
+        if (clearTo > lane.Length - 2f)
+        {
+            // Too close to the junction to get back in lane: wait.
+            return;
+        }
+
+        var other = lane.Opposite;
+        var vehicles = traffic.Vehicles;
+        for (var i = 0; i < vehicles.Count; i++)
+        {
+            var o = vehicles[i];
+            if (o == this || !o.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            // Anyone on the other lane, or in a box about to enter it, keeps it from being clear.
+            if (o.CurrentLane == other || (o._turn == null && o.PlannedTurn?.To == other && o._held != null) || (o._turn != null && o._turn.To == other))
+            {
+                return;
+            }
+        }
+
+        _passing = true;
+        _passUntil = clearTo;
+        _offsetGoal = -2f * lane.Road.LaneOffset;
+    }
+
+    private void SteerOffset(float dt)
+    {
+        if (_passing && (_turn != null || Along >= _passUntil))
+        {
+            _passing = false;
+            _offsetGoal = 0f;
+            _busWait = 0f;
+        }
+
+        var step = 1.6f * dt;
+        _offset = _offset < _offsetGoal ? MathF.Min(_offsetGoal, _offset + step) : MathF.Max(_offsetGoal, _offset - step);
+    }
+
+    /// <summary>Keeps the other lane taken while this one is on it.</summary>
+    public bool HoldsLane(Lane lane) => _passing && _lane?.Opposite == lane;
+
+    // ---- moving on ----
+
+    private void Advance(TrafficWorld traffic, float distance)
+    {
+        if (_turn == null)
+        {
+            var lane = _lane!;
+            var frontBefore = lane.Length - Along - HalfLength;
+            if (PlannedTurn != null && _held == null)
+            {
+                // No place in the box: never over the stop line.
+                distance = MathF.Min(distance, MathF.Max(0f, frontBefore - 0.5f));
+            }
+
+            Along += distance;
+            var frontAfter = lane.Length - Along - HalfLength;
+            if (frontBefore >= 0f && frontAfter < 0f)
+            {
+                CrossedStopLine(traffic, lane);
+            }
+
+            if (Along >= lane.Length)
+            {
+                if (PlannedTurn == null)
+                {
+                    // A dead end: back the other way.
+                    _lane = lane.Opposite;
+                    Along = 0f;
+                    ChooseTurn();
+                    return;
+                }
+
+                Along -= lane.Length;
+                _turn = PlannedTurn;
+            }
+
+            return;
+        }
+
+        Along += distance;
+        if (Along >= _turn.Length)
+        {
+            Along -= _turn.Length;
+            _lane = _turn.To;
+            _turn = null;
+            _committed = false;
+            InsideJunction = false;
+            ChooseTurn();
+        }
+    }
+
+    private void CrossedStopLine(TrafficWorld traffic, Lane lane)
+    {
+        if (traffic.ZoneOf(lane) is { } zone && !zone.MayGo(Move) && !InsideJunction && !_committed)
+        {
+            traffic.RedRuns++;
+        }
+    }
+
+    private void ChooseTurn()
+    {
+        var lane = _lane!;
+        var turns = lane.Turns;
+        PlannedTurn = null;
+        if (turns.Count == 0)
+        {
+            UpdateMove();
+            return;
+        }
+
+        // Straight on more often than not, as town traffic does.
+        var straight = -1;
+        for (var i = 0; i < turns.Count; i++)
+        {
+            if (turns[i].Kind == TurnKind.Straight)
+            {
+                straight = i;
+            }
+        }
+
+        PlannedTurn = straight >= 0 && _random.Value < 0.5f ? turns[straight] : turns[_random.Range(0, turns.Count)];
+        UpdateMove();
+    }
+
+    private void UpdateMove()
+    {
+        // A left turn waits for the arrow where the heads have one; elsewhere every way goes with the green.
+        var turn = PlannedTurn;
+        var fromLane = turn?.From ?? _lane;
+        Move = turn is { Kind: TurnKind.Left } && fromLane != null && Traffic != null && Traffic.HasArrow(fromLane) ? JunctionMove.Turn : JunctionMove.Forward;
+    }
+
+    // ---- where it is ----
+
+    private Vector3 PointAhead(float ahead, float offset)
+    {
+        var s = Along + ahead;
+        if (_turn == null)
+        {
+            var lane = _lane!;
+            if (s <= lane.Length || PlannedTurn == null)
+            {
+                return lane.PointAt(s) + (lane.Right * (SideOffset + offset));
+            }
+
+            s -= lane.Length;
+            return OnTurn(PlannedTurn, s);
+        }
+
+        return OnTurn(_turn, s);
+    }
+
+    private Vector3 OnTurn(LaneTurn turn, float s)
+    {
+        if (s <= turn.Length)
+        {
+            var dir = turn.DirectionAt(s);
+            return turn.PointAt(s) + (Vector3.Cross(Vector3.UnitY, dir) * SideOffset);
+        }
+
+        return turn.To.PointAt(s - turn.Length) + (turn.To.Right * SideOffset);
+    }
+
+    private void Pose()
+    {
+        Vector3 p;
+        Vector3 dir;
+        if (_turn == null)
+        {
+            var lane = _lane!;
+            p = lane.PointAt(Along) + (lane.Right * (SideOffset + _offset));
+            dir = lane.Direction;
+            if (MathF.Abs(_offset - _offsetGoal) > 0.01f)
+            {
+                // Easing across to the other lane or back: turned a little toward it.
+                var side = _offsetGoal > _offset ? 1f : -1f;
+                dir = Vector3.Normalize(dir + (lane.Right * (side * 0.18f)));
+            }
+        }
+        else
+        {
+            dir = _turn.DirectionAt(Along);
+            p = _turn.PointAt(Along) + (Vector3.Cross(Vector3.UnitY, dir) * SideOffset);
+        }
+
+        Owner.Position = p;
+        Owner.Rotation = SceneObject.LookRotation(dir, Vector3.UnitY);
+    }
+
+    private void Blink(float dt)
+    {
+        var kind = PlannedTurn?.Kind ?? TurnKind.Straight;
+        var near = _turn != null || FrontToStopLine() < IndicateWithin;
+        Indicating = kind != TurnKind.Straight && near ? kind : null;
+        _blinkClock = Indicating == null ? 0f : (_blinkClock + dt) % 0.8f;
+        var lit = _blinkClock < 0.4f;
+        ShowIndicators(Indicating == TurnKind.Left && lit, Indicating == TurnKind.Right && lit);
+    }
+
+    private void ShowIndicators(bool left, bool right)
+    {
+        if (IndicatorLeft != null && IndicatorLeft.ActiveSelf != left)
+        {
+            IndicatorLeft.SetActive(left);
+        }
+
+        if (IndicatorRight != null && IndicatorRight.ActiveSelf != right)
+        {
+            IndicatorRight.SetActive(right);
+        }
+    }
+
+    /// <summary>Speed from which comfortable braking still halts within <paramref name="room"/>.</summary>
+    private float StopSpeed(float room) => room <= 0f ? 0f : MathF.Sqrt(2f * Braking * room);
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
