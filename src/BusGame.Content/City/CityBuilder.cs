@@ -39,7 +39,7 @@ public static class CityBuilder
         CarParkBuilder.PlanDriveways(ctx);
         RoadSurfaceBuilder.Build(ctx);
         StopPlanner.Build(ctx);
-        SignalBuilder.Build(ctx);
+        SignalBuilder.Build(ctx, town);
         BlockSurfaceBuilder.Build(ctx);
         foreach (var block in layout.Blocks)
         {
