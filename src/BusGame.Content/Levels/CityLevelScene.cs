@@ -1,6 +1,6 @@
 using BusGame.Content.City;
 using BusGame.Content.Data;
-using BusGame.Content.People;
+using BusGame.Content.Traffic;
 using BusGame.Engine.Core;
 
 namespace BusGame.Content.Levels;
@@ -12,8 +12,10 @@ public static class CityLevelScene
     /// <summary>The town is the same in every level, so routes and screenshots can be compared.</summary>
     public const int TownSeed = 1253;
 
-    /// <summary>People walking the sidewalks around the bus.</summary>
-    public const int StrollerCount = 20;
+    /// <summary>The population kept round the bus: traffic cars, cyclists and people on the sidewalks.</summary>
+    public const int CarCount = 40;
+    public const int CyclistCount = 10;
+    public const int PeopleCount = 120;
 
     public static void Build(Scene scene) => Build(scene, GameData.Shipped);
 
@@ -21,7 +23,7 @@ public static class CityLevelScene
     {
         ArgumentNullException.ThrowIfNull(data);
         var layout = CityBuilder.Build(scene, data.Town, TownSeed);
-        StrollerBuilder.Build(scene, layout, StrollerCount, TownSeed);
+        PopulationBuilder.Build(scene, layout, CarCount, CyclistCount, PeopleCount, TownSeed);
         LevelSceneBuilder.Compose(scene, new CityLevelMap(layout), data.Levels, data.Buses);
     }
 }

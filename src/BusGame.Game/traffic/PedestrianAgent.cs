@@ -17,12 +17,16 @@ public sealed class PedestrianAgent : Component, IPedestrianAgent
     /// <summary>Half the width a walker takes, for the vehicles' gap.</summary>
     public const float Radius = 0.35f;
 
+    /// <summary>Half the room vehicles leave a walker who is on a crossing.</summary>
+    public const float CrossingBerth = 1.6f;
+
     /// <summary>A remembered zone further than this no longer holds the walker.</summary>
     public const float ZoneReach = 25f;
 
     public const float RunSpeed = 3.2f;
 
     private const float KerbBack = 0.7f;
+    private const float TurnBackAfter = 3f;
 
     private GameRandom _random = new(1);
     private WalkPath? _path;
@@ -33,6 +37,7 @@ public sealed class PedestrianAgent : Component, IPedestrianAgent
     private Vector3 _goal;
     private float _waited;
     private float _nextLook;
+    private float _blocked;
 
     private enum Phase
     {
@@ -153,7 +158,20 @@ public sealed class PedestrianAgent : Component, IPedestrianAgent
             case Phase.AtKerb:
                 Wait(dt);
                 break;
+            case Phase.Crossing when Traffic != null && Traffic.Blocks(Owner.Position, _goal):
+                // A vehicle stands across the way over the road: wait for it rather than walk into
+                // it, and after a while turn back, so a vehicle that waits for this walker can go.
+                _blocked += dt;
+                if (_blocked > TurnBackAfter)
+                {
+                    _blocked = 0f;
+                    _phase = Phase.ToKerb;
+                    _goal = Kerb(_link!.Near, _link.Far);
+                }
+
+                break;
             default:
+                _blocked = 0f;
                 WalkToGoal(speed * dt);
                 break;
         }

@@ -209,6 +209,12 @@ public sealed class PopulationManager : Component
 
     private static bool HasArrow(SemaphoreMovementSide zone)
     {
+        // The one-way cycle never lights an arrow: turning traffic there goes with the green.
+        if (zone.Approach?.Controller is OneWaySemaphoreSystem)
+        {
+            return false;
+        }
+
         foreach (var head in zone.carSemaphores)
         {
             if (head.mshA != null)

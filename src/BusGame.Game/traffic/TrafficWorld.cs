@@ -21,12 +21,16 @@ public sealed class TrafficWorld
     private readonly JunctionTraffic?[] _junctions;
     private readonly SemaphoreMovementSide?[] _zoneOfLane;
     private readonly bool[] _laneHasArrow;
+    private readonly List<(Lane Lane, SemaphoreMovementSide Zone)> _zones = new();
     private Vector3 _lastBus;
     private bool _hadBus;
 
-    public TrafficWorld(IReadOnlyList<JunctionNode> junctions, int laneCount)
+    public TrafficWorld(IReadOnlyList<JunctionNode> junctions, IReadOnlyList<Lane> lanes)
     {
         ArgumentNullException.ThrowIfNull(junctions);
+        ArgumentNullException.ThrowIfNull(lanes);
+        Lanes = lanes;
+        var laneCount = lanes.Count;
         _junctions = new JunctionTraffic?[junctions.Count];
         foreach (var j in junctions)
         {
@@ -40,8 +44,10 @@ public sealed class TrafficWorld
     public static TrafficWorld For(CityLayout layout)
     {
         ArgumentNullException.ThrowIfNull(layout);
-        return new TrafficWorld(layout.Junctions, layout.Lanes.Count);
+        return new TrafficWorld(layout.Junctions, layout.Lanes);
     }
+
+    public IReadOnlyList<Lane> Lanes { get; }
 
     public IReadOnlyList<VehicleAgent> Vehicles => _vehicles;
 
@@ -59,6 +65,9 @@ public sealed class TrafficWorld
     /// <summary>The bus's ground speed over the last frame, m/s.</summary>
     public float BusSpeed { get; private set; }
 
+    /// <summary>The agent the bus waits for now (its driver says so each frame), or null.</summary>
+    public object? BusWaitsFor { get; set; }
+
     public int RedRuns { get; set; }
 
     public int AgentCollisions { get; set; }
@@ -71,9 +80,17 @@ public sealed class TrafficWorld
     public void AddZone(Lane lane, SemaphoreMovementSide zone, bool hasArrow)
     {
         ArgumentNullException.ThrowIfNull(lane);
+        if (_zoneOfLane[lane.Index] == null)
+        {
+            _zones.Add((lane, zone));
+        }
+
         _zoneOfLane[lane.Index] = zone;
         _laneHasArrow[lane.Index] = hasArrow;
     }
+
+    /// <summary>Every zone with the lane it governs.</summary>
+    public IReadOnlyList<(Lane Lane, SemaphoreMovementSide Zone)> Zones => _zones;
 
     public SemaphoreMovementSide? ZoneOf(Lane lane) => _zoneOfLane[lane.Index];
 
@@ -146,7 +163,7 @@ public sealed class TrafficWorld
             }
 
             j.Prune(Frame);
-            j.BusInside = hasBus && Overlaps(j.Junction.Box, bus);
+            j.BusInside = hasBus && (Overlaps(j.Junction.Box, bus) || Overlaps(j.Junction.Box, Reaching(bus)));
         }
     }
 
@@ -212,16 +229,7 @@ public sealed class TrafficWorld
         for (var i = 0; i < _vehicles.Count; i++)
         {
             var v = _vehicles[i];
-            if (!v.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            var f = v.Footprint;
-            var gap = rect.DistanceTo(f.Center) - f.Reach;
-            var toward = Vector3.Dot(rect.Center - f.Center, f.Forward) > 0f;
-            var stopping = (v.Speed * v.Speed / (2f * v.Braking)) + 2f;
-            if (gap < (v.Speed > 0.5f && toward ? stopping : 0.8f))
+            if (v.IsActiveAndEnabled && v.WillCross(rect))
             {
                 return false;
             }
@@ -237,6 +245,36 @@ public sealed class TrafficWorld
         }
 
         return true;
+    }
+
+    /// <summary>The bus and the few metres ahead of it: a bus about to enter a box (or standing just short of it) already holds it.</summary>
+    private Footprint Reaching(Footprint bus)
+    {
+        const float ahead = 7f;
+        return bus with { Center = bus.Center + (bus.Forward * (ahead * 0.5f)), HalfLength = bus.HalfLength + (ahead * 0.5f) };
+    }
+
+    /// <summary>A vehicle or the bus stands within a step of a walker going from <paramref name="at"/> toward <paramref name="to"/>.</summary>
+    public bool Blocks(Vector3 at, Vector3 to)
+    {
+        var d = to - at;
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-6f)
+        {
+            return false;
+        }
+
+        var step = at + (Vector3.Normalize(d) * 0.9f);
+        for (var i = 0; i < _vehicles.Count; i++)
+        {
+            var v = _vehicles[i];
+            if (v.IsActiveAndEnabled && v.Footprint.DistanceTo(step) < 0.45f)
+            {
+                return true;
+            }
+        }
+
+        return BusFootprint(out var bus) && bus.DistanceTo(step) < 0.45f;
     }
 
     private static bool Overlaps(RectXZ box, Footprint f)

@@ -21,14 +21,20 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     public const float CrossingEnd = 4.5f;
 
     private const float SampleStep = 1.5f;
+
+    /// <summary>Where a held vehicle stops, short of the stop line: room for a bus's front swinging round the corner.</summary>
+    public const float StopSetback = 2.5f;
     private const float LateralAccel = 2.2f;
     private const float PassAfter = 4f;
     private const float IndicateWithin = 35f;
+    private const float BackAfter = 3f;
+    private const float BackLimit = 8f;
 
     private GameRandom _random = new(1);
     private Lane? _lane;
     private LaneTurn? _turn;
     private JunctionTraffic? _held;
+    private JunctionTraffic? _leaving;
     private bool _committed;
     private bool _wasMayGo;
     private float _busWait;
@@ -37,6 +43,8 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     private bool _passing;
     private float _passUntil;
     private float _blinkClock;
+    private float _backed;
+    private bool _backingOff;
 
     public TrafficWorld? Traffic { get; set; }
 
@@ -113,6 +121,53 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             return new Footprint(Owner.Position, f, HalfLength, HalfWidth);
         }
     }
+
+    /// <summary>It has its place in a junction box (in it, or about to enter).</summary>
+    public bool HoldsJunction => _held != null;
+
+    /// <summary>Where it will be once it has gone <paramref name="ahead"/> metres further along its way.</summary>
+    public Footprint FootprintAhead(float ahead)
+    {
+        var p = PointAhead(ahead, 0f);
+        var q = PointAhead(ahead + 0.5f, 0f);
+        var d = Flat(q - p);
+        d = d.LengthSquared() > 1e-6f ? Vector3.Normalize(d) : Footprint.Forward;
+        return new Footprint(p, d, HalfLength, HalfWidth);
+    }
+
+    /// <summary>
+    /// On a crossing now, or moving and due over it before it could stop: a walker must not step
+    /// out in front of it. One that stands still waits for the walkers instead.
+    /// </summary>
+    public bool WillCross(RectXZ crossing)
+    {
+        if (Footprint.DistanceTo(crossing.Center) > 60f)
+        {
+            return false;
+        }
+
+        var grown = crossing.Inflate(HalfWidth + 0.4f);
+        if (Speed < 0.5f)
+        {
+            return crossing.Inflate(0.5f).Contains(Owner.Position) || Footprint.DistanceTo(ClosestIn(crossing, Owner.Position)) < 0.5f;
+        }
+
+        var reach = HalfLength + (Speed * Speed / (2f * Braking)) + 3f;
+        for (var ahead = 0f; ahead <= reach; ahead += SampleStep)
+        {
+            if (grown.Contains(PointAhead(ahead, _offsetGoal)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Vector3 ClosestIn(RectXZ r, Vector3 p) => new(Math.Clamp(p.X, r.MinX, r.MaxX), 0f, Math.Clamp(p.Z, r.MinZ, r.MaxZ));
+
+    /// <summary>Metres left to the end of its way through the junction it holds (0 when it holds none).</summary>
+    public float LeftInJunction => _held == null || PlannedTurn == null ? 0f : _turn != null ? _turn.Length - Along : _lane!.Length - Along + PlannedTurn.Length;
 
     /// <summary>Puts the vehicle on a lane at a distance from its start, at cruising speed or standing.</summary>
     public void Place(Lane lane, float along, bool moving = true)
@@ -227,7 +282,14 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         }
 
         _wasMayGo = mayGo;
-        if (_committed && !(walkers && front < 0f))
+        if (_committed)
+        {
+            action = ZoneAction.Go;
+        }
+
+        // Its front already on the crossing, it clears the crossing rather than stand on it in
+        // the walkers' way; the gap it keeps still halts it for anyone in front.
+        if (action == ZoneAction.Stop && front < 0f)
         {
             action = ZoneAction.Go;
         }
@@ -253,9 +315,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
 
         HeldBy = mayGo ? "walkers" : "red";
 
-        // Short of the line, or, already over it, short of the crossing.
-        var room = front > 0f ? front - 0.6f : front + CrossingEnd - 3.5f;
-        return StopSpeed(room);
+        return StopSpeed(front - StopSetback);
     }
 
     /// <summary>Front of the vehicle to the stop line of its approach (negative once over it).</summary>
@@ -301,13 +361,15 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         }
 
         HeldBy = junction.BusInside ? "bus" : "junction";
-        return StopSpeed(front - 0.6f);
+        return StopSpeed(front - StopSetback);
     }
 
     private void Release()
     {
         _held?.Leave(this);
         _held = null;
+        _leaving?.Leave(this);
+        _leaving = null;
     }
 
     // ---- the gap ahead ----
@@ -361,7 +423,9 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
                 continue;
             }
 
-            best = MathF.Min(best, Gap(new Footprint(at, Vector3.UnitZ, PedestrianAgent.Radius, PedestrianAgent.Radius), reach));
+            // One on a crossing may step into the way any moment: it is given a wide berth.
+            var r = p.OnCrossing && p.MoveSpeed > 0.1f ? PedestrianAgent.CrossingBerth : PedestrianAgent.Radius;
+            best = MathF.Min(best, Gap(new Footprint(at, Vector3.UnitZ, r, r), reach));
         }
 
         if (traffic.BusFootprint(out var bus) && !_passing && Flat(bus.Center - me).LengthSquared() < (near + bus.Reach) * (near + bus.Reach))
@@ -375,14 +439,33 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         }
 
         BlockedByBus = byBus && best < reach;
-        if (BlockedByBus && Speed < 0.3f)
+
+        // The one just ahead backs off for the bus: this one makes room for it in turn.
+        var makingWay = !byBus && BackingAhead(traffic);
+
+        // The bus waits for this one, standing: this one is in the way of its turn.
+        var inBusWay = traffic.BusWaitsFor == this && traffic.BusSpeed < 0.1f;
+        if ((BlockedByBus || makingWay || inBusWay) && Speed < 0.3f)
         {
             _busWait += dt;
-            TryGoRound(traffic, bus);
+            if (BlockedByBus)
+            {
+                TryGoRound(traffic, bus);
+            }
+
+            MakeRoom(traffic, dt, makingWay);
         }
-        else if (!BlockedByBus)
+        else if (!BlockedByBus && !makingWay && !inBusWay)
         {
             _busWait = 0f;
+            _backed = 0f;
+            _backingOff = false;
+        }
+
+        if (_backingOff)
+        {
+            // Made room for the bus: it stays back until the bus has gone by.
+            return 0f;
         }
 
         if (best == float.MaxValue)
@@ -453,6 +536,79 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         _offsetGoal = -2f * lane.Road.LaneOffset;
     }
 
+    /// <summary>
+    /// A bus that stands still with this one in its way (its front swinging over the stop line on
+    /// a tight turn, say) and this one waiting for it would wait for ever: this one backs off a few
+    /// metres along its lane, if nobody is close behind, and the bus gets by.
+    /// </summary>
+    private void MakeRoom(TrafficWorld traffic, float dt, bool forLeader)
+    {
+        if (!_backingOff && !forLeader && (_busWait < BackAfter || traffic.BusSpeed > 0.1f))
+        {
+            return;
+        }
+
+        if (!_backingOff && _turn == null && _held != null)
+        {
+            // Giving way: its place in the box goes to whoever can use it.
+            _held.Leave(this);
+            _held = null;
+        }
+
+        _backingOff = true;
+        var step = 0.8f * dt;
+        if (_backed >= BackLimit || (_turn == null && Along - step < HalfLength + 1f))
+        {
+            return;
+        }
+
+        // Nobody within two metres behind.
+        var behind = FootprintAhead(-1.5f);
+        var vehicles = traffic.Vehicles;
+        for (var i = 0; i < vehicles.Count; i++)
+        {
+            var o = vehicles[i];
+            if (o != this && o.IsActiveAndEnabled && behind.Overlaps(o.Footprint, 0f))
+            {
+                return;
+            }
+        }
+
+        Along -= step;
+        _backed += step;
+        if (_turn != null && Along < 0f)
+        {
+            // Back out of the box onto the lane it came from; its place there is given up.
+            _lane = _turn.From;
+            Along += _lane.Length;
+            _turn = null;
+            _held?.Leave(this);
+            _held = null;
+        }
+    }
+
+    /// <summary>One just ahead is backing off for the bus.</summary>
+    private bool BackingAhead(TrafficWorld traffic)
+    {
+        if (Speed > 0.3f)
+        {
+            return false;
+        }
+
+        var front = FootprintAhead(TrafficWorld.StopGap + 1.5f);
+        var vehicles = traffic.Vehicles;
+        for (var i = 0; i < vehicles.Count; i++)
+        {
+            var o = vehicles[i];
+            if (o != this && o._backingOff && o.IsActiveAndEnabled && front.Overlaps(o.Footprint, 0f))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void SteerOffset(float dt)
     {
         if (_passing && (_turn != null || Along >= _passUntil))
@@ -480,10 +636,17 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             if (PlannedTurn != null && _held == null)
             {
                 // No place in the box: never over the stop line.
-                distance = MathF.Min(distance, MathF.Max(0f, frontBefore - 0.5f));
+                distance = MathF.Min(distance, MathF.Max(0f, frontBefore - StopSetback + 0.1f));
             }
 
             Along += distance;
+            if (_leaving != null && Along >= HalfLength + 0.5f)
+            {
+                // The tail is out of the box: its place there is free again.
+                _leaving.Leave(this);
+                _leaving = null;
+            }
+
             var frontAfter = lane.Length - Along - HalfLength;
             if (frontBefore >= 0f && frontAfter < 0f)
             {
@@ -514,6 +677,8 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             Along -= _turn.Length;
             _lane = _turn.To;
             _turn = null;
+            _leaving = _held;
+            _held = null;
             _committed = false;
             InsideJunction = false;
             ChooseTurn();

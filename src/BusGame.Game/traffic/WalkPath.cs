@@ -1,5 +1,4 @@
 using System.Numerics;
-using BusGame.Game.People;
 using BusGame.Game.Town;
 
 namespace BusGame.Game.Traffic;
@@ -11,6 +10,9 @@ namespace BusGame.Game.Traffic;
 /// </summary>
 public sealed class WalkPath
 {
+    /// <summary>How far in from the kerb people walk: the middle of the sidewalk.</summary>
+    public const float Inset = 1.9f;
+
     private readonly List<CrossingLink> _links = new();
 
     public WalkPath(int index, CityBlock block)
@@ -18,7 +20,7 @@ public sealed class WalkPath
         ArgumentNullException.ThrowIfNull(block);
         Index = index;
         Block = block;
-        Ring = block.Rect.Inflate(-SidewalkStrollers.Inset);
+        Ring = block.Rect.Inflate(-Inset);
         Perimeter = 2f * (Ring.Width + Ring.Depth);
         var (p0, d0) = PointAt(Perimeter * 0.13f);
         var (p1, d1) = PointAt(Perimeter * 0.63f);
@@ -42,7 +44,42 @@ public sealed class WalkPath
     public void AddLink(CrossingLink link) => _links.Add(link);
 
     /// <summary>Ground point and the ring's way there, at a distance along the ring.</summary>
-    public (Vector3 Point, Vector3 Direction) PointAt(float along) => SidewalkStrollers.OnRing(Block.Rect, along);
+    public (Vector3 Point, Vector3 Direction) PointAt(float along) => OnRing(Block.Rect, along);
+
+    /// <summary>Where on a block's walking ring a distance along it lies, and which way it runs there.</summary>
+    public static (Vector3 Point, Vector3 Direction) OnRing(RectXZ rect, float along)
+    {
+        var r = rect.Inflate(-Inset);
+        var w = r.Width;
+        var d = r.Depth;
+        var perimeter = 2f * (w + d);
+        var s = along % perimeter;
+        if (s < 0f)
+        {
+            s += perimeter;
+        }
+
+        // Clockwise seen from above in this left-handed world: +X along the near side, then +Z...
+        if (s < w)
+        {
+            return (new Vector3(r.MinX + s, 0f, r.MinZ), Vector3.UnitX);
+        }
+
+        s -= w;
+        if (s < d)
+        {
+            return (new Vector3(r.MaxX, 0f, r.MinZ + s), Vector3.UnitZ);
+        }
+
+        s -= d;
+        if (s < w)
+        {
+            return (new Vector3(r.MaxX - s, 0f, r.MaxZ), -Vector3.UnitX);
+        }
+
+        s -= w;
+        return (new Vector3(r.MinX, 0f, r.MaxZ - s), -Vector3.UnitZ);
+    }
 
     /// <summary>Distance along the ring of its point nearest to <paramref name="p"/>.</summary>
     public float AlongOf(Vector3 p)
