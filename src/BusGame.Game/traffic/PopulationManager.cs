@@ -95,6 +95,7 @@ public sealed class PopulationManager : Component
 
     public double MovingShare => _movingSamples == 0 ? 0d : _movingSum / _movingSamples;
 
+    private bool[] _overlapping = Array.Empty<bool>();
     private double _movingSum;
     private long _movingSamples;
 
@@ -150,7 +151,26 @@ public sealed class PopulationManager : Component
             }
         }
 
+        StuckAfter = MathF.Max(StuckAfter, LongestRed());
         FindBus();
+    }
+
+    /// <summary>The longest any signal of the town holds anybody: a whole cycle of its slowest controller.</summary>
+    private float LongestRed()
+    {
+        var longest = 0f;
+        var controllers = World.AllOfKind<SemaphoreSystem>();
+        for (var i = 0; i < controllers.Count; i++)
+        {
+            if (controllers[i] is SemaphoreSystem c)
+            {
+                var flick = c.maxFlickCount * c.flickRate * 2f;
+                var cycle = (2f * (c.greenTime + flick + c.yellowTime + c.redTime)) + c.peopleTime + flick + c.redTime;
+                longest = MathF.Max(longest, cycle);
+            }
+        }
+
+        return longest;
     }
 
     protected override void OnFrame()
@@ -178,7 +198,51 @@ public sealed class PopulationManager : Component
         Spawn(_cyclists, CyclistCount, false);
         SpawnPeople(false);
         Watch();
+        CountOverlaps();
     }
+
+    /// <summary>Two vehicles whose bodies came to overlap: a collision between agents, counted once per meeting.</summary>
+    private void CountOverlaps()
+    {
+        var n = _cars.Count + _cyclists.Count;
+        if (_overlapping.Length < n * n)
+        {
+            _overlapping = new bool[n * n];
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var a = i < _cars.Count ? _cars[i] : _cyclists[i - _cars.Count];
+            if (!a.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var fa = a.Footprint;
+            for (var j = i + 1; j < n; j++)
+            {
+                var b = j < _cars.Count ? _cars[j] : _cyclists[j - _cars.Count];
+                var touching = false;
+                if (b.IsActiveAndEnabled)
+                {
+                    var fb = b.Footprint;
+                    var reach = fa.Reach + fb.Reach;
+                    touching = Flat(fa.Center - fb.Center).LengthSquared() < reach * reach && Shrunk(fa).Overlaps(Shrunk(fb), 0f);
+                }
+
+                var k = (i * n) + j;
+                if (touching && !_overlapping[k])
+                {
+                    Traffic!.AgentCollisions++;
+                }
+
+                _overlapping[k] = touching;
+            }
+        }
+    }
+
+    /// <summary>A body a little inside its footprint, so a near miss is not counted as a hit.</summary>
+    private static Footprint Shrunk(Footprint f) => f with { HalfLength = f.HalfLength - 0.1f, HalfWidth = f.HalfWidth - 0.1f };
 
     // ---- the bus ----
 

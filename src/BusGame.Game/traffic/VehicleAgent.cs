@@ -28,6 +28,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     private const float PassAfter = 4f;
     private const float IndicateWithin = 35f;
     private const float BackAfter = 3f;
+    private const float GiveUpPlaceAfter = 2f;
     private const float BackLimit = 8f;
 
     private GameRandom _random = new(1);
@@ -107,6 +108,9 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
 
     /// <summary>Seconds it has stood still without a break.</summary>
     public float StillFor { get; private set; }
+
+    /// <summary>The agent it keeps its gap to now, if any.</summary>
+    public Component? Blocker { get; private set; }
 
     /// <summary>What holds it now, for checks and the soak's report.</summary>
     public string HeldBy { get; private set; } = string.Empty;
@@ -282,6 +286,12 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         }
 
         _wasMayGo = mayGo;
+        if (_committed && Speed < 0.1f && front > 0f)
+        {
+            // Halted short of the line after all (held by the one ahead): the red holds it again.
+            _committed = false;
+        }
+
         if (_committed)
         {
             action = ZoneAction.Go;
@@ -354,6 +364,16 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             return float.MaxValue;
         }
 
+        if (_held == junction && StillFor > GiveUpPlaceAfter)
+        {
+            // Standing short of the line behind someone who does not move: the place in the box
+            // goes to those who can use it, and is asked for again.
+            junction.Leave(this);
+            _held = null;
+            HeldBy = "ahead";
+            return StopSpeed(front - StopSetback);
+        }
+
         if (junction.TryEnter(this, turn, traffic, traffic.Frame))
         {
             _held = junction;
@@ -382,6 +402,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         var near = reach + HalfLength + 8f;
         var best = float.MaxValue;
         var byBus = false;
+        Blocker = null;
         var heading = Footprint.Forward;
 
         var vehicles = traffic.Vehicles;
@@ -405,7 +426,12 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
                 continue;
             }
 
-            best = MathF.Min(best, Gap(f, reach));
+            var gv = Gap(f, reach);
+            if (gv < best)
+            {
+                best = gv;
+                Blocker = o;
+            }
         }
 
         var people = traffic.People;
@@ -425,7 +451,12 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
 
             // One on a crossing may step into the way any moment: it is given a wide berth.
             var r = p.OnCrossing && p.MoveSpeed > 0.1f ? PedestrianAgent.CrossingBerth : PedestrianAgent.Radius;
-            best = MathF.Min(best, Gap(new Footprint(at, Vector3.UnitZ, r, r), reach));
+            var gp = Gap(new Footprint(at, Vector3.UnitZ, r, r), reach);
+            if (gp < best)
+            {
+                best = gp;
+                Blocker = p;
+            }
         }
 
         if (traffic.BusFootprint(out var bus) && !_passing && Flat(bus.Center - me).LengthSquared() < (near + bus.Reach) * (near + bus.Reach))

@@ -105,3 +105,43 @@ public sealed class ZzProbe
         _out.WriteLine($"end decided={play.IsDecided} {play.Outcome}");
     }
 }
+
+public sealed class ZzSoakProbe
+{
+    private readonly ITestOutputHelper _out;
+
+    public ZzSoakProbe(ITestOutputHelper o) => _out = o;
+
+    [Fact]
+    public void Soak()
+    {
+        using var play = LevelPlay.Start(0, autopilot: false, build: CityLevelScene.Build);
+        play.Host.FrameDuration = 0.1f;
+        play.World.Clock.FixedDeltaTime = 0.05f;
+        play.Host.Step();
+        var pop = play.World.FindFirst<PopulationManager>()!;
+        var bus = play.World.FindWithTag(Tags.Player)!;
+        var layout = pop.Layout!;
+        var best = layout.Blocks[0];
+        foreach (var b in layout.Blocks) if (Vector3.DistanceSquared(b.Rect.Center, layout.Center with { Y = 0 }) < Vector3.DistanceSquared(best.Rect.Center, layout.Center with { Y = 0 })) best = b;
+        bus.Get<BusGame.Engine.Physics.PhysicsBody>()!.IsImmovable = true;
+        bus.Position = best.Rect.Center + new Vector3(0, 0.2f, 0);
+        for (var f = 0; f < 10 * 60 * 10; f++)
+        {
+            play.Host.Step();
+            if (f % 600 == 599)
+            {
+                _out.WriteLine($"t={f / 10} stuck={pop.Stuck} longest={pop.LongestWait:F0}");
+                foreach (var v in pop.Traffic!.Vehicles)
+                {
+                    if (v.StillFor > 60) _out.WriteLine($"  V {v.Name} at={v.Owner.Position} held={v.HeldBy} lane={v.CurrentLane} turn={v.PlannedTurn} along={v.Along:F1} still={v.StillFor:F0} bbb={v.BlockedByBus} holds={v.HoldsJunction} blocker={v.Blocker?.Name} {(v.Blocker is PedestrianAgent pb ? $"anim={pb.CurrentAnimation} kerb={pb.WaitingAtKerb} cross={pb.OnCrossing} at={pb.Owner.Position} still={pb.StillFor:F0}" : "")}");
+                }
+
+                foreach (var p in pop.Traffic!.People)
+                {
+                    if (p.StillFor > 60) _out.WriteLine($"  P {p.Name} at={p.Owner.Position} anim={p.CurrentAnimation} kerb={p.WaitingAtKerb} cross={p.OnCrossing} zone={p.SeenZone?.Name} green={p.SeenZone?.PeopleMoveState} inside={p.InsideJunction} still={p.StillFor:F0}");
+                }
+            }
+        }
+    }
+}
