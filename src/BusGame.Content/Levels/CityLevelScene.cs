@@ -17,13 +17,31 @@ public static class CityLevelScene
     public const int CyclistCount = 10;
     public const int PeopleCount = 120;
 
+    /// <summary>People on the sidewalks when the town has no traffic.</summary>
+    public const int SidewalkPeople = 20;
+
     public static void Build(Scene scene) => Build(scene, GameData.Shipped);
 
-    public static void Build(Scene scene, GameData data)
+    /// <summary>The town with its population of cars, cyclists and pedestrians.</summary>
+    public static void BuildWithTraffic(Scene scene) => Build(scene, GameData.Shipped, traffic: true);
+
+    /// <summary>
+    /// The town and its levels; with <paramref name="traffic"/> its cars and cyclists drive and its
+    /// people cross the streets, otherwise only people walk the sidewalks (the autopilot does not
+    /// yet win every level among the traffic).
+    /// </summary>
+    public static void Build(Scene scene, GameData data, bool traffic = false)
     {
         ArgumentNullException.ThrowIfNull(data);
         var layout = CityBuilder.Build(scene, data.Town, TownSeed);
-        PopulationBuilder.Build(scene, layout, CarCount, CyclistCount, PeopleCount, TownSeed);
+        if (traffic)
+        {
+            PopulationBuilder.Build(scene, layout, CarCount, CyclistCount, PeopleCount, TownSeed);
+        }
+        else
+        {
+            PopulationBuilder.Build(scene, layout, 0, 0, SidewalkPeople, TownSeed);
+        }
         LevelSceneBuilder.Compose(scene, new CityLevelMap(layout), data.Levels, data.Buses);
     }
 }

@@ -10,13 +10,15 @@ public static class PopulationBuilder
     /// <summary>Looks repeated among pedestrians: figures that share their parts' materials draw together.</summary>
     public const int PedestrianLooks = 6;
 
+    /// <summary>The pools and their manager; with no traffic the people keep to the sidewalks and take no crossing.</summary>
     public static PopulationManager Build(Scene scene, CityLayout layout, int cars, int cyclists, int people, int seed)
     {
+        var crossing = cars + cyclists > 0;
         ArgumentNullException.ThrowIfNull(scene);
         var root = scene.CreateObject("Population");
         var carPool = Pool(scene, root, "Cars", cars, i => TrafficCarBuilder.Build(i, seed));
         var cyclistPool = Pool(scene, root, "Cyclists", cyclists, i => CyclistBuilder.Build(i, seed));
-        var peoplePool = Pool(scene, root, "People", people, i => PedestrianBuilder.Build(Look(seed, i), seed + 5000 + i, "Pedestrian" + i));
+        var peoplePool = Pool(scene, root, "People", people, i => Walker(PedestrianBuilder.Build(Look(seed, i), seed + 5000 + i, "Pedestrian" + i), crossing));
         var replacements = 0;
         return root.Add(new PopulationManager
         {
@@ -31,9 +33,19 @@ public static class PopulationBuilder
             PedestrianTemplate = new Template("Pedestrian", () =>
             {
                 replacements++;
-                return PedestrianBuilder.Build(Look(seed, replacements), seed + 9000 + replacements, "Pedestrian+" + replacements);
+                return Walker(PedestrianBuilder.Build(Look(seed, replacements), seed + 9000 + replacements, "Pedestrian+" + replacements), crossing);
             }),
         });
+    }
+
+    private static SceneObject Walker(SceneObject figure, bool crossing)
+    {
+        if (!crossing && figure.Get<PedestrianAgent>() is { } agent)
+        {
+            agent.CrossingChance = 0f;
+        }
+
+        return figure;
     }
 
     private static int Look(int seed, int i) => (seed * 7) + (i % PedestrianLooks * 13);

@@ -46,6 +46,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     private float _blinkClock;
     private float _backed;
     private bool _backingOff;
+    private float _heldStill;
 
     public TrafficWorld? Traffic { get; set; }
 
@@ -253,6 +254,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         Speed = Speed < wanted ? MathF.Min(wanted, Speed + (Acceleration * dt)) : MathF.Max(wanted, Speed - (HardBraking * dt));
         Speed = MathF.Max(0f, Speed);
         StillFor = Speed < 0.05f ? StillFor + dt : 0f;
+        _heldStill = Speed < 0.05f && _held != null ? _heldStill + dt : 0f;
         Advance(traffic, Speed * dt);
         SteerOffset(dt);
         Blink(dt);
@@ -364,7 +366,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             return float.MaxValue;
         }
 
-        if (_held == junction && StillFor > GiveUpPlaceAfter)
+        if (_held == junction && _heldStill > GiveUpPlaceAfter && (Blocker != null || BlockedByBus))
         {
             // Standing short of the line behind someone who does not move: the place in the box
             // goes to those who can use it, and is asked for again.
@@ -376,6 +378,11 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
 
         if (junction.TryEnter(this, turn, traffic, traffic.Frame))
         {
+            if (_held != junction)
+            {
+                _heldStill = 0f;
+            }
+
             _held = junction;
             return float.MaxValue;
         }

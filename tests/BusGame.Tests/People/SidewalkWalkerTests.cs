@@ -32,7 +32,7 @@ public sealed class SidewalkWalkerTests
     [Fact]
     public void In_the_town_people_walk_the_sidewalks_and_crossings_near_the_bus_at_walking_pace()
     {
-        using var play = LevelPlay.Start(0, autopilot: false, build: CityLevelScene.Build);
+        using var play = LevelPlay.Start(0, autopilot: false, build: CityLevelScene.BuildWithTraffic);
         play.Host.StepSeconds(2f);
         var population = play.World.FindFirst<PopulationManager>()!;
         var bus = play.World.FindWithTag(Tags.Player)!;
