@@ -30,7 +30,12 @@ public sealed class TrafficYield
         HeldBy = string.Empty;
         WaitingFor = null;
         var limit = float.MaxValue;
-        limit = MathF.Min(limit, AtSignal(traffic, front, heading, speed));
+        if (traffic.HasTraffic)
+        {
+            // Reds and the junction box matter once there is traffic to meet there.
+            limit = MathF.Min(limit, AtSignal(traffic, front, heading, speed));
+        }
+
         var middle = front - (heading * ((shape.Ahead + shape.Behind) * 0.5f));
         limit = MathF.Min(limit, Ahead(traffic, path, index, shape, speed, middle, heading));
         traffic.BusWaitsFor = WaitingFor;

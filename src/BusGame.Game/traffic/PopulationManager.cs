@@ -114,6 +114,7 @@ public sealed class PopulationManager : Component
         }
 
         Traffic = TrafficWorld.For(Layout);
+        Traffic.HasTraffic = CarCount + CyclistCount > 0;
         Sidewalks = SidewalkNetwork.Build(Layout);
         foreach (var lane in Layout.Lanes)
         {

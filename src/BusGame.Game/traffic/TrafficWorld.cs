@@ -65,6 +65,9 @@ public sealed class TrafficWorld
     /// <summary>The bus's ground speed over the last frame, m/s.</summary>
     public float BusSpeed { get; private set; }
 
+    /// <summary>Cars and cyclists are out in the town (not only people on the sidewalks).</summary>
+    public bool HasTraffic { get; set; }
+
     /// <summary>The agent the bus waits for now (its driver says so each frame), or null.</summary>
     public object? BusWaitsFor { get; set; }
 

@@ -71,18 +71,24 @@ public sealed class TrafficRulesTests
     {
         using var rig = new CrossroadRig(zone: false);
         var lane = rig.East.Forward;
-        rig.Bus(lane.PointAt(35f), lane.Direction);
-        var car = rig.Car(lane, 2f);
+        rig.Bus(lane.PointAt(15f), lane.Direction);
+        var car = rig.Car(lane, 0f, moving: false);
         rig.Run(3.5f);
         Assert.True(car.BlockedByBus);
-        Assert.Equal(0f, car.Speed, 2);
-        var gap = 35f - 6f - (car.Along + car.HalfLength);
+        Assert.True(car.Speed < 0.3f, $"the car still moves at {car.Speed}");
+        var gap = 15f - 6f - (car.Along + car.HalfLength);
         Assert.True(gap > 1f, $"the car came within {gap} m of the bus");
 
-        // Standing behind a bus that does not move, with the other lane free: round it, and back in lane.
-        rig.Run(12f);
-        Assert.True(car.Along > 35f + 6f || car.CurrentLane != lane, $"the car is still behind the bus at {car.Along}");
-        Assert.False(car.Passing && car.CurrentLane != lane);
+        // Standing behind a bus that does not move, with the other lane free: round it, never through it.
+        var passed = false;
+        for (var i = 0; i < 12 * 60; i++)
+        {
+            rig.Run(1f / 60f);
+            Assert.False(car.Footprint.Overlaps(new Footprint(lane.PointAt(15f), lane.Direction, 6f, 1.275f), 0f), "the car drove into the bus");
+            passed |= car.CurrentLane == lane && car.Along > 15f + 6f + car.HalfLength && !car.Passing;
+        }
+
+        Assert.True(passed, $"the car did not get round the bus (at {car.Along} on {car.CurrentLane})");
     }
 
     [Fact]
