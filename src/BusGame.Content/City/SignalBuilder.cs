@@ -26,6 +26,9 @@ internal static class SignalBuilder
     /// <summary>Height of the stop zones and junction volumes, above the road.</summary>
     public const float VolumeHeight = 3f;
 
+    /// <summary>How far a stop zone stays off the kerbs.</summary>
+    public const float KerbInset = 0.5f;
+
     private static readonly Color32 HousingColour = CityGeometry.Color(PaletteColors.Trim);
     private static readonly Color32 Backplate = CityGeometry.Hex(0x1E2125);
     private static readonly Color32 Border = CityGeometry.Hex(0xF2C230);
@@ -72,6 +75,9 @@ internal static class SignalBuilder
         var centre = new Vector3(box.Center.X, node.Position.Y + (VolumeHeight * 0.5f), box.Center.Z);
         var volume = ctx.Scene.CreateObject("Box", root);
         volume.LocalPosition = centre;
+
+        // Static: the volumes never move, so physics need not follow them every step.
+        volume.IsStatic = true;
         volume.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(box.Width, VolumeHeight, box.Depth) });
         var controller = volume.Add(new TogetherArrowSemaphoreSystem
         {
@@ -114,14 +120,19 @@ internal static class SignalBuilder
         throw new InvalidOperationException($"{road} has no crossing at {node}.");
     }
 
-    /// <summary>The stop zone over the approach's crossing, kerb to kerb, bound to its vehicle head and the crossing's pedestrian heads.</summary>
+    /// <summary>The stop zone over the approach's crossing, almost kerb to kerb, bound to its vehicle head and the crossing's pedestrian heads.</summary>
     private static void Zone(CityBuildContext ctx, SceneObject root, SignalApproach approach)
     {
         var rect = approach.Crossing.Rect;
         var zone = ctx.Scene.CreateObject($"Stop zone {approach.Index}", root);
         zone.Tag = Tags.PeopleSemaphore;
+        zone.IsStatic = true;
         zone.LocalPosition = new Vector3(rect.Center.X, approach.StopLine.Y + (VolumeHeight * 0.5f), rect.Center.Z);
-        zone.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(rect.Width, VolumeHeight, rect.Depth) });
+
+        // Kept half a metre off each kerb: people waiting on the sidewalk are not on the crossing.
+        var alongZ = approach.Lane.Road.RunsAlongZ;
+        var size = new Vector3(rect.Width - (alongZ ? 2f * KerbInset : 0f), VolumeHeight, rect.Depth - (alongZ ? 0f : 2f * KerbInset));
+        zone.Add(new BoxCollider { IsTrigger = true, Size = size });
         approach.Zone = zone.Add(new SemaphoreMovementSide
         {
             carSemaphores = approach.Head != null ? new[] { approach.Head } : Array.Empty<ViewCarSemaphore>(),

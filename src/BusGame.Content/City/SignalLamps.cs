@@ -21,14 +21,16 @@ internal static class SignalLamps
     private static readonly Rgba Amber = Rgba.FromHex(0xFFB22E);
     private static readonly Rgba Green = Rgba.FromHex(0x3BE38A);
     private static readonly Lazy<Mesh> LensMesh = new(() => Disc("SignalLens", LensRadius, 255, 255));
-    private static readonly Lazy<Mesh> HaloMesh = new(() => Disc("SignalHalo", LensRadius * 3.2f, 150, 0));
+    private static readonly Lazy<Mesh> HaloMesh = new(() => Disc("SignalHalo", LensRadius * 3.6f, 235, 0));
     private static readonly Lazy<Material> Visor = new(() => new Material("SignalVisor", Rgba.FromHex(0x24272B)));
     private static readonly Lazy<Texture2D> RedBulb = new(() => Bulb("SignalRedLit", Red));
     private static readonly Lazy<Texture2D> AmberBulb = new(() => Bulb("SignalAmberLit", Amber));
     private static readonly Lazy<Texture2D> GreenBulb = new(() => Bulb("SignalGreenLit", Green));
-    private static readonly Lazy<Texture2D> ArrowLit = new(() => Figure("SignalArrowLit", Green, ArrowShape));
+    // Drawn as seen from the front, so the lamp shows a left turn.
+    private static readonly Lazy<Texture2D> ArrowLit = new(() => Figure("SignalArrowLit", Green, static (u, v) => ArrowShape(-u, v)));
     private static readonly Lazy<Texture2D> StandLit = new(() => Figure("SignalStandLit", Red, StandShape));
     private static readonly Lazy<Texture2D> WalkLit = new(() => Figure("SignalWalkLit", Green, WalkShape));
+    private static readonly Dictionary<Rgba, (Material, Material)> LitCache = new();
     private static readonly Lazy<(Material Lens, Material Halo)> RedLamp = new(() => Materials(Red));
     private static readonly Lazy<(Material Lens, Material Halo)> AmberLamp = new(() => Materials(Amber));
     private static readonly Lazy<(Material Lens, Material Halo)> GreenLamp = new(() => Materials(Green));
@@ -59,6 +61,46 @@ internal static class SignalLamps
         return c;
     }
 
+    /// <summary>
+    /// A lamp that is lit while its object is active (the scene lights switch objects, not
+    /// materials): a glowing lens and its halo, facing the parent's +z.
+    /// </summary>
+    public static SceneObject LitLamp(SceneObject parent, string name, Vector3 at, Rgba colour, float scale, List<MeshRenderer> near)
+    {
+        var lamp = parent.AddChild(name);
+        lamp.LocalPosition = at;
+        lamp.LocalScale = new Vector3(scale);
+        var (lens, halo) = LitMaterials(colour);
+        near.Add(lamp.Add(new MeshRenderer(LensMesh.Value, lens)));
+        var haloObject = lamp.AddChild("Halo");
+        haloObject.LocalPosition = new Vector3(0f, 0f, 0.02f);
+        near.Add(haloObject.Add(new MeshRenderer(HaloMesh.Value, halo)));
+        return lamp;
+    }
+
+    /// <summary>The dark lens a <see cref="LitLamp"/> covers while lit.</summary>
+    public static void DarkLens(MeshBuilder b, Matrix4x4 pose, Rgba colour)
+    {
+        var before = b.Transform;
+        b.Transform = pose;
+        b.AddMesh(LensMesh.Value, Color32.FromRgba(Rgba.Lerp(new Rgba(0.08f, 0.08f, 0.09f), colour, 0.2f)));
+        b.Transform = before;
+    }
+
+    private static (Material, Material) LitMaterials(Rgba colour)
+    {
+        lock (LitCache)
+        {
+            if (!LitCache.TryGetValue(colour, out var m))
+            {
+                m = (new Material("LitLamp", Rgba.Lerp(colour, new Rgba(1f, 1f, 1f), 0.35f)) { Unlit = true }, Materials(colour).Item2);
+                LitCache[colour] = m;
+            }
+
+            return m;
+        }
+    }
+
     private static LensRenderer Lamp(SceneObject head, string name, float slot, (Material Lens, Material Halo) materials, List<MeshRenderer> near)
     {
         var lamp = head.AddChild(name);
@@ -81,7 +123,7 @@ internal static class SignalLamps
             Smoothness = 0.7f,
             EmissionColor = new Rgba(1.15f, 1.15f, 1.15f),
         };
-        var halo = new Material("SignalHalo", colour.WithAlpha(0.55f)) { Transparent = true, Unlit = true, DoubleSided = true };
+        var halo = new Material("SignalHalo", colour.WithAlpha(0.85f)) { Transparent = true, Unlit = true, DoubleSided = true };
         return (lens, halo);
     }
 
@@ -147,9 +189,9 @@ internal static class SignalLamps
 
     // A left-turn arrow: a shaft up, bending left into a head.
     private static bool ArrowShape(float u, float v) =>
-        (u > 0.05f && u < 0.35f && v > -0.75f && v < 0.2f)
-        || (u > -0.3f && u < 0.35f && v > 0.05f && v < 0.35f)
-        || (u < -0.2f && u > -0.75f && MathF.Abs(v - 0.2f) < (u + 0.75f) * 0.9f);
+        (u > 0.05f && u < 0.45f && v > -0.85f && v < 0.45f)
+        || (u > -0.35f && u < 0.45f && v > 0.05f && v < 0.45f)
+        || (u <= -0.3f && u > -0.9f && MathF.Abs(v - 0.25f) < (u + 0.9f) * 1.05f);
 
     private static bool StandShape(float u, float v) =>
         Vector2.Distance(new Vector2(u, v), new Vector2(0f, 0.6f)) < 0.17f

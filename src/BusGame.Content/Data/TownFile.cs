@@ -81,8 +81,9 @@ public static class TownFile
             i++;
         }
 
+        var lights = Lights(town.Child("lights", "lights"));
         town.Done();
-        var plan = new TownPlan(pitchX, pitchZ, kindX, kindZ, blocks, signals) { SignalPlans = plans };
+        var plan = new TownPlan(pitchX, pitchZ, kindX, kindZ, blocks, signals) { SignalPlans = plans, Lights = lights };
 
         // Lights stand only where four roads meet; a block can take one of them away.
         var network = CityNetwork.Create(plan);
@@ -128,6 +129,25 @@ public static class TownFile
         }
 
         return timings;
+    }
+
+    private static TownLights Lights(DataEntry lights)
+    {
+        var lamp = lights.Child("streetLamp", "streetLamp");
+        var parts = (lamp.Flag("volumetricLight", false), lamp.Flag("lightSource", false), lamp.Flag("lensFlare", false), lamp.Flag("halo", false));
+        lamp.Done();
+        var crossing = lights.Child("parkCrossing", "parkCrossing");
+        var result = new TownLights(
+            parts.Item1,
+            parts.Item2,
+            parts.Item3,
+            parts.Item4,
+            lights.Number("beaconBlink", 0.2f, 3f),
+            crossing.Number("lightTime", 4f, 60f),
+            crossing.Number("transitionTime", 1f, 6f));
+        crossing.Done();
+        lights.Done();
+        return result;
     }
 
     private static RoadKind[] Kinds(int[] names)

@@ -10,6 +10,7 @@ namespace BusGame.Game.Signals;
 /// </summary>
 public sealed class LensRenderer
 {
+    private static readonly Lazy<Texture2D> Placeholder = new(() => new Texture2D("LensPlaceholder", 1, 1));
     private readonly Material[] _shared;
     private Material[]? _own;
 
@@ -41,6 +42,7 @@ public sealed class LensRenderer
                 for (var i = 0; i < _shared.Length; i++)
                 {
                     _own[i] = _shared[i].Clone();
+                    Prepare(_own[i]);
                 }
 
                 if (_own.Length > 1)
@@ -50,6 +52,26 @@ public sealed class LensRenderer
             }
 
             return _own;
+        }
+    }
+
+    /// <summary>
+    /// Switches the copy's glow and lit texture on and back off once, so their tables exist before
+    /// play: lighting a lamp for the first time then allocates nothing. It ends as it began.
+    /// </summary>
+    private static void Prepare(Material m)
+    {
+        var glowing = m.EmissionEnabled;
+        m.EnableKeyword(Material.EmissionKeyword);
+        if (!glowing)
+        {
+            m.DisableKeyword(Material.EmissionKeyword);
+        }
+
+        if (!m.HasTexture(Material.EmissionMapProperty))
+        {
+            m.SetTexture(Material.EmissionMapProperty, Placeholder.Value);
+            m.SetTexture(Material.EmissionMapProperty, null);
         }
     }
 

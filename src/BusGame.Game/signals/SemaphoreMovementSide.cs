@@ -32,6 +32,7 @@ public sealed class SemaphoreMovementSide : Component
     public ViewPeopleSemaphore[] peopleSemaphores = Array.Empty<ViewPeopleSemaphore>();
 
     private readonly List<PendingRelease> _releases = new();
+    private bool _arrowShown;
     private readonly Action<bool> _forward;
     private readonly Action<bool> _arrow;
     private readonly Action<bool> _people;
@@ -65,8 +66,12 @@ public sealed class SemaphoreMovementSide : Component
 
     public bool PeopleMoveState => peopleMoveState;
 
-    /// <summary>A vehicle passing the junction this way may go now.</summary>
-    public bool MayGo(JunctionMove move) => move == JunctionMove.Forward ? forwardMoveState : arrowMoveState;
+    /// <summary>
+    /// A vehicle passing the junction this way may go now. A turn waits for the arrow where the
+    /// heads have one; where they never show an arrow (the one-way cycle) a turn goes with the
+    /// green, or it would wait for ever.
+    /// </summary>
+    public bool MayGo(JunctionMove move) => move == JunctionMove.Forward || !_arrowShown ? forwardMoveState : arrowMoveState;
 
     /// <summary>True if any listed pedestrian moves at 0.1 m/s or more.</summary>
     public bool IsPassersbiesMoving()
@@ -171,7 +176,11 @@ public sealed class SemaphoreMovementSide : Component
 
     private void ChangeForwardMoveState(bool state) => forwardMoveState = state;
 
-    private void ChangeArrowMoveState(bool state) => arrowMoveState = state;
+    private void ChangeArrowMoveState(bool state)
+    {
+        arrowMoveState = state;
+        _arrowShown = true;
+    }
 
     private void ChangePeopleMoveState(bool state) => peopleMoveState = state;
 

@@ -18,6 +18,9 @@ public sealed record TownPlan(
     /// <summary>How each junction of <see cref="Signalled"/> runs, in the same order.</summary>
     public IReadOnlyList<SignalPlan> SignalPlans { get; init; } = Array.Empty<SignalPlan>();
 
+    /// <summary>The street lamps' parts, the beacons' blink and the park crossing's light.</summary>
+    public TownLights? Lights { get; init; }
+
     /// <summary>The plan of the signalled junction at a grid crossing, if it has one.</summary>
     public SignalPlan? SignalPlanAt(int x, int z)
     {

@@ -4,6 +4,7 @@ using BusGame.Content.Hosting;
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Driving;
 using BusGame.Game.Platform;
 using BusGame.Game.Signals;
 using BusGame.Game.Town;
@@ -85,19 +86,19 @@ public sealed class CityBuildTests : IClassFixture<CityFixture>
         foreach (var r in renderers.Where(r => !r.Owner.IsStatic))
         {
             // Only the near-the-camera detail is left unmerged, so it can be switched on and off.
-            Assert.True(r.Owner.Parent == details || r.Owner.Name is "Red" or "Yellow" or "Green" or "Arrow" or "Halo", $"{r.Owner.Name} is not static");
+            Assert.True(r.Owner.Parent == details || r.Owner.Name is "Red" or "Yellow" or "Green" or "Arrow" or "Halo" || InSceneLights(r.Owner), $"{r.Owner.Name} is not static");
         }
 
         // Few materials: everything but the signal lamps shares the town's handful.
         var materials = world.FindFirst<CityMap>()!.Materials;
         var townMaterials = Enum.GetValues<CityMaterialKind>().Select(k => materials[k]).ToHashSet();
         var signalHeads = All<TLGraphicsControl>(world).Select(h => h.Owner).ToHashSet();
-        Assert.All(renderers, r => Assert.True(townMaterials.Contains(r.Material!) || IsLamp(r.Owner, signalHeads), $"{r.Owner.Name} has a material of its own"));
+        Assert.All(renderers, r => Assert.True(townMaterials.Contains(r.Material!) || IsLamp(r.Owner, signalHeads) || InSceneLights(r.Owner), $"{r.Owner.Name} has a material of its own"));
 
         // Per frame: the detail switch, and the signals' controllers and stop zones.
         var perFrame = All<Component>(world).Where(c => ComponentPhases.Of(c.GetType()) != 0).ToList();
         Assert.Single(perFrame.OfType<CityDetailLevels>());
-        Assert.All(perFrame, c => Assert.True(c is CityDetailLevels or SemaphoreSystem or SemaphoreMovementSide, c.GetType().Name));
+        Assert.All(perFrame, c => Assert.True(c is CityDetailLevels or SemaphoreSystem or SemaphoreMovementSide or lightsControl or lightBlink or TrafficLightControl, c.GetType().Name));
 
         // A few static bodies, each made of many boxes; the signals' volumes are triggers of their own.
         var colliders = All<Collider>(world).Where(c => !c.IsTrigger).ToList();
@@ -200,6 +201,12 @@ public sealed class CityBuildTests : IClassFixture<CityFixture>
             var zone = Assert.IsType<SemaphoreMovementSide>(a.Zone);
             Assert.Equal(Tags.PeopleSemaphore, zone.Owner.Tag);
             Assert.True(a.Crossing.Rect.Contains(zone.Owner.Position) && a.Crossing.Road == a.Lane.Road);
+
+            // Over the road between the kerbs, clear of the sidewalks where people wait.
+            var box = zone.Owner.Get<BoxCollider>()!;
+            Assert.True(box.IsTrigger);
+            var across = a.Lane.Road.RunsAlongZ ? box.Size.X : box.Size.Z;
+            Assert.InRange(across, (a.Lane.Road.HalfWidth * 2f) - 1.5f, (a.Lane.Road.HalfWidth * 2f) - 0.5f);
             Assert.Same(a, zone.Approach);
             Assert.Equal(new[] { head }, zone.carSemaphores);
             Assert.Equal(2, zone.peopleSemaphores.Length);
@@ -213,6 +220,44 @@ public sealed class CityBuildTests : IClassFixture<CityFixture>
             Assert.InRange(controller.redTime, 1f, 2f);
             Assert.Equal(3f, controller.yellowTime);
         }
+    }
+
+    [Fact]
+    public void Street_lamps_beacons_and_the_park_crossing_carry_their_scene_lights()
+    {
+        var world = _city.World;
+        var lights = BusGame.Content.Data.GameData.Shipped.Town.Lights!;
+        var lamps = All<lightsControl>(world);
+        Assert.Equal(Layout.StreetLamps.Count, lamps.Count);
+        Assert.All(lamps, l =>
+        {
+            Assert.True(l.volumetricLight != null && l.lightSource != null && l.lensFlare != null && l.halo != null);
+            Assert.Equal((lights.VolumetricLight, lights.LightSource, lights.LensFlare, lights.Halo), (l.volumetricLight!.ActiveSelf, l.lightSource!.ActiveSelf, l.lensFlare!.ActiveSelf, l.halo!.ActiveSelf));
+        });
+
+        var beacons = All<lightBlink>(world);
+        Assert.NotEmpty(beacons);
+        Assert.All(beacons, b => Assert.True(b.alternateBlink && b.blinkLight.Count == 2 && b.blinkTime == lights.BeaconBlinkTime && b.blinkLight[0].ActiveSelf != b.blinkLight[1].ActiveSelf));
+
+        var crossing = Assert.IsType<TrafficLightControl>(All<TrafficLightControl>(world).FirstOrDefault());
+        Assert.Equal(2, crossing.xAxis.Count);
+        Assert.Equal(2, crossing.zAxis.Count);
+        Assert.Equal(lights.CrossingLightTime, crossing.lightTime);
+        var park = Layout.Blocks.Single(b => b.Use == BlockUse.Park).Lot;
+        Assert.True(park.Contains(crossing.xAxis[0].greenLight.Position));
+    }
+
+    private static bool InSceneLights(SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+        {
+            if (p.Name == "Scene lights")
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool IsLamp(SceneObject o, HashSet<SceneObject> heads)

@@ -44,6 +44,8 @@ public sealed class DataFileTests
         { "town.json", "\"timing\": \"street\", \"firstWay\": \"x\"", "\"timing\": \"street\", \"firstWay\": \"y\"", "town.json: signal 5: \"firstWay\" is \"y\", not one of x, z" },
         { "town.json", "\"id\": \"street\", \"greenTime\": 12", "\"id\": \"street\", \"greenTime\": 90", "town.json: signal timing 1 \"street\": \"greenTime\"" },
         { "town.json", "\"flickRate\": 0.4, \"maxFlickCount\": 4", "\"flickRate\": 0.4, \"maxFlickCount\": 0", "town.json: signal timing 2 \"quiet\": \"maxFlickCount\"" },
+        { "town.json", "\"beaconBlink\": 0.6", "\"beaconBlink\": 0", "town.json: town: lights: \"beaconBlink\"" },
+        { "town.json", "\"halo\": true", "\"halo\": 1", "town.json: town: lights: streetLamp: \"halo\" must be true or false" },
         { "town.json", "\"id\": \"quiet\"", "\"id\": \"avenue\"", "town.json: signal timing 2 \"avenue\": id \"avenue\" is already used" },
         { "town.json", "\"roadsX\": [\"street\", ", "\"roadsX\": [", "town.json: town: \"roadsX\" must have 7 entries, not 6" },
         { "town.json", "\"x\": 4, \"z\": 1, \"spanX\": 1", "\"x\": 3, \"z\": 4, \"spanX\": 1", "town.json: block 1 \"car-park-east\": overlaps block \"park\"" },

@@ -85,6 +85,22 @@ public sealed class SignalCycleTests
         Assert.DoesNotContain(runs, r => r.Contains('A', StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_turn_goes_with_the_green_where_no_arrow_is_ever_shown_and_with_the_arrow_where_it_is()
+    {
+        var rig = OneWay();
+        var turns = Timeline.Record(rig, 120, () => (_zone.MayGo(JunctionMove.Turn) ? "T" : string.Empty) + (_zone.MayGo(JunctionMove.Forward) ? "F" : string.Empty));
+        Assert.Equal(new[] { "- 8", "TF 29", "- 49", "TF 29" }, turns.GetRange(0, 4));
+
+        // On an arrow junction the turn follows the arrow lamp, even when it goes out before the green.
+        rig = Arrow(true);
+        rig.Step(9);
+        Assert.True(_zone.MayGo(JunctionMove.Turn));
+        _first.ChangeArrow(false);
+        Assert.False(_zone.MayGo(JunctionMove.Turn));
+        Assert.True(_zone.MayGo(JunctionMove.Forward));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -123,6 +139,35 @@ public sealed class SignalCycleTests
         var rig = Arrow(true, zoneOnBoth: true);
         var runs = Timeline.Record(rig, 172, () => (_zone.ForwardMoveState ? "F" : string.Empty) + (_zone.ArrowMoveState ? "A" : string.Empty));
         Assert.Equal(new[] { "- 8", "FA 29", "- 20", "FA 29", "- 49" }, runs.GetRange(0, 5));
+    }
+
+    [Fact]
+    public void A_running_junction_with_its_lamps_and_zone_allocates_nothing_per_frame()
+    {
+        var rig = Arrow(true, zoneOnBoth: true);
+        var (walker, w) = Agent<FakeWalker>(rig.Scene, BusGame.Game.Platform.Tags.People);
+
+        // A pedestrian crossing once first, so the zone's release list has grown.
+        rig.Step();
+        Enter(_zone, w);
+        Exit(_zone, w);
+        rig.Step(20);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 2 * 127; i++)
+        {
+            rig.Step();
+            if (i == 50)
+            {
+                Enter(_zone, w);
+                Stay(_zone, w);
+                Exit(_zone, w);
+            }
+
+            _ = _zone.PassersbiesOnCrosswalk + (_zone.MayGo(JunctionMove.Turn) ? 1 : 0);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(walker.InsideJunction);
     }
 
     [Fact]

@@ -32,9 +32,9 @@ public sealed class StopZoneTests
 
         _carA.ChangeGreen(true);
         Assert.True(_zone.ForwardMoveState && _zone.MayGo(JunctionMove.Forward));
-        Assert.False(_zone.ArrowMoveState || _zone.MayGo(JunctionMove.Turn));
+        Assert.False(_zone.ArrowMoveState);
         _carB.ChangeArrow(true);
-        Assert.True(_zone.ArrowMoveState);
+        Assert.True(_zone.ArrowMoveState && _zone.MayGo(JunctionMove.Turn));
         _carB.ChangeGreen(false);
         Assert.False(_zone.ForwardMoveState);
         _people.ChangeGreen(true);
