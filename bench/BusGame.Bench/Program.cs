@@ -40,6 +40,11 @@ public static class Program
             LevelBench.RunHeadless();
         }
 
+        if (only is "views" or "views-window" or "views-headless")
+        {
+            ViewsBench.Run(args);
+        }
+
         if (only is "level-render" or "level-render-window" or "baseline-window")
         {
             LevelRenderBench.Run(args);

@@ -84,8 +84,10 @@ public sealed class CityLevelMap : ILevelMap, IRoutePlanner, IDrivableArea
         Lane? best = null;
         var bestAlong = 0f;
         var bestD2 = float.MaxValue;
-        foreach (var lane in _layout.Lanes)
+        var lanes = _layout.Lanes;
+        for (var i = 0; i < lanes.Count; i++)
         {
+            var lane = lanes[i];
             if (Vector3.Dot(lane.Direction, flat) < 0.3f)
             {
                 continue;

@@ -42,6 +42,8 @@ public static class CityLevelScene
         {
             PopulationBuilder.Build(scene, layout, 0, 0, SidewalkPeople, TownSeed);
         }
-        LevelSceneBuilder.Compose(scene, new CityLevelMap(layout), data.Levels, data.Buses);
+
+        var level = LevelSceneBuilder.Compose(scene, new CityLevelMap(layout), data.Levels, data.Buses);
+        LevelViewsBuilder.Build(scene, layout, level, scene.World.Store.GetString(Game.State.StoreKeys.Language));
     }
 }

@@ -383,6 +383,14 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
+        if (cam.WorldToCameraOverride.HasValue && Matrix4x4.Invert(view, out var camToWorld))
+        {
+            // A view set from outside (a mirror's): the sky and the light pick follow that view, not the pose.
+            camPos = camToWorld.Translation;
+            forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, camToWorld));
+            up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, camToWorld));
+            right = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, camToWorld));
+        }
 
         Clear(cam, env);
 
@@ -395,11 +403,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        // Flipping Y reverses the on-screen winding once more.
-        var cull = flipY ? CullBack : CullFront;
+        // Flipping Y reverses the on-screen winding once more, and so does a mirror's view.
+        var cull = flipY != cam.InvertCulling ? CullBack : CullFront;
         Rlgl.SetCullFace(cull);
 
-        _lighting = BuildLighting(env, camPos, quality, far);
+        _lighting = BuildLighting(env, camPos, quality, far, cam.MaxPointLights);
         _shaders.BeginPass(_lighting);
         _boundMaterial = null;
 
@@ -475,7 +483,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private FrameLighting BuildLighting(SceneEnvironment env, Vector3 camPos, int quality, float far)
+    private FrameLighting BuildLighting(SceneEnvironment env, Vector3 camPos, int quality, float far, int maxLights)
     {
         var sunDir = env.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(env.SunDirection) : -Vector3.UnitY;
         var ambient = ToVector3(env.AmbientColor);
@@ -488,7 +496,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             fogStart = MathF.Min(fogStart, fogEnd * 0.55f);
         }
 
-        var lightCount = quality > 0 ? PickLights(camPos) : 0;
+        var lightCount = quality > 0 && maxLights > 0 ? Math.Min(PickLights(camPos), maxLights) : 0;
         return new FrameLighting
         {
             ViewPosition = camPos,

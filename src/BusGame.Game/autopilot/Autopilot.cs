@@ -32,7 +32,8 @@ public sealed class Autopilot : Component
     private const float StuckTime = 2.5f;
     private const float BackOffLength = 4f;
 
-    private readonly List<Vector3> _route = new();
+    // Room for a long way across the town, so planning while driving does not grow the list.
+    private readonly List<Vector3> _route = new(512);
     private readonly List<PathLeg> _legs = new();
     private readonly PathChoice _choice = new();
 
@@ -67,7 +68,7 @@ public sealed class Autopilot : Component
     public int PlanTriesPerFrame { get; set; } = DefaultPlanTriesPerFrame;
 
     /// <summary>The tries a frame makes unless set otherwise.</summary>
-    public const int DefaultPlanTriesPerFrame = 3;
+    public const int DefaultPlanTriesPerFrame = 1;
 
     /// <summary>The planner to use; found on the scene's map when not given.</summary>
     public IRoutePlanner? Planner { get; set; }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace BusGame.Game.Autopilot;
@@ -79,6 +80,7 @@ public static class PathBuilder
     /// <paramref name="startAcross"/> right of the first leg and ending at the target, which lies
     /// <paramref name="endAlong"/> along the last leg and <paramref name="endAcross"/> right of it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Build(IReadOnlyList<PathLeg> legs, IReadOnlyList<CornerShape> shapes, float startAlong, float startAcross, float endAlong, float endAcross, DrivePath path, BodySweep? sweep = null)
     {
         path.Clear();
@@ -189,6 +191,7 @@ public static class PathBuilder
         return (MathF.Max(0f, start - SweepBefore), MathF.Min(MathF.Min(path.Length, end + SweepAfter), MathF.Max(end, path.StopAt - 10f)));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddLeg(DrivePath path, PathLeg leg, float from, float to, float fromShift, float toShift, float holdFrom, float holdTo, float minHoldTo, List<Detour> detours)
     {
         var steps = Math.Max(1, (int)MathF.Ceiling((to - from) / DrivePath.Spacing));
@@ -212,6 +215,7 @@ public static class PathBuilder
     /// or parked car stands in the bus's way: the rear axle's along span during which the body is
     /// beside it, and how far right of the leg's line the rear axle may then run.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void FindDetours(PathLeg leg, float from, float to, BodySweep? sweep, List<Detour> detours)
     {
         detours.Clear();
@@ -243,6 +247,7 @@ public static class PathBuilder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddArc(DrivePath path, Vector3 t1, Vector3 t2, Vector3 centre, bool right)
     {
         var r1 = t1 - centre;

@@ -6,8 +6,9 @@ namespace BusGame.Game.Driving;
 /// </summary>
 public sealed class DriveRecording
 {
-    // Room for the changes of a long run from the first one on, so recording does not grow the lists while driving.
-    private const int ReservedChanges = 4096;
+    // Room for five minutes of changes at 60 frames a second from the first one on (the autopilot's
+    // steering changes every frame), so recording does not grow the lists while driving.
+    private const int ReservedChanges = 5 * 60 * 60;
 
     private readonly List<long> _frames = new();
     private readonly List<DriveControlState> _states = new();

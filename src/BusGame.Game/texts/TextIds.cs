@@ -179,6 +179,12 @@ public static class TextIds
     public static readonly TextId PauseRecover = new("pause.recover");
     public static readonly TextId PauseHint = new("pause.hint");
 
+    // The town map, the minimap and the day / night buttons.
+    public static readonly TextId MapTitle = new("map.title");
+    public static readonly TextId MapHint = new("map.hint");
+    public static readonly TextId MapDay = new("map.day");
+    public static readonly TextId MapNight = new("map.night");
+
     // The notice over the level lists when some of the player's level files were skipped.
     public static readonly TextId NoticeLevelFiles = new("notice.level_files");
     public static readonly TextId NoticeClose = new("notice.close");

@@ -147,23 +147,27 @@ public sealed class SignalCycleTests
         var rig = Arrow(true, zoneOnBoth: true);
         var (walker, w) = Agent<FakeWalker>(rig.Scene, BusGame.Game.Platform.Tags.People);
 
-        // A pedestrian crossing once first, so the zone's release list has grown.
+        // One whole pass first, so every phase, handler and release has run once (lazily cached
+        // delegates and grown lists are one-off costs); the second pass must allocate nothing.
         rig.Step();
-        Enter(_zone, w);
-        Exit(_zone, w);
-        rig.Step(20);
+        RunCycles();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 2 * 127; i++)
-        {
-            rig.Step();
-            if (i == 50)
-            {
-                Enter(_zone, w);
-                Stay(_zone, w);
-                Exit(_zone, w);
-            }
+        RunCycles();
 
-            _ = _zone.PassersbiesOnCrosswalk + (_zone.MayGo(JunctionMove.Turn) ? 1 : 0);
+        void RunCycles()
+        {
+            for (var i = 0; i < 2 * 127; i++)
+            {
+                rig.Step();
+                if (i == 50)
+                {
+                    Enter(_zone, w);
+                    Stay(_zone, w);
+                    Exit(_zone, w);
+                }
+
+                _ = _zone.PassersbiesOnCrosswalk + (_zone.MayGo(JunctionMove.Turn) ? 1 : 0);
+            }
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
