@@ -23,6 +23,17 @@ public sealed class FrameStats
 
     public int Count => _frames;
 
+    /// <summary>The median frame so far, microseconds.</summary>
+    public double Median
+    {
+        get
+        {
+            var sorted = _micros.ToArray();
+            Array.Sort(sorted);
+            return sorted.Length == 0 ? 0d : sorted[sorted.Length / 2];
+        }
+    }
+
     public static double Micros(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
 
     public void Print(string name)

@@ -141,7 +141,10 @@ public static class LevelBench
         }
     }
 
-    private static void Rendered(int level)
+    private static void Rendered(int level) => Rendered(level, "autopilot", "--autopilot");
+
+    /// <summary>The level in the game's window at 1280x720, uncapped, with the given flags; prints the window's figures under <paramref name="label"/>.</summary>
+    internal static void Rendered(int level, string label, params string[] flags)
     {
         var root = RepositoryRoot();
         if (root == null)
@@ -152,7 +155,8 @@ public static class LevelBench
 
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var args = new List<string> { "run", "--project", Path.Combine(root, "src", "BusGame.Desktop"), "-c", "Release", "--" };
-        args.AddRange(new[] { "--level", level.ToString(CultureInfo.InvariantCulture), "--autopilot", "--fps", "0", "--frames", "3600", "--stats", "--data-dir", Directory.CreateTempSubdirectory("busgame-bench-").FullName });
+        args.AddRange(new[] { "--level", level.ToString(CultureInfo.InvariantCulture), "--fps", "0", "--frames", "3600", "--stats", "--data-dir", Directory.CreateTempSubdirectory("busgame-bench-").FullName });
+        args.AddRange(flags);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             psi.FileName = "xvfb-run";
@@ -183,7 +187,7 @@ public static class LevelBench
 
         var line = output.Result.Split('\n').LastOrDefault(l => l.StartsWith("stats:", StringComparison.Ordinal));
         Console.WriteLine(line != null
-            ? $"level {level} rendered 1280x720, autopilot, uncapped: {line["stats:".Length..].Trim()}"
+            ? $"level {level} rendered 1280x720, {label}, uncapped: {line["stats:".Length..].Trim()}"
             : $"level rendered: no figures (exit {p.ExitCode}): {errors.Result.Trim()}");
     }
 

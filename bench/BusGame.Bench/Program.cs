@@ -25,6 +25,11 @@ public static class Program
             LevelBench.Run();
         }
 
+        if (only == "traffic")
+        {
+            TrafficBench.Run();
+        }
+
         if (only == "level-allocations")
         {
             LevelBench.Allocations();

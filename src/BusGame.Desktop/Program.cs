@@ -53,7 +53,7 @@ public static class Program
             return 6;
         }
 
-        var scenes = GameBootstrap.CreateScenes(data);
+        var scenes = GameBootstrap.CreateScenes(data, options.Traffic || options.SoakMinutes != null);
         var scene = options.Scene ?? (options.Level != null ? SceneNames.City : SceneNames.MainMenu);
         if (!scenes.Contains(scene))
         {

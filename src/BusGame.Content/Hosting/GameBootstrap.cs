@@ -15,10 +15,11 @@ namespace BusGame.Content.Hosting;
 public static class GameBootstrap
 {
     /// <summary>The game's scenes, built from <paramref name="data"/> (the game's own data when none is given).</summary>
-    public static SceneRegistry CreateScenes(GameData? data = null)
+    /// <summary>The game's scenes; <paramref name="traffic"/> puts the town's cars, cyclists and pedestrians into "city".</summary>
+    public static SceneRegistry CreateScenes(GameData? data = null, bool traffic = false)
     {
         var scenes = new SceneRegistry();
-        GameScenes.RegisterAll(scenes, data ?? GameData.Shipped);
+        GameScenes.RegisterAll(scenes, data ?? GameData.Shipped, traffic);
         return scenes;
     }
 

@@ -9,14 +9,14 @@ namespace BusGame.Content.Scenes;
 public static class GameScenes
 {
     /// <summary>Registers every scene, each built from the same checked data.</summary>
-    public static void RegisterAll(SceneRegistry scenes, GameData data)
+    public static void RegisterAll(SceneRegistry scenes, GameData data, bool traffic = false)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         ArgumentNullException.ThrowIfNull(data);
         scenes.Register(SceneNames.MainMenu, s => WithSaveWarning(s, () => MainMenuScene.Build(s, data)));
         scenes.Register(SceneNames.Garage, s => WithSaveWarning(s, () => Garage.GarajStandIn.Build(s, data), GarageBanner));
         scenes.Register(SceneNames.LevelSelect, s => WithSaveWarning(s, () => Levels.LevelSelectScene.Build(s, data)));
-        scenes.Register(SceneNames.City, s => WithSaveWarning(s, () => Levels.CityLevelScene.Build(s, data), LevelBanner, top: true));
+        scenes.Register(SceneNames.City, s => WithSaveWarning(s, () => Levels.CityLevelScene.Build(s, data, traffic), LevelBanner, top: true));
         scenes.Register(City.CityPreviewScene.Name, s => WithSaveWarning(s, () => City.CityPreviewScene.Build(s)));
     }
 

@@ -23,6 +23,14 @@ public static class HeadlessRunner
         var platform = new HeadlessPlatform(GameInfo.PackageIdentifier);
         var world = GameBootstrap.CreateWorld(store, log, platform, seed, scenes, data);
         world.DeveloperMode = options.Dev;
+        if (options.SoakMinutes is { } minutes)
+        {
+            world.LoadScene(scene);
+            var soaked = SoakRun.Run(world, minutes, Console.Out);
+            world.Store.Flush();
+            return soaked;
+        }
+
         var run = LevelRun.Attach(options, world, Console.Out, replay);
         world.LoadScene(scene);
         return Loop(world, platform, options.Frames, run);

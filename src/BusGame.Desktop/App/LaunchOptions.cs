@@ -48,6 +48,12 @@ public sealed class LaunchOptions
     /// <summary>Print frame-time and memory figures when the window closes.</summary>
     public bool Stats { get; private set; }
 
+    /// <summary>The town's cars, cyclists and pedestrians are out in "city".</summary>
+    public bool Traffic { get; private set; }
+
+    /// <summary>Minutes of game time of the headless traffic soak.</summary>
+    public int? SoakMinutes { get; private set; }
+
     public const string Usage = $"""
         Usage: BusGame [options]
           --frames N         run N frames, then exit 0
@@ -70,6 +76,10 @@ public sealed class LaunchOptions
           --trace N          print "hash F H" every N frames: F the frame, H the state hash
                              (bodies, progress, result); a replay of a headless run prints the same
           --stats            print frame-time and memory figures when the window closes
+          --traffic          the town's cars, cyclists and crossing pedestrians are out in "{SceneNames.City}"
+          --soak MINUTES     headless: "{SceneNames.City}" with its full traffic, nobody driving, for MINUTES of
+                             game time; prints one line of figures and exits 1 if anybody got stuck,
+                             ran a red or collided
           --help             this text
         """;
 
@@ -187,6 +197,19 @@ public sealed class LaunchOptions
                 case "--stats":
                     o.Stats = true;
                     break;
+                case "--traffic":
+                    o.Traffic = true;
+                    break;
+                case "--soak":
+                    if (!TryInt(args, ref i, a, 1, out var soak, out error))
+                    {
+                        return null;
+                    }
+
+                    o.SoakMinutes = soak;
+                    o.Headless = true;
+                    o.Level ??= 0;
+                    break;
                 case "--help":
                 case "-h":
                     o.ShowHelp = true;
@@ -195,6 +218,12 @@ public sealed class LaunchOptions
                     error = $"unknown option '{a}'";
                     return null;
             }
+        }
+
+        if (o.SoakMinutes != null && (o.Autopilot || o.ReplayPath != null || o.UntilResult))
+        {
+            error = "--soak runs the town with nobody driving; it takes no --autopilot, --replay or --until-result";
+            return null;
         }
 
         if (o.Autopilot && o.ReplayPath != null)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Engine.Core;
+using Jitter2.Dynamics.Constraints;
 
 namespace BusGame.Engine.Physics;
 
@@ -119,6 +120,29 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
 
     /// <summary>Turns queued bodies and colliders into solver bodies and shapes; cheap when nothing is queued.</summary>
     internal void EnsureBuilt() => _bodies.EnsureBuilt();
+
+    /// <summary>A ball joint between two bodies at a world point; null while either has no solver body yet.</summary>
+    internal BallSocket? Join(PhysicsBody a, PhysicsBody b, Vector3 anchor)
+    {
+        EnsureBuilt();
+        if (LinkOf(a) is not { } la || LinkOf(b) is not { } lb)
+        {
+            return null;
+        }
+
+        var joint = _solver.Solver.CreateConstraint<BallSocket>(la.Body, lb.Body);
+        joint.Initialize(PhysicsMath.ToJ(anchor));
+        return joint;
+    }
+
+    /// <summary>Removes a joint; one whose body has already left the solver is gone with it.</summary>
+    internal void Unjoin(BallSocket joint)
+    {
+        if (joint.IsValid && _solver.Current is { } solver)
+        {
+            solver.Remove(joint);
+        }
+    }
 
     /// <summary>A collider's material changed: its body's bounciness may have.</summary>
     internal void MaterialChanged(Collider c) => _bodies.MaterialChanged(c);

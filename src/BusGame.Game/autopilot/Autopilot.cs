@@ -4,6 +4,7 @@ using BusGame.Engine.Physics;
 using BusGame.Game.Driving;
 using BusGame.Game.Level;
 using BusGame.Game.Route;
+using BusGame.Game.Traffic;
 using BusGame.Kits.Level;
 using BusGame.Kits.Vehicles;
 
@@ -46,6 +47,8 @@ public sealed class Autopilot : Component
     private BodySweep? _sweep;
     private SceneObject? _planFor;
     private bool _planning;
+    private readonly TrafficYield _yield = new();
+    private PopulationManager? _population;
     private InputSystem? _inputs;
     private VehicleController? _bus;
     private RouteGuide? _guide;
@@ -92,6 +95,12 @@ public sealed class Autopilot : Component
 
     /// <summary>Ways planned so far.</summary>
     public int Plans { get; private set; }
+
+    /// <summary>What the bus waits for among the traffic now ("red", "car", "person"), or empty.</summary>
+    public string YieldingTo => _yield.HeldBy;
+
+    /// <summary>The agent the bus waits for now, if any.</summary>
+    public Component? YieldingFor => _yield.WaitingFor;
 
     /// <summary>Times the bus was pinned and backed off.</summary>
     public int BackOffs { get; private set; }
@@ -161,6 +170,7 @@ public sealed class Autopilot : Component
         _bus = World.FindFirst<VehicleController>();
         _guide = World.FindFirst<RouteGuide>();
         _planner = Planner ?? World.FindFirst<LevelMapHolder>()?.Map?.Planner;
+        _population ??= World.FindFirst<PopulationManager>();
         if (_bus != null)
         {
             _shape = BusShape.Of(_bus);
@@ -256,7 +266,8 @@ public sealed class Autopilot : Component
         var counters = World.AllOfKind<CollisionCounter>();
         for (var i = 0; i < counters.Count; i++)
         {
-            if (counters[i] is not { IsActiveAndEnabled: true } c || c.Owner.Get<BoxCollider>() is not { } box)
+            // Traffic moves: it is yielded to while driving, not shaped round when planning.
+            if (counters[i] is not { IsActiveAndEnabled: true } c || c.Owner.Get<BoxCollider>() is not { } box || c.Owner.Get<VehicleAgent>() != null)
             {
                 continue;
             }
@@ -297,9 +308,26 @@ public sealed class Autopilot : Component
             wanted = MathF.Min(wanted, PathBuilder.Arrival + MathF.Sqrt(2f * PathBuilder.Braking * MathF.Max(0f, toTarget - 0.5f)));
         }
 
+        // Among the town's traffic: reds, and whatever stands on the stretch ahead.
+        var yielding = false;
+        if (_population?.Traffic is { } traffic)
+        {
+            var front = Flat(bus.Owner.TransformPoint(new Vector3(0f, 0f, _shape.RearZ + _shape.Ahead)));
+            var limit = _yield.Limit(traffic, _path, _index, _shape, front, Direction(bus.Owner.Forward), speed);
+            yielding = limit < wanted;
+            wanted = MathF.Min(wanted, limit);
+        }
+
         WantedSpeed = wanted;
         Pedals(speed, wanted);
-        WatchForStuck(speed, wanted);
+        if (!yielding)
+        {
+            WatchForStuck(speed, wanted);
+        }
+        else
+        {
+            _stuckFor = 0f;
+        }
     }
 
     private void Arrive(RouteGuide guide, float speed, bool parking)

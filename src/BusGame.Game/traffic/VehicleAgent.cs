@@ -1,0 +1,851 @@
+using System.Numerics;
+using BusGame.Engine.Core;
+using BusGame.Game.Signals;
+using BusGame.Game.Town;
+
+namespace BusGame.Game.Traffic;
+
+/// <summary>
+/// A vehicle of the town's traffic, moved along the lanes and the junction turns by its own speed
+/// (its body is kinematic). Each frame it reads the stop zone of its approach, takes its place in
+/// the junction box before the stop line, keeps its gap to whatever is ahead on its way (other
+/// agents, people, the player's bus), and blinks before it turns. Behind a bus that stands still it
+/// waits, then goes round it on the other lane when that lane is clear; it never pushes through.
+/// </summary>
+public abstract class VehicleAgent : Component, IJunctionVehicle
+{
+    /// <summary>How far ahead the zone probe reaches.</summary>
+    public const float ProbeRange = 20f;
+
+    /// <summary>The crossing lies this far past the stop line (its far side).</summary>
+    public const float CrossingEnd = 4.5f;
+
+    private const float SampleStep = 1.5f;
+
+    /// <summary>Where a held vehicle stops, short of the stop line: room for a bus's front swinging round the corner.</summary>
+    public const float StopSetback = 2.5f;
+    private const float LateralAccel = 2.2f;
+    private const float PassAfter = 4f;
+    private const float IndicateWithin = 35f;
+    private const float BackAfter = 3f;
+    private const float GiveUpPlaceAfter = 2f;
+    private const float BackLimit = 8f;
+
+    private GameRandom _random = new(1);
+    private Lane? _lane;
+    private LaneTurn? _turn;
+    private JunctionTraffic? _held;
+    private JunctionTraffic? _leaving;
+    private bool _committed;
+    private bool _wasMayGo;
+    private float _busWait;
+    private float _offset;
+    private float _offsetGoal;
+    private bool _passing;
+    private float _passUntil;
+    private float _blinkClock;
+    private float _backed;
+    private bool _backingOff;
+    private float _heldStill;
+
+    public TrafficWorld? Traffic { get; set; }
+
+    /// <summary>Cruising speed, m/s.</summary>
+    public float StartSpeed { get; set; } = 11f;
+
+    /// <summary>The distance to a stop zone under which the vehicle holds rather than slows.</summary>
+    public abstract float StopDistance { get; }
+
+    public float HalfLength { get; set; } = 2.25f;
+
+    public float HalfWidth { get; set; } = 0.9f;
+
+    /// <summary>Right of the lane's centre line it rides (cyclists keep to the kerb side).</summary>
+    public float SideOffset { get; set; }
+
+    public float Acceleration { get; set; } = 2.5f;
+
+    /// <summary>Comfortable braking, m/s².</summary>
+    public float Braking { get; set; } = 4f;
+
+    /// <summary>Braking it can do at most (a light that changes under its nose).</summary>
+    public float HardBraking { get; set; } = 7.5f;
+
+    public int Seed { get; set; } = 1;
+
+    /// <summary>Lamp objects that blink on the side it turns to (left, right).</summary>
+    public SceneObject? IndicatorLeft { get; set; }
+
+    public SceneObject? IndicatorRight { get; set; }
+
+    public bool InsideJunction { get; set; }
+
+    public float Speed { get; private set; }
+
+    public float TargetSpeed { get; private set; }
+
+    public bool StopFlag { get; private set; }
+
+    /// <summary>Forward or Turn at the coming (or current) junction.</summary>
+    public JunctionMove Move { get; private set; }
+
+    /// <summary>The lane it is on, or null while it is in a junction.</summary>
+    public Lane? CurrentLane => _turn == null ? _lane : null;
+
+    /// <summary>The way through the junction it will take (or takes now).</summary>
+    public LaneTurn? PlannedTurn { get; private set; }
+
+    /// <summary>Centre's distance along the current lane or turn.</summary>
+    public float Along { get; private set; }
+
+    /// <summary>The side it blinks, or null going straight.</summary>
+    public TurnKind? Indicating { get; private set; }
+
+    /// <summary>The player's bus is what it waits for now.</summary>
+    public bool BlockedByBus { get; private set; }
+
+    /// <summary>On the other lane going round a standing bus.</summary>
+    public bool Passing => _passing;
+
+    /// <summary>Seconds it has stood still without a break.</summary>
+    public float StillFor { get; private set; }
+
+    /// <summary>The agent it keeps its gap to now, if any.</summary>
+    public Component? Blocker { get; private set; }
+
+    /// <summary>What holds it now, for checks and the soak's report.</summary>
+    public string HeldBy { get; private set; } = string.Empty;
+
+    public Footprint Footprint
+    {
+        get
+        {
+            var f = Owner.Forward;
+            f.Y = 0f;
+            f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
+            return new Footprint(Owner.Position, f, HalfLength, HalfWidth);
+        }
+    }
+
+    /// <summary>It has its place in a junction box (in it, or about to enter).</summary>
+    public bool HoldsJunction => _held != null;
+
+    /// <summary>Where it will be once it has gone <paramref name="ahead"/> metres further along its way.</summary>
+    public Footprint FootprintAhead(float ahead)
+    {
+        var p = PointAhead(ahead, 0f);
+        var q = PointAhead(ahead + 0.5f, 0f);
+        var d = Flat(q - p);
+        d = d.LengthSquared() > 1e-6f ? Vector3.Normalize(d) : Footprint.Forward;
+        return new Footprint(p, d, HalfLength, HalfWidth);
+    }
+
+    /// <summary>
+    /// On a crossing now, or moving and due over it before it could stop: a walker must not step
+    /// out in front of it. One that stands still waits for the walkers instead.
+    /// </summary>
+    public bool WillCross(RectXZ crossing)
+    {
+        if (Footprint.DistanceTo(crossing.Center) > 60f)
+        {
+            return false;
+        }
+
+        var grown = crossing.Inflate(HalfWidth + 0.4f);
+        if (Speed < 0.5f)
+        {
+            return crossing.Inflate(0.5f).Contains(Owner.Position) || Footprint.DistanceTo(ClosestIn(crossing, Owner.Position)) < 0.5f;
+        }
+
+        var reach = HalfLength + (Speed * Speed / (2f * Braking)) + 3f;
+        for (var ahead = 0f; ahead <= reach; ahead += SampleStep)
+        {
+            if (grown.Contains(PointAhead(ahead, _offsetGoal)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Vector3 ClosestIn(RectXZ r, Vector3 p) => new(Math.Clamp(p.X, r.MinX, r.MaxX), 0f, Math.Clamp(p.Z, r.MinZ, r.MaxZ));
+
+    /// <summary>Metres left to the end of its way through the junction it holds (0 when it holds none).</summary>
+    public float LeftInJunction => _held == null || PlannedTurn == null ? 0f : _turn != null ? _turn.Length - Along : _lane!.Length - Along + PlannedTurn.Length;
+
+    /// <summary>Puts the vehicle on a lane at a distance from its start, at cruising speed or standing.</summary>
+    public void Place(Lane lane, float along, bool moving = true)
+    {
+        ArgumentNullException.ThrowIfNull(lane);
+        Release();
+        _lane = lane;
+        _turn = null;
+        Along = Math.Clamp(along, 0f, lane.Length);
+        Speed = moving ? StartSpeed : 0f;
+        TargetSpeed = StartSpeed;
+        StopFlag = false;
+        InsideJunction = false;
+        _committed = false;
+        _passing = false;
+        _offset = 0f;
+        _offsetGoal = 0f;
+        _busWait = 0f;
+        StillFor = 0f;
+        ChooseTurn();
+        Pose();
+    }
+
+    /// <summary>Makes it take this way at the coming junction (tests, scripted scenes).</summary>
+    public void PlanTurn(LaneTurn turn)
+    {
+        ArgumentNullException.ThrowIfNull(turn);
+        PlannedTurn = turn;
+        UpdateMove();
+    }
+
+    protected override void OnCreate() => _random = new GameRandom(Seed);
+
+    protected override void OnEnabled() => Traffic?.Add(this);
+
+    protected override void OnDisabled()
+    {
+        Release();
+        Traffic?.Remove(this);
+        ShowIndicators(false, false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Traffic == null || _lane == null)
+        {
+            return;
+        }
+
+        Drive(Clock.DeltaTime);
+    }
+
+    /// <summary>One step of driving; the frame's own step, called directly by tests.</summary>
+    public void Drive(float dt)
+    {
+        if (Traffic is not { } traffic || _lane is not { } lane || dt <= 0f)
+        {
+            return;
+        }
+
+        HeldBy = string.Empty;
+        var cap = float.MaxValue;
+        cap = MathF.Min(cap, ReadZone(traffic));
+        cap = MathF.Min(cap, TakeJunction(traffic));
+        cap = MathF.Min(cap, KeepGap(traffic, dt));
+
+        var wanted = MathF.Min(TargetSpeed, cap);
+        if (_turn is { Radius: > 0f } turn)
+        {
+            wanted = MathF.Min(wanted, MathF.Sqrt(LateralAccel * turn.Radius));
+        }
+
+        if (_passing && MathF.Abs(_offset - _offsetGoal) > 1.2f)
+        {
+            // Creeping out past the bus's corner before picking up speed.
+            wanted = MathF.Min(wanted, 1.5f);
+        }
+
+        Speed = Speed < wanted ? MathF.Min(wanted, Speed + (Acceleration * dt)) : MathF.Max(wanted, Speed - (HardBraking * dt));
+        Speed = MathF.Max(0f, Speed);
+        StillFor = Speed < 0.05f ? StillFor + dt : 0f;
+        _heldStill = Speed < 0.05f && _held != null ? _heldStill + dt : 0f;
+        Advance(traffic, Speed * dt);
+        SteerOffset(dt);
+        Blink(dt);
+        Pose();
+    }
+
+    // ---- the stop zone ----
+
+    private float ReadZone(TrafficWorld traffic)
+    {
+        var fromLane = _turn?.From ?? _lane!;
+        var zone = traffic.ZoneOf(fromLane);
+        var front = FrontToStopLine();
+        if (zone == null || front < -CrossingEnd || front > ProbeRange)
+        {
+            // Nothing ahead for the probe: a stop flag has nothing left to hold it.
+            StopFlag = false;
+            TargetSpeed = StartSpeed;
+            _committed = false;
+            return float.MaxValue;
+        }
+
+        var mayGo = zone.MayGo(Move);
+        var walkers = zone.PassersbiesOnCrosswalk > 0;
+        var action = StopZoneRule.Decide(mayGo, walkers, zone.flicker, InsideJunction, MathF.Max(0f, front), StopDistance);
+
+        // Green went out with the vehicle too close to halt: it carries on through the amber.
+        if (!mayGo && _wasMayGo && _turn == null && front > 0f && (Speed * Speed / (2f * HardBraking)) > front - 0.3f)
+        {
+            _committed = true;
+        }
+
+        _wasMayGo = mayGo;
+        if (_committed && Speed < 0.1f && front > 0f)
+        {
+            // Halted short of the line after all (held by the one ahead): the red holds it again.
+            _committed = false;
+        }
+
+        if (_committed)
+        {
+            action = ZoneAction.Go;
+        }
+
+        // Its front already on the crossing, it clears the crossing rather than stand on it in
+        // the walkers' way; the gap it keeps still halts it for anyone in front.
+        if (action == ZoneAction.Stop && front < 0f)
+        {
+            action = ZoneAction.Go;
+        }
+
+        switch (action)
+        {
+            case ZoneAction.Stop:
+                StopFlag = true;
+                break;
+            case ZoneAction.Slow:
+                TargetSpeed = StartSpeed * 0.5f;
+                break;
+            default:
+                TargetSpeed = StartSpeed;
+                StopFlag = false;
+                break;
+        }
+
+        if (!StopFlag)
+        {
+            return float.MaxValue;
+        }
+
+        HeldBy = mayGo ? "walkers" : "red";
+
+        return StopSpeed(front - StopSetback);
+    }
+
+    /// <summary>Front of the vehicle to the stop line of its approach (negative once over it).</summary>
+    private float FrontToStopLine() => _turn == null ? _lane!.Length - Along - HalfLength : -(Along + HalfLength);
+
+    // ---- the junction box ----
+
+    private float TakeJunction(TrafficWorld traffic)
+    {
+        if (_turn != null || PlannedTurn is not { } turn)
+        {
+            return float.MaxValue;
+        }
+
+        var junction = traffic.Junction(turn.Junction);
+        if (junction == null)
+        {
+            return float.MaxValue;
+        }
+
+        var front = FrontToStopLine();
+        if (StopFlag && !_committed)
+        {
+            // Held by the signal: no claim on the box meanwhile.
+            if (_held == junction)
+            {
+                junction.Leave(this);
+                _held = null;
+            }
+
+            return float.MaxValue;
+        }
+
+        if (front > (Speed * Speed / (2f * Braking)) + 8f)
+        {
+            return float.MaxValue;
+        }
+
+        if (_held == junction && _heldStill > GiveUpPlaceAfter && (Blocker != null || BlockedByBus))
+        {
+            // Standing short of the line behind someone who does not move: the place in the box
+            // goes to those who can use it, and is asked for again.
+            junction.Leave(this);
+            _held = null;
+            HeldBy = "ahead";
+            return StopSpeed(front - StopSetback);
+        }
+
+        if (junction.TryEnter(this, turn, traffic, traffic.Frame))
+        {
+            if (_held != junction)
+            {
+                _heldStill = 0f;
+            }
+
+            _held = junction;
+            return float.MaxValue;
+        }
+
+        HeldBy = junction.BusInside ? "bus" : "junction";
+        return StopSpeed(front - StopSetback);
+    }
+
+    private void Release()
+    {
+        _held?.Leave(this);
+        _held = null;
+        _leaving?.Leave(this);
+        _leaving = null;
+    }
+
+    // ---- the gap ahead ----
+
+    private float KeepGap(TrafficWorld traffic, float dt)
+    {
+        var reach = (Speed * Speed / (2f * Braking)) + TrafficWorld.StopGap + 8f;
+        reach = Math.Clamp(reach, 10f, 32f);
+        var me = Owner.Position;
+        var near = reach + HalfLength + 8f;
+        var best = float.MaxValue;
+        var byBus = false;
+        Blocker = null;
+        var heading = Footprint.Forward;
+
+        var vehicles = traffic.Vehicles;
+        for (var i = 0; i < vehicles.Count; i++)
+        {
+            var o = vehicles[i];
+            if (o == this || !o.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var f = o.Footprint;
+            if (Flat(f.Center - me).LengthSquared() > (near + f.Reach) * (near + f.Reach))
+            {
+                continue;
+            }
+
+            // Going round the bus, oncoming traffic waits for this one (the pass began on a clear lane).
+            if (_passing && Vector3.Dot(f.Forward, heading) < -0.5f)
+            {
+                continue;
+            }
+
+            var gv = Gap(f, reach);
+            if (gv < best)
+            {
+                best = gv;
+                Blocker = o;
+            }
+        }
+
+        var people = traffic.People;
+        for (var i = 0; i < people.Count; i++)
+        {
+            var p = people[i];
+            if (!p.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var at = p.Owner.Position;
+            if (Flat(at - me).LengthSquared() > near * near)
+            {
+                continue;
+            }
+
+            // One on a crossing may step into the way any moment: it is given a wide berth.
+            var r = p.OnCrossing && p.MoveSpeed > 0.1f ? PedestrianAgent.CrossingBerth : PedestrianAgent.Radius;
+            var gp = Gap(new Footprint(at, Vector3.UnitZ, r, r), reach);
+            if (gp < best)
+            {
+                best = gp;
+                Blocker = p;
+            }
+        }
+
+        if (traffic.BusFootprint(out var bus) && !_passing && Flat(bus.Center - me).LengthSquared() < (near + bus.Reach) * (near + bus.Reach))
+        {
+            var g = Gap(bus, reach);
+            if (g < best)
+            {
+                best = g;
+                byBus = true;
+            }
+        }
+
+        BlockedByBus = byBus && best < reach;
+
+        // The one just ahead backs off for the bus: this one makes room for it in turn.
+        var makingWay = !byBus && BackingAhead(traffic);
+
+        // The bus waits for this one, standing: this one is in the way of its turn.
+        var inBusWay = traffic.BusWaitsFor == this && traffic.BusSpeed < 0.1f;
+        if ((BlockedByBus || makingWay || inBusWay) && Speed < 0.3f)
+        {
+            _busWait += dt;
+            if (BlockedByBus)
+            {
+                TryGoRound(traffic, bus);
+            }
+
+            MakeRoom(traffic, dt, makingWay);
+        }
+        else if (!BlockedByBus && !makingWay && !inBusWay)
+        {
+            _busWait = 0f;
+            _backed = 0f;
+            _backingOff = false;
+        }
+
+        if (_backingOff)
+        {
+            // Made room for the bus: it stays back until the bus has gone by.
+            return 0f;
+        }
+
+        if (best == float.MaxValue)
+        {
+            return float.MaxValue;
+        }
+
+        if (best < reach && HeldBy.Length == 0)
+        {
+            HeldBy = byBus ? "bus" : "ahead";
+        }
+
+        return StopSpeed(best - TrafficWorld.StopGap);
+    }
+
+    /// <summary>How far ahead of the front the way first touches a footprint (MaxValue if not within reach).</summary>
+    private float Gap(Footprint f, float reach)
+    {
+        var clearance = HalfWidth + 0.35f;
+        for (var ahead = 0f; ahead <= reach; ahead += SampleStep)
+        {
+            var p = PointAhead(HalfLength + ahead, _offsetGoal);
+            if (f.DistanceTo(p) < clearance)
+            {
+                return ahead;
+            }
+        }
+
+        return float.MaxValue;
+    }
+
+    // ---- going round a standing bus ----
+
+    private void TryGoRound(TrafficWorld traffic, Footprint bus)
+    {
+        if (_passing || _busWait < PassAfter || _turn != null || _lane is not { } lane)
+        {
+            return;
+        }
+
+        var busAlong = Vector3.Dot(Flat(bus.Center - lane.Start), lane.Direction);
+        var clearTo = busAlong + bus.HalfLength + HalfLength + 6f;
+        if (clearTo > lane.Length - 2f)
+        {
+            // Too close to the junction to get back in lane: wait.
+            return;
+        }
+
+        var other = lane.Opposite;
+        var vehicles = traffic.Vehicles;
+        for (var i = 0; i < vehicles.Count; i++)
+        {
+            var o = vehicles[i];
+            if (o == this || !o.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            // Anyone on the other lane, or in a box about to enter it, keeps it from being clear.
+            if (o.CurrentLane == other || (o._turn == null && o.PlannedTurn?.To == other && o._held != null) || (o._turn != null && o._turn.To == other))
+            {
+                return;
+            }
+        }
+
+        _passing = true;
+        _passUntil = clearTo;
+        _offsetGoal = -2f * lane.Road.LaneOffset;
+    }
+
+    /// <summary>
+    /// A bus that stands still with this one in its way (its front swinging over the stop line on
+    /// a tight turn, say) and this one waiting for it would wait for ever: this one backs off a few
+    /// metres along its lane, if nobody is close behind, and the bus gets by.
+    /// </summary>
+    private void MakeRoom(TrafficWorld traffic, float dt, bool forLeader)
+    {
+        if (!_backingOff && !forLeader && (_busWait < BackAfter || traffic.BusSpeed > 0.1f))
+        {
+            return;
+        }
+
+        if (!_backingOff && _turn == null && _held != null)
+        {
+            // Giving way: its place in the box goes to whoever can use it.
+            _held.Leave(this);
+            _held = null;
+        }
+
+        _backingOff = true;
+        var step = 0.8f * dt;
+        if (_backed >= BackLimit || (_turn == null && Along - step < HalfLength + 1f))
+        {
+            return;
+        }
+
+        // Nobody within two metres behind.
+        var behind = FootprintAhead(-1.5f);
+        var vehicles = traffic.Vehicles;
+        for (var i = 0; i < vehicles.Count; i++)
+        {
+            var o = vehicles[i];
+            if (o != this && o.IsActiveAndEnabled && behind.Overlaps(o.Footprint, 0f))
+            {
+                return;
+            }
+        }
+
+        Along -= step;
+        _backed += step;
+        if (_turn != null && Along < 0f)
+        {
+            // Back out of the box onto the lane it came from; its place there is given up.
+            _lane = _turn.From;
+            Along += _lane.Length;
+            _turn = null;
+            _held?.Leave(this);
+            _held = null;
+        }
+    }
+
+    /// <summary>One just ahead is backing off for the bus.</summary>
+    private bool BackingAhead(TrafficWorld traffic)
+    {
+        if (Speed > 0.3f)
+        {
+            return false;
+        }
+
+        var front = FootprintAhead(TrafficWorld.StopGap + 1.5f);
+        var vehicles = traffic.Vehicles;
+        for (var i = 0; i < vehicles.Count; i++)
+        {
+            var o = vehicles[i];
+            if (o != this && o._backingOff && o.IsActiveAndEnabled && front.Overlaps(o.Footprint, 0f))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void SteerOffset(float dt)
+    {
+        if (_passing && (_turn != null || Along >= _passUntil))
+        {
+            _passing = false;
+            _offsetGoal = 0f;
+            _busWait = 0f;
+        }
+
+        var step = 1.6f * dt;
+        _offset = _offset < _offsetGoal ? MathF.Min(_offsetGoal, _offset + step) : MathF.Max(_offsetGoal, _offset - step);
+    }
+
+    /// <summary>Keeps the other lane taken while this one is on it.</summary>
+    public bool HoldsLane(Lane lane) => _passing && _lane?.Opposite == lane;
+
+    // ---- moving on ----
+
+    private void Advance(TrafficWorld traffic, float distance)
+    {
+        if (_turn == null)
+        {
+            var lane = _lane!;
+            var frontBefore = lane.Length - Along - HalfLength;
+            if (PlannedTurn != null && _held == null)
+            {
+                // No place in the box: never over the stop line.
+                distance = MathF.Min(distance, MathF.Max(0f, frontBefore - StopSetback + 0.1f));
+            }
+
+            Along += distance;
+            if (_leaving != null && Along >= HalfLength + 0.5f)
+            {
+                // The tail is out of the box: its place there is free again.
+                _leaving.Leave(this);
+                _leaving = null;
+            }
+
+            var frontAfter = lane.Length - Along - HalfLength;
+            if (frontBefore >= 0f && frontAfter < 0f)
+            {
+                CrossedStopLine(traffic, lane);
+            }
+
+            if (Along >= lane.Length)
+            {
+                if (PlannedTurn == null)
+                {
+                    // A dead end: back the other way.
+                    _lane = lane.Opposite;
+                    Along = 0f;
+                    ChooseTurn();
+                    return;
+                }
+
+                Along -= lane.Length;
+                _turn = PlannedTurn;
+            }
+
+            return;
+        }
+
+        Along += distance;
+        if (Along >= _turn.Length)
+        {
+            Along -= _turn.Length;
+            _lane = _turn.To;
+            _turn = null;
+            _leaving = _held;
+            _held = null;
+            _committed = false;
+            InsideJunction = false;
+            ChooseTurn();
+        }
+    }
+
+    private void CrossedStopLine(TrafficWorld traffic, Lane lane)
+    {
+        if (traffic.ZoneOf(lane) is { } zone && !zone.MayGo(Move) && !InsideJunction && !_committed)
+        {
+            traffic.RedRuns++;
+        }
+    }
+
+    private void ChooseTurn()
+    {
+        var lane = _lane!;
+        var turns = lane.Turns;
+        PlannedTurn = null;
+        if (turns.Count == 0)
+        {
+            UpdateMove();
+            return;
+        }
+
+        // Straight on more often than not, as town traffic does.
+        var straight = -1;
+        for (var i = 0; i < turns.Count; i++)
+        {
+            if (turns[i].Kind == TurnKind.Straight)
+            {
+                straight = i;
+            }
+        }
+
+        PlannedTurn = straight >= 0 && _random.Value < 0.5f ? turns[straight] : turns[_random.Range(0, turns.Count)];
+        UpdateMove();
+    }
+
+    private void UpdateMove()
+    {
+        // A left turn waits for the arrow where the heads have one; elsewhere every way goes with the green.
+        var turn = PlannedTurn;
+        var fromLane = turn?.From ?? _lane;
+        Move = turn is { Kind: TurnKind.Left } && fromLane != null && Traffic != null && Traffic.HasArrow(fromLane) ? JunctionMove.Turn : JunctionMove.Forward;
+    }
+
+    // ---- where it is ----
+
+    private Vector3 PointAhead(float ahead, float offset)
+    {
+        var s = Along + ahead;
+        if (_turn == null)
+        {
+            var lane = _lane!;
+            if (s <= lane.Length || PlannedTurn == null)
+            {
+                return lane.PointAt(s) + (lane.Right * (SideOffset + offset));
+            }
+
+            s -= lane.Length;
+            return OnTurn(PlannedTurn, s);
+        }
+
+        return OnTurn(_turn, s);
+    }
+
+    private Vector3 OnTurn(LaneTurn turn, float s)
+    {
+        if (s <= turn.Length)
+        {
+            var dir = turn.DirectionAt(s);
+            return turn.PointAt(s) + (Vector3.Cross(Vector3.UnitY, dir) * SideOffset);
+        }
+
+        return turn.To.PointAt(s - turn.Length) + (turn.To.Right * SideOffset);
+    }
+
+    private void Pose()
+    {
+        Vector3 p;
+        Vector3 dir;
+        if (_turn == null)
+        {
+            var lane = _lane!;
+            p = lane.PointAt(Along) + (lane.Right * (SideOffset + _offset));
+            dir = lane.Direction;
+            if (MathF.Abs(_offset - _offsetGoal) > 0.01f)
+            {
+                // Easing across to the other lane or back: turned a little toward it.
+                var side = _offsetGoal > _offset ? 1f : -1f;
+                dir = Vector3.Normalize(dir + (lane.Right * (side * 0.18f)));
+            }
+        }
+        else
+        {
+            dir = _turn.DirectionAt(Along);
+            p = _turn.PointAt(Along) + (Vector3.Cross(Vector3.UnitY, dir) * SideOffset);
+        }
+
+        Owner.Position = p;
+        Owner.Rotation = SceneObject.LookRotation(dir, Vector3.UnitY);
+    }
+
+    private void Blink(float dt)
+    {
+        var kind = PlannedTurn?.Kind ?? TurnKind.Straight;
+        var near = _turn != null || FrontToStopLine() < IndicateWithin;
+        Indicating = kind != TurnKind.Straight && near ? kind : null;
+        _blinkClock = Indicating == null ? 0f : (_blinkClock + dt) % 0.8f;
+        var lit = _blinkClock < 0.4f;
+        ShowIndicators(Indicating == TurnKind.Left && lit, Indicating == TurnKind.Right && lit);
+    }
+
+    private void ShowIndicators(bool left, bool right)
+    {
+        if (IndicatorLeft != null && IndicatorLeft.ActiveSelf != left)
+        {
+            IndicatorLeft.SetActive(left);
+        }
+
+        if (IndicatorRight != null && IndicatorRight.ActiveSelf != right)
+        {
+            IndicatorRight.SetActive(right);
+        }
+    }
+
+    /// <summary>Speed from which comfortable braking still halts within <paramref name="room"/>.</summary>
+    private float StopSpeed(float room) => room <= 0f ? 0f : MathF.Sqrt(2f * Braking * room);
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
