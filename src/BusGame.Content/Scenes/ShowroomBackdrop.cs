@@ -59,6 +59,8 @@ public sealed class ShowroomBackdrop
         var old = Bus.Root;
         if (_scene.IsLive && old.World is { } world)
         {
+            // Out of every lookup at once: the old bus goes only at the end of the frame.
+            old.SetActive(false);
             world.Destroy(old);
         }
         else
