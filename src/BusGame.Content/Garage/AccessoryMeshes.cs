@@ -114,7 +114,7 @@ public static class AccessoryMeshes
                     Tube(b, new Vector3(-hw + 0.22f, y, z + 0.2f), new Vector3(hw - 0.22f, y, z + 0.2f), 0.045f, Chrome);
                 }
 
-                foreach (var x in new[] { -hw + 0.3f, -0.35f, 0.35f, hw - 0.3f })
+                foreach (var x in new[] { -hw + 0.3f, -0.5f, 0.5f, hw - 0.3f })
                 {
                     Tube(b, new Vector3(x, 0.3f, z + 0.2f), new Vector3(x, 0.68f, z + 0.2f), 0.04f, Chrome);
                     b.AddBox(new Vector3(x, 0.36f, z + 0.12f), new Vector3(0.06f, 0.06f, 0.16f), DarkGrey);

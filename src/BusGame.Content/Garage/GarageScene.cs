@@ -42,6 +42,7 @@ public static class GarageScene
         var models = data.Buses.Models.Count;
         var selected = StoredIndex.Bus(store, world.Log, models);
         var showroom = ShowroomBackdrop.Build(scene, selected, Levels.BusTemplates.PaintFor(store, selected));
+        showroom.UseGarageView();
 
         var walletObject = scene.CreateObject(T_Money.ObjectName);
         var sounds = walletObject.Add(new SoundSource { Group = SoundGroup.Effects });

@@ -341,6 +341,13 @@ public sealed class ShowroomBackdrop
         Camera.Owner.LocalEulerAngles = new Vector3(14f, 50f, 0f);
     }
 
+    /// <summary>The garage's view: further back and turned, so the whole bus shows between the tabs on the left and the screen on the right.</summary>
+    public void UseGarageView()
+    {
+        Camera.Owner.LocalPosition = GarageCameraPosition * 1.14f;
+        Camera.Owner.LocalEulerAngles = new Vector3(20f, 47.5f, 0f);
+    }
+
     private static readonly Vector3 GarageCameraPosition = new(-11.8f, 5.6f, -14.8f);
 
     private static Camera BuildCamera(Scene scene)

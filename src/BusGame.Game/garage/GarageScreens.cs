@@ -13,6 +13,9 @@ public sealed class GarageScreens : Component
     /// <summary>After a screen was shown.</summary>
     public Action<int>? Shown;
 
+    // Once the shop's components have read the store, the screen shown is brought up to it.
+    protected override void OnFirstFrame() => Show(current);
+
     public void Show(int index)
     {
         for (var i = 0; i < screens.Count; i++)
