@@ -51,6 +51,12 @@ public sealed class DataFileTests
         { "buses.json", "\"name\": {\"tr\": \"Şehir otobüsü\", \"en\": \"City bus\"},", "", "buses.json: model 0 \"city-bus\": missing field \"name\"" },
         { "prices.json", "\"wash\": 150", "\"wash\": -150", "prices.json: prices: wallet: \"wash\" -150 is out of range 0..10000000" },
         { "prices.json", "\"randomBonus\": {\"min\": 1000, \"max\": 1999}", "\"randomBonus\": {\"min\": 1000, \"max\": 999}", "prices.json: prices: wallet: \"randomBonus\": \"max\" 999 is out of range 1000..9999999" },
+        { "prices.json", "\"upgrades\": [120, ", "\"upgrades\": [", "prices.json: garage: \"upgrades\" has 9 prices; buses.json has 11 upgrade levels, so it needs one per level above 0: 10" },
+        { "prices.json", "\"exhaust\": [0, 150, 250, 400]", "\"exhaust\": [0, 150, 250]", "prices.json: prices: garage: \"accessories\": \"exhaust\" must have 4 entries, not 3" },
+        { "prices.json", "\"roof\": [0, ", "\"roof\": [10, ", "prices.json: prices: garage: \"accessories\": \"roof\"[0]: variant 0 is every bus's own and costs 0" },
+        { "prices.json", "\"horn\": [0, 100, 200, 350]", "\"horn\": [0, 100, -200, 350]", "prices.json: prices: garage: \"accessories\": \"horn[2]\" -200 is out of range 0..10000000" },
+        { "buses.json", "\"price\": 0,", "\"price\": 500,", "buses.json: model 0 \"city-bus\": \"price\": the first bus is every player's own and costs 0" },
+        { "buses.json", "\"seats\": 25", "\"seats\": 2", "buses.json: model 1 \"midibus\": \"seats\" 2 is out of range 8..90" },
     };
 
     [Theory]

@@ -41,7 +41,7 @@ public sealed class KeyHintTests
     }
 
     [Theory]
-    [InlineData("{Horn}")]
+    [InlineData("{Trumpet}")]
     [InlineData("{Throttle.2}")]
     [InlineData("{Throttle.x}")]
     [InlineData("{Throttle")]
