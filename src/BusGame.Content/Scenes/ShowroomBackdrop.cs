@@ -341,11 +341,11 @@ public sealed class ShowroomBackdrop
         Camera.Owner.LocalEulerAngles = new Vector3(14f, 50f, 0f);
     }
 
-    /// <summary>The garage's view: further back and turned, so the whole bus shows between the tabs on the left and the screen on the right.</summary>
+    /// <summary>The garage's view: wider and turned, so the whole bus shows between the tabs on the left and the screen on the right (the camera stays inside the hall).</summary>
     public void UseGarageView()
     {
-        Camera.Owner.LocalPosition = GarageCameraPosition * 1.14f;
-        Camera.Owner.LocalEulerAngles = new Vector3(20f, 47.5f, 0f);
+        Camera.FieldOfView = 50f;
+        Camera.Owner.LocalEulerAngles = new Vector3(12f, 45.8f, 0f);
     }
 
     private static readonly Vector3 GarageCameraPosition = new(-11.8f, 5.6f, -14.8f);
