@@ -117,7 +117,7 @@ run() {
     click 880 292
     click 1032 434
     xdotool key ctrl+a BackSpace
-    xdotool type --delay 120 "34 çğş 1907"
+    xdotool type --delay 350 "34 çğş 1907"
     sleep 0.5
     click 1032 538
     shot "$lang-10-paint-plate"

@@ -344,8 +344,8 @@ public sealed class ShowroomBackdrop
     /// <summary>The garage's view: wider and turned, so the whole bus shows between the tabs on the left and the screen on the right (the camera stays inside the hall).</summary>
     public void UseGarageView()
     {
-        Camera.FieldOfView = 50f;
-        Camera.Owner.LocalEulerAngles = new Vector3(12f, 45.8f, 0f);
+        Camera.FieldOfView = 54f;
+        Camera.Owner.LocalEulerAngles = new Vector3(12f, 44.6f, 0f);
     }
 
     private static readonly Vector3 GarageCameraPosition = new(-11.8f, 5.6f, -14.8f);
