@@ -20,7 +20,12 @@ public abstract class AccessoryItem : Component
     /// <summary>The variant shown now, -1 for none.</summary>
     public int Shown { get; private set; } = -1;
 
-    protected override void OnFirstFrame() => Show(Store.GetInt(StoreKeys.Fitted(carID, AccessoryKinds.Word(Kind))), true);
+    // Also at creation, so a bus put on display never shows all its variants at once for a frame.
+    protected override void OnCreate() => ShowStored();
+
+    protected override void OnFirstFrame() => ShowStored();
+
+    private void ShowStored() => Show(Store.GetInt(StoreKeys.Fitted(carID, AccessoryKinds.Word(Kind))), true);
 
     /// <summary>Hides every variant, then shows variant <paramref name="id"/> (if there is one) as <paramref name="state"/> says.</summary>
     public virtual void Show(int id, bool state)
