@@ -105,12 +105,18 @@ run() {
     kind 2; tile 1; shop_buy
     shot "$lang-8-all-fitted"
 
+    # The wheel of fortune opens over the garage; Escape closes it.
+    click 173 476 1.2
+    shot "$lang-8b-wheel-from-garage"
+    xdotool key Escape
+    sleep 0.8
+
     # 3000 - 270 for the upgrades - 1330 for the accessories leaves too little for the midibus.
     tab_buses
     click 1197 586
     click 1032 586
     shot "$lang-9-offer-window"
-    click 774 448
+    click 904 336
     click 865 586
 
     tab_paint

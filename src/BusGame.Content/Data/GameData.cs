@@ -34,6 +34,9 @@ public sealed class GameData
 
     public PriceList Prices { get; }
 
+    /// <summary>The wheel of fortune's table and the ad settings.</summary>
+    public RewardSettings Rewards { get; init; } = new(new(), new());
+
     /// <summary>Loads and checks a full set of data files by name (the built-in ones unless <paramref name="read"/> says otherwise).</summary>
     public static GameData Load(Func<string, string>? read = null)
     {
@@ -47,6 +50,7 @@ public sealed class GameData
         }
 
         var levels = LevelFile.ReadList(LevelFile.BuiltInName, read(LevelFile.BuiltInName));
+        var rewards = RewardFile.Read(RewardFile.BuiltInName, read(RewardFile.BuiltInName));
         var reach = new StreetReach(town);
         var checkedLevels = new List<LevelDefinition>();
         foreach (var level in levels)
@@ -60,7 +64,7 @@ public sealed class GameData
             checkedLevels.Add(level);
         }
 
-        return new GameData(new LevelCatalog(checkedLevels), town, buses, prices);
+        return new GameData(new LevelCatalog(checkedLevels), town, buses, prices) { Rewards = rewards };
     }
 
     /// <summary>
@@ -81,7 +85,7 @@ public sealed class GameData
             log.Error(notice);
         }
 
-        return levels.Count == Levels.Count && notices.Count == 0 ? this : new GameData(new LevelCatalog(levels, notices), Town, Buses, Prices);
+        return levels.Count == Levels.Count && notices.Count == 0 ? this : new GameData(new LevelCatalog(levels, notices), Town, Buses, Prices) { Rewards = Rewards };
     }
 
     private static GameData LoadBuiltIn() => Load();

@@ -2,13 +2,13 @@ using System.Numerics;
 using BusGame.Content.Audio;
 using BusGame.Content.Data;
 using BusGame.Content.Models;
+using BusGame.Content.Rewards;
 using BusGame.Content.Scenes;
 using BusGame.Content.Ui;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
 using BusGame.Game.Garage;
-using BusGame.Game.Level;
 using BusGame.Game.Menus;
 using BusGame.Game.Platform;
 using BusGame.Game.State;
@@ -26,7 +26,6 @@ public static class GarageScene
 {
     public const string DriveName = "Drive";
     public const string WheelName = "Wheel";
-    public const string ToastName = "GarageToast";
 
     /// <summary>The tab buttons, in screen order.</summary>
     public static readonly string[] TabNames = { "TabBuses", "TabUpgrades", "TabAccessories", "TabPaint" };
@@ -99,8 +98,10 @@ public static class GarageScene
         balance.Owner.Parent!.Get<UiRect>()!.Place(new Vector2(1f, 1f), new Vector2(260f, 64f), new Vector2(-32f, -32f), new Vector2(1f, 1f));
         wallet.totalMoneyText = balance;
 
-        var toast = Toast(scene, canvas);
-        var openWheel = WheelOpener(g, toast);
+        // The wheel's panel goes on top of the screens, so it is made after them.
+        RewardsKit? rewards = null;
+        void OpenWheel() => rewards?.Wheel?.Open();
+        Action openWheel = OpenWheel;
         var screens = menu.Add(new GarageScreens());
         screens.screens.Add(VehicleScreen.Build(g, canvas));
         screens.screens.Add(UpgradeScreen.Build(g, canvas));
@@ -109,7 +110,8 @@ public static class GarageScene
 
         var level = StoredIndex.Level(store, world.Log, data.Levels.Count);
         var nav = Navigation(g, canvas, screens, level, openWheel);
-        ShopWindows.Build(g, canvas, choice, openWheel);
+        rewards = RewardsKit.Add(scene, canvas, data, language, wheel: true, banner: false);
+        ShopWindows.Build(g, canvas, choice, openWheel, rewards);
 
         // The vehicle screen shows the bus browsed; the others work on the selected one.
         vehicles.Shown = model =>
@@ -191,27 +193,5 @@ public static class GarageScene
         drive.Interactable = g.Data.Levels.Get(level) != null;
         drive.OnClick.Add(() => world.LoadScene(SceneNames.City));
         return tabs;
-    }
-
-    // The wheel of fortune's panel, when the scene has one; until then a note says it is not open.
-    private static Action WheelOpener(GarageContext g, UiText toast) => () =>
-    {
-        toast.Text = g.Text(GarageTextIds.WheelLater);
-
-        // Off and on again: the note's clock starts over.
-        toast.Owner.Parent!.SetActive(false);
-        toast.Owner.Parent!.SetActive(true);
-    };
-
-    private static UiText Toast(Scene scene, SceneObject canvas)
-    {
-        var obj = scene.CreateObject(ToastName, canvas);
-        obj.Add<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(620f, 56f), new Vector2(0f, -110f), new Vector2(0.5f, 1f));
-        obj.Add(new UiImage { Color = UiStyle.PanelSolid, CornerRadius = 28f, ShadowSize = 10f, RaycastTarget = false });
-        var text = UiKit.Text(scene, obj, "Text", string.Empty, UiStyle.BodySize, TextAlignment.MiddleCenter, UiStyle.Text);
-        text.Rect!.Stretch(left: 20f, right: 20f);
-        obj.Add(new TimedToast { Seconds = 3f });
-        obj.SetActive(false);
-        return text;
     }
 }

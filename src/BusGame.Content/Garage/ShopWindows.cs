@@ -1,4 +1,6 @@
 using System.Numerics;
+using BusGame.Content.Menus;
+using BusGame.Content.Rewards;
 using BusGame.Content.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
@@ -22,7 +24,7 @@ internal static class ShopWindows
 
     private static readonly Vector2 Size = new(560f, 300f);
 
-    public static void Build(GarageContext g, SceneObject canvas, AccessoryChoice choice, Action openWheel)
+    public static void Build(GarageContext g, SceneObject canvas, AccessoryChoice choice, Action openWheel, RewardsKit rewards)
     {
         var scene = g.Scene;
 
@@ -65,11 +67,15 @@ internal static class ShopWindows
         var offer = Dialog(scene, canvas, OfferName, g.Text(GarageTextIds.OfferTitle), out var offerPanel);
         var text = UiKit.Text(scene, offerPanel, "Text", g.Text(GarageTextIds.OfferText), UiStyle.BodySize, TextAlignment.MiddleCenter, UiStyle.Text);
         text.Rect!.Place(GarageUi.Top, new Vector2(Size.X - 60f, 90f), new Vector2(0f, -84f), GarageUi.Top);
-        var wheel = UiKit.Button(scene, offerPanel, OfferWheelName, g.Text(GarageTextIds.Wheel), ButtonKind.Secondary, new Vector2(250f, 64f), 24f);
-        wheel.Rect.Place(GarageUi.Bottom, new Vector2(250f, 64f), new Vector2(-134f, 30f), GarageUi.Bottom);
-        var close = UiKit.Button(scene, offerPanel, OfferCloseName, g.Text(GarageTextIds.OfferClose), ButtonKind.Primary, new Vector2(220f, 64f));
-        close.Rect.Place(GarageUi.Bottom, new Vector2(220f, 64f), new Vector2(134f, 30f), GarageUi.Bottom);
+        // The two ways to coins here and now: the wheel and a rewarded video; or just close.
+        var wheel = UiKit.Button(scene, offerPanel, OfferWheelName, g.Text(GarageTextIds.Wheel), ButtonKind.Secondary, new Vector2(230f, 64f), 22f);
+        wheel.Rect.Place(GarageUi.Bottom, new Vector2(230f, 64f), new Vector2(-128f, 30f), GarageUi.Bottom);
+        var video = rewards.VideoButton(offerPanel, new Vector2(250f, 64f), 22f);
+        video.Rect.Place(GarageUi.Bottom, new Vector2(250f, 64f), new Vector2(128f, 30f), GarageUi.Bottom);
+        var close = UiKit.IconButton(scene, offerPanel, OfferCloseName, MenuIcons.Close(), ButtonKind.Neutral, 48f);
+        close.Rect.Place(GarageUi.TopRight, new Vector2(48f), new Vector2(-16f, -16f), GarageUi.TopRight);
         close.OnClick.Add(() => offer.SetActive(false));
+        video.OnClick.Add(() => offer.SetActive(false));
         wheel.OnClick.Add(() =>
         {
             offer.SetActive(false);

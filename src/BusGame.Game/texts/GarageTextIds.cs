@@ -8,7 +8,6 @@ public static class GarageTextIds
     public static readonly TextId TabAccessories = new("garage.tab_accessories");
     public static readonly TextId TabPaint = new("garage.tab_paint");
     public static readonly TextId Wheel = new("garage.wheel");
-    public static readonly TextId WheelLater = new("garage.wheel_later");
     public static readonly TextId Length = new("garage.length");
     public static readonly TextId Seats = new("garage.seats");
     public static readonly TextId Power = new("garage.power");
@@ -41,7 +40,6 @@ public static class GarageTextIds
     public static readonly TextId ShopCancel = new("garage.shop_cancel");
     public static readonly TextId OfferTitle = new("garage.offer_title");
     public static readonly TextId OfferText = new("garage.offer_text");
-    public static readonly TextId OfferClose = new("garage.offer_close");
     public static readonly TextId Paint = new("garage.paint");
     public static readonly TextId Plate = new("garage.plate");
     public static readonly TextId PlateSave = new("garage.plate_save");
@@ -53,7 +51,7 @@ public static class GarageTextIds
     public static readonly TextId[] All =
     {
         TabBuses, TabUpgrades, TabAccessories, TabPaint,
-        Wheel, WheelLater, Length, Seats,
+        Wheel, Length, Seats,
         Power, TopSpeed, Brakes, Engine,
         Metres, Kilowatts, SpeedUnit, Percent,
         BuyFor, Select, Selected, Owned,
@@ -61,7 +59,7 @@ public static class GarageTextIds
         KindExhaust, KindGuard, KindHorn, KindRing,
         KindRoof, VariantStock, Variant, Fitted,
         ShopTitle, ShopItem, ShopBuy, ShopCancel,
-        OfferTitle, OfferText, OfferClose, Paint,
+        OfferTitle, OfferText, Paint,
         Plate, PlateSave, PlatePlaceholder, PlateSaved,
         PlateHint,
     };

@@ -57,6 +57,10 @@ public sealed class DataFileTests
         { "prices.json", "\"horn\": [0, 100, 200, 350]", "\"horn\": [0, 100, -200, 350]", "prices.json: prices: garage: \"accessories\": \"horn[2]\" -200 is out of range 0..10000000" },
         { "buses.json", "\"price\": 0,", "\"price\": 500,", "buses.json: model 0 \"city-bus\": \"price\": the first bus is every player's own and costs 0" },
         { "buses.json", "\"seats\": 25", "\"seats\": 2", "buses.json: model 1 \"midibus\": \"seats\" 2 is out of range 8..90" },
+        { "rewards.json", "\"bannerUnit\": \"pub-7301846259301742/8823150946\"", "\"bannerUnit\": \"pub-7301846259301742~8823150946\"", "rewards.json: rewards: ads: bannerUnit: \"pub-7301846259301742~8823150946\" is not an ad unit" },
+        { "rewards.json", "\"appId\": \"pub-7301846259301742~4180266735\"", "\"appId\": \"7301846259301742~4180266735\"", "rewards.json: rewards: ads: appId: \"7301846259301742~4180266735\" is not an application" },
+        { "rewards.json", "200, 1000]", "200]", "rewards.json: rewards: wheel: \"prizes\"" },
+        { "rewards.json", "\"prizes\": [100,", "\"prizes\": [100.5,", "rewards.json: rewards: wheel: prizes: entry 0 is not a whole number of coins" },
     };
 
     [Theory]
