@@ -116,7 +116,7 @@ run() {
     click 1197 586
     click 1032 586
     shot "$lang-9-offer-window"
-    click 904 336
+    click 880 250
     click 865 586
 
     tab_paint
