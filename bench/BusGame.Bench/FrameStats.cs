@@ -16,6 +16,8 @@ public sealed class FrameStats
         _frames++;
     }
 
+    public int Count => _frames;
+
     public static double Micros(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
 
     public void Print(string name)
@@ -31,6 +33,7 @@ public sealed class FrameStats
         var mean = sum / sorted.Length;
         var median = sorted[sorted.Length / 2];
         var p99 = sorted[(int)(sorted.Length * 0.99)];
-        Console.WriteLine($"{name}: frames={_frames} mean={mean:F1}us median={median:F1}us p99={p99:F1}us bytes/frame={(double)_bytes / _frames:F1}");
+        var longest = sorted[^1];
+        Console.WriteLine($"{name}: frames={_frames} mean={mean:F1}us median={median:F1}us p99={p99:F1}us longest={longest:F1}us ({longest / median:F1}x median) bytes/frame={(double)_bytes / _frames:F1}");
     }
 }

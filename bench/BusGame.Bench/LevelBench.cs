@@ -26,6 +26,30 @@ public static class LevelBench
         Rendered(level);
     }
 
+    /// <summary>Ten minutes of the level headless, naming the types its frames allocate (sampled by the runtime).</summary>
+    public static void Allocations()
+    {
+        using var ticks = new AllocationTicks();
+        using var host = new HeadlessHost();
+        host.Store.SetInt(StoreKeys.TruckLevelID, Busiest());
+        host.World.SceneLoaded += s => s.CreateObject("Autopilot").Add(new AutopilotDriver());
+        host.Load(LevelScene);
+        host.StepSeconds(WarmUpSeconds);
+        ticks.Recording = true;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var frames = (int)(600f / host.FrameDuration);
+        host.Step(frames);
+        ticks.Recording = false;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level allocations: {(GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames:F1} B/frame over {frames} frames; samples by type:"));
+        foreach (var (type, count) in ticks.ByType.OrderByDescending(p => p.Value))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {count,5} {type}"));
+        }
+    }
+
+    /// <summary>Only the headless figures (no window, no child process).</summary>
+    public static void RunHeadless() => Headless(Busiest());
+
     /// <summary>The level with the most cones, parked cars and passengers around its route.</summary>
     public static int Busiest()
     {
@@ -56,7 +80,8 @@ public static class LevelBench
         }
 
         host.Store.SetInt(StoreKeys.TruckLevelID, level);
-        host.World.SceneLoaded += s => s.CreateObject("Autopilot").Add(new AutopilotDriver());
+        AutopilotDriver? driver = null;
+        host.World.SceneLoaded += s => driver = s.CreateObject("Autopilot").Add(new AutopilotDriver());
         var load = Stopwatch.StartNew();
         host.Load(LevelScene);
         host.Step();
@@ -64,13 +89,26 @@ public static class LevelBench
         host.StepSeconds(WarmUpSeconds);
 
         var stats = new FrameStats();
+        var planning = new FrameStats();
         var frames = (int)(MeasuredSeconds / host.FrameDuration);
         for (var i = 0; i < frames; i++)
         {
+            var plans = driver?.Planning == true;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var t = Stopwatch.GetTimestamp();
             host.Step();
-            stats.Add(FrameStats.Micros(Stopwatch.GetTimestamp() - t), GC.GetAllocatedBytesForCurrentThread() - bytes);
+            var micros = FrameStats.Micros(Stopwatch.GetTimestamp() - t);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            stats.Add(micros, allocated);
+            if (plans || driver?.Planning == true)
+            {
+                planning.Add(micros, allocated);
+            }
+        }
+
+        if (planning.Count > 0)
+        {
+            planning.Print(string.Create(CultureInfo.InvariantCulture, $"level {level} headless, frames while the autopilot chose a way ({driver?.Plans} ways)"));
         }
 
         var guide = host.World.FindFirst<RouteGuide>();

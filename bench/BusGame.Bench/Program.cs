@@ -25,6 +25,21 @@ public static class Program
             LevelBench.Run();
         }
 
+        if (only == "level-allocations")
+        {
+            LevelBench.Allocations();
+        }
+
+        if (only == "level-headless")
+        {
+            LevelBench.RunHeadless();
+        }
+
+        if (only is "level-render" or "level-render-window" or "baseline-window")
+        {
+            LevelRenderBench.Run(args);
+        }
+
         if (only is "city-render" or "city-render-window")
         {
             CityRenderBench.Run(args);

@@ -79,11 +79,21 @@ public static class LevelSceneBuilder
             _text = hud.TimeLeft,
         };
 
-        var levels = new List<SceneObject>();
-        var spots = new List<ParkingSpotBuilder.Spot>();
-        var routes = new List<LevelRoute>();
+        var levels = new List<SceneObject?>();
+        var spots = new List<ParkingSpotBuilder.Spot?>();
+        var routes = new List<LevelRoute?>();
         for (var number = 0; number < catalog.Count; number++)
         {
+            if (number != chosen)
+            {
+                // Only the level being played is built and routed; another one is a scene load away.
+                loader.Levels.Add(null);
+                levels.Add(null);
+                spots.Add(null);
+                routes.Add(null);
+                continue;
+            }
+
             var level = catalog.Levels[number];
             var route = LevelRouteChooser.Choose(map, level);
             routes.Add(route);
@@ -113,6 +123,7 @@ public static class LevelSceneBuilder
         }
 
         var active = current != null ? spots[chosen] : null;
+        var chosenRoute = current != null ? routes[chosen] : null;
         manager.ParkRenderer = active?.MarkingRenderer;
         manager.yolcular = active?.Riders;
         managerObject.Add(manager);
@@ -120,7 +131,7 @@ public static class LevelSceneBuilder
 
         var vehicles = scene.CreateObject("Vehicles").Add(new VehicleLoader
         {
-            Spawnyerler = current != null ? new List<Placement>(routes[chosen].Starts) : new List<Placement>(),
+            Spawnyerler = chosenRoute != null ? new List<Placement>(chosenRoute.Starts) : new List<Placement>(),
             Vehicle = BusTemplates.Create(store, buses),
         });
 
@@ -131,7 +142,7 @@ public static class LevelSceneBuilder
 
         var guide = scene.CreateObject("Route").Add(new RouteGuide
         {
-            ExpectDestination = current != null && routes[chosen].Destinations.Count > 0,
+            ExpectDestination = chosenRoute != null && chosenRoute.Destinations.Count > 0,
             Spot = active?.Root,
             SpotMarking = active?.Marking,
             SpotBeacon = active?.Beacon,

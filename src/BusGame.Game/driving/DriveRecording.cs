@@ -6,6 +6,9 @@ namespace BusGame.Game.Driving;
 /// </summary>
 public sealed class DriveRecording
 {
+    // Room for the changes of a long run from the first one on, so recording does not grow the lists while driving.
+    private const int ReservedChanges = 4096;
+
     private readonly List<long> _frames = new();
     private readonly List<DriveControlState> _states = new();
 
@@ -31,6 +34,12 @@ public sealed class DriveRecording
         if (_states.Count > 0 && _states[^1].SameAs(state))
         {
             return;
+        }
+
+        if (_frames.Count == 0)
+        {
+            _frames.EnsureCapacity(ReservedChanges);
+            _states.EnsureCapacity(ReservedChanges);
         }
 
         _frames.Add(frame);
