@@ -141,7 +141,7 @@ public static class WheelPanelBuilder
         var jackpot = sector == settings.JackpotSector;
         var text = prize == 0 ? TextIds.WheelSectorPass.In(language) : prize.ToString(CultureInfo.InvariantCulture);
         var obj = scene.CreateObject($"Sector{sector}", disc);
-        obj.Add<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(120f, 40f), new Vector2(-MathF.Sin(rad) * radius, MathF.Cos(rad) * radius));
+        obj.Add<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(100f, 40f), new Vector2(-MathF.Sin(rad) * radius, MathF.Cos(rad) * radius));
         obj.LocalEulerAngles = new Vector3(0f, 0f, angle);
         var c = RewardSprites.SectorColor(sector, prize, jackpot);
         var dark = (0.3f * c.R) + (0.59f * c.G) + (0.11f * c.B) > 0.62f;

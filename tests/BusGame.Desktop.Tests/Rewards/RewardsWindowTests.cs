@@ -91,6 +91,10 @@ public sealed class RewardsWindowTests : IDisposable
         w.Click(AdOverlayBuilder.CloseName);
         w.Step(10);
         Assert.Equal(Game.Platform.SceneNames.City, w.World.ActiveScene!.Name);
+
+        // Back to the menu while the window still draws, so the level lets go of what it put on the GPU.
+        w.World.LoadScene(Game.Platform.SceneNames.MainMenu);
+        w.Step(3);
     }
 
     private static int Frames(float seconds) => (int)MathF.Ceiling(seconds * 60f) + 2;
