@@ -19,11 +19,11 @@ public static class ClipSynth
 
     public static SoundClip ButtonClick() => Get(SynthClip.ButtonClick);
 
-    /// <summary>0: two-tone, 1: deep, 2: high; other numbers wrap around.</summary>
+    /// <summary>0: two-tone, 1: deep, 2: high, 3: a tune; other numbers wrap around.</summary>
     public static SoundClip Horn(int variant)
     {
         var v = ((variant % HornVariantCount) + HornVariantCount) % HornVariantCount;
-        return Get(SynthClip.HornTwoTone + v);
+        return Get(v == 3 ? SynthClip.HornTune : SynthClip.HornTwoTone + v);
     }
 
     public static SoundClip EngineLoop() => Get(SynthClip.EngineLoop);
@@ -88,6 +88,7 @@ public static class ClipSynth
             SynthClip.DoorHiss => VehicleSounds.DoorHiss(),
             SynthClip.ImpactThud => VehicleSounds.ImpactThud(),
             SynthClip.KerbScrape => VehicleSounds.KerbScrape(),
+            SynthClip.HornTune => VehicleSounds.Horn(3),
             _ => throw new ArgumentOutOfRangeException(nameof(which), which, "No such clip."),
         };
         return buffer.ToClip(which.ToString());

@@ -21,4 +21,5 @@ public enum SynthClip
     DoorHiss,
     ImpactThud,
     KerbScrape,
+    HornTune,
 }

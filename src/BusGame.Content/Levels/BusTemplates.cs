@@ -1,4 +1,5 @@
 using BusGame.Content.Audio;
+using BusGame.Content.Garage;
 using BusGame.Content.Models;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
@@ -57,6 +58,7 @@ public static class BusTemplates
         var data = buses.Models[model];
         var dims = data.Dimensions;
         var bus = BusModelBuilder.Build(data, paint);
+        BusOutfit.Fit(bus, dims, model);
         var root = bus.Root;
         root.Tag = Tags.Player;
         var controller = VehicleBuilder.MakeDrivable(
@@ -88,6 +90,22 @@ public static class BusTemplates
         var thud = root.Add(new SoundSource { SpatialBlend = 0.6f, Volume = 0.9f });
         root.Add(new ImpactSound { Source = thud, Clip = ClipSynth.ImpactThud() });
         root.Add(new KerbScrape { Vehicle = controller, Source = thud, Clip = ClipSynth.KerbScrape() });
+        var horn = root.AddChild("Horn").Add(new SoundSource { SpatialBlend = 0.5f, Volume = 0.9f });
+        root.Add(new BusHorn { source = horn, clips = HornClips() });
         return root;
     }
+
+    /// <summary>The sound of each horn variant, in variant order.</summary>
+    public static List<SoundClip?> HornClips()
+    {
+        var clips = new List<SoundClip?>();
+        for (var v = 0; v < GaragePricesVariants; v++)
+        {
+            clips.Add(ClipSynth.Horn(v));
+        }
+
+        return clips;
+    }
+
+    private const int GaragePricesVariants = Data.GaragePrices.Variants;
 }

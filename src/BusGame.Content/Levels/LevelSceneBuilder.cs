@@ -47,6 +47,7 @@ public static class LevelSceneBuilder
         managerObject.Tag = Tags.Manager;
         var alarm = managerObject.Add(new SoundSource { Clip = ClipSynth.CollisionAlarm(), SpatialBlend = 0f, Volume = 0.7f });
         var hud = LevelHudBuilder.Build(scene, current, chosen, language);
+        HornButton.Build(scene, hud.Controller);
         var timed = current?.TimeLimit ?? false;
         var manager = new ParkingManager
         {

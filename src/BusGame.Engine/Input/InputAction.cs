@@ -15,6 +15,8 @@ public enum InputAction
 
     /// <summary>Opens or closes the town map.</summary>
     Map,
+    /// <summary>Sounds the fitted horn.</summary>
+    Horn,
     Pause,
 
     /// <summary>Window or full screen; Alt+Enter does it too, fixed.</summary>

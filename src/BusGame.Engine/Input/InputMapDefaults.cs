@@ -24,6 +24,7 @@ public static class InputMapDefaults
         t[(int)InputAction.NextCamera] = new[] { Key.C };
         t[(int)InputAction.Recover] = new[] { Key.Backspace };
         t[(int)InputAction.Map] = new[] { Key.M };
+        t[(int)InputAction.Horn] = new[] { Key.H };
         t[(int)InputAction.Pause] = new[] { Key.Escape, Key.P };
         t[(int)InputAction.FullScreen] = new[] { Key.F11 };
         t[(int)InputAction.Back] = new[] { Key.Escape };
@@ -43,6 +44,7 @@ public static class InputMapDefaults
         t[(int)InputAction.NextCamera] = new[] { GamepadControl.RightShoulder };
         t[(int)InputAction.Recover] = new[] { GamepadControl.Select };
         t[(int)InputAction.Map] = Array.Empty<GamepadControl>();
+        t[(int)InputAction.Horn] = new[] { GamepadControl.LeftShoulder };
         t[(int)InputAction.Pause] = new[] { GamepadControl.Start };
         t[(int)InputAction.FullScreen] = Array.Empty<GamepadControl>();
         t[(int)InputAction.Back] = Array.Empty<GamepadControl>();

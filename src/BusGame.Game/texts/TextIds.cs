@@ -145,6 +145,9 @@ public static class TextIds
     public static readonly TextId GarajMainMenu = new("garaj.main_menu");
     public static readonly TextId GarajBusName = new("garaj.bus_name");
 
+    /// <summary>The garage's screens.</summary>
+    public static readonly TextId[] Garage = GarageTextIds.All;
+
     // The driving screen; {0} is the level's number and {1} its title, or a stop's name.
     public static readonly TextId HudLevelName = new("hud.level_name");
     public static readonly TextId HudFindingStop = new("hud.finding_stop");
