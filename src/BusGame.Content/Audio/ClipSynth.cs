@@ -49,6 +49,14 @@ public static class ClipSynth
 
     public static SoundClip KerbScrape() => Get(SynthClip.KerbScrape);
 
+    public static SoundClip IndicatorTick() => Get(SynthClip.IndicatorTick);
+
+    public static SoundClip IndicatorTock() => Get(SynthClip.IndicatorTock);
+
+    public static SoundClip PropCrash() => Get(SynthClip.PropCrash);
+
+    public static SoundClip PropKnock() => Get(SynthClip.PropKnock);
+
     /// <summary>The shared clip, generated on first use.</summary>
     public static SoundClip Get(SynthClip which)
     {
@@ -87,6 +95,10 @@ public static class ClipSynth
             SynthClip.DoorHiss => VehicleSounds.DoorHiss(),
             SynthClip.ImpactThud => VehicleSounds.ImpactThud(),
             SynthClip.KerbScrape => VehicleSounds.KerbScrape(),
+            SynthClip.IndicatorTick => StreetSounds.IndicatorTick(),
+            SynthClip.IndicatorTock => StreetSounds.IndicatorTock(),
+            SynthClip.PropCrash => StreetSounds.PropCrash(),
+            SynthClip.PropKnock => StreetSounds.PropKnock(),
             _ => throw new ArgumentOutOfRangeException(nameof(which), which, "No such clip."),
         };
         return buffer.ToClip(which.ToString());

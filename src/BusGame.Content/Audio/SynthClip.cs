@@ -21,4 +21,8 @@ public enum SynthClip
     DoorHiss,
     ImpactThud,
     KerbScrape,
+    IndicatorTick,
+    IndicatorTock,
+    PropCrash,
+    PropKnock,
 }

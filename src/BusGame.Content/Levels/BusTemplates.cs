@@ -86,6 +86,16 @@ public static class BusTemplates
         var thud = root.Add(new SoundSource { SpatialBlend = 0.6f, Volume = 0.9f });
         root.Add(new ImpactSound { Source = thud, Clip = ClipSynth.ImpactThud() });
         root.Add(new KerbScrape { Vehicle = controller, Source = thud, Clip = ClipSynth.KerbScrape() });
+        AddIndicators(root, dims);
         return root;
+    }
+
+    private static void AddIndicators(SceneObject root, BusModelDimensions dims)
+    {
+        var (left, right) = BusIndicatorBuilder.Add(root, dims);
+        var relay = root.Add(new SoundSource { SpatialBlend = 0f, Volume = 0.4f });
+        var flasher = root.Add(new TurnSignalFlasher { Source = relay, Tick = ClipSynth.IndicatorTick(), Tock = ClipSynth.IndicatorTock() });
+        flasher.LeftLamps.Add(left);
+        flasher.RightLamps.Add(right);
     }
 }
