@@ -87,6 +87,7 @@ public static class BusTemplates
         root.Add(new ImpactSound { Source = thud, Clip = ClipSynth.ImpactThud() });
         root.Add(new KerbScrape { Vehicle = controller, Source = thud, Clip = ClipSynth.KerbScrape() });
         AddIndicators(root, dims);
+        SkidMarkModels.AddTo(bus.Wheels, dims.WheelRadius, 0.32f);
         return root;
     }
 

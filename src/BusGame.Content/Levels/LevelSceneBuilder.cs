@@ -155,6 +155,7 @@ public static class LevelSceneBuilder
         }
 
         RouteAidsBuilder.Arrows(scene, hud.Canvas);
+        SkidMarkModels.AddPool(scene);
         var doors = scene.CreateObject("BusDoors");
         var hiss = doors.Add(new SoundSource { Clip = ClipSynth.DoorHiss(), SpatialBlend = 0f, Volume = 0.5f });
         doors.Add(new BusDoorMotion { Guide = guide, Hiss = hiss });
