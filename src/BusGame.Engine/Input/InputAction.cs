@@ -12,6 +12,9 @@ public enum InputAction
 
     /// <summary>Puts a stuck bus back on the road, at a cost in time.</summary>
     Recover,
+
+    /// <summary>Hands the view to a free-flying camera and back.</summary>
+    FreeLook,
     Pause,
 
     /// <summary>Window or full screen; Alt+Enter does it too, fixed.</summary>
