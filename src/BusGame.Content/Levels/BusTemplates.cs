@@ -96,7 +96,14 @@ public static class BusTemplates
         var (left, right) = BusIndicatorBuilder.Add(root, dims);
         var relay = root.Add(new SoundSource { SpatialBlend = 0f, Volume = 0.4f });
         var flasher = root.Add(new TurnSignalFlasher { Source = relay, Tick = ClipSynth.IndicatorTick(), Tock = ClipSynth.IndicatorTock() });
-        flasher.LeftLamps.Add(left);
-        flasher.RightLamps.Add(right);
+        foreach (var lamp in left)
+        {
+            flasher.LeftLamps.Add(lamp);
+        }
+
+        foreach (var lamp in right)
+        {
+            flasher.RightLamps.Add(lamp);
+        }
     }
 }

@@ -28,7 +28,7 @@ public static class PausePanelBuilder
         UiKit.Backdrop(scene, root, alpha: 0.5f);
         // Taller than the buttons above the recover one need, growing downwards so they keep their places.
         var panel = UiKit.Panel(scene, root, "Panel", new Vector2(460f, 556f), solid: true).Owner;
-        panel.Get<UiRect>()!.Place(Middle, new Vector2(460f, 556f), new Vector2(0f, -34f));
+        panel.Get<UiRect>()!.Place(Middle, new Vector2(460f, 556f), new Vector2(0f, -68f));
 
         var icon = UiKit.Icon(scene, panel, "Icon", HudIcons.Pause(), 56f, UiStyle.Accent);
         icon.Rect!.Place(Top, new Vector2(56f), new Vector2(0f, -30f));

@@ -19,7 +19,7 @@ public static class RoadworksModels
 
     private static readonly Rgba GateColour = Rgba.FromHex(0xE85DFF);
     private static readonly Lazy<Mesh> GateMesh = new(BuildGate);
-    private static readonly Lazy<Mesh> BandMesh = new(() => MeshFactory.Plane(6.4f, 1.6f, name: "CheckpointBand"));
+    private static readonly Lazy<Mesh> BandMesh = new(() => MeshFactory.Plane(5.4f, 1.6f, name: "CheckpointBand"));
     private static readonly Lazy<Mesh> BarrierMesh = new(BuildBarrier);
     private static readonly Lazy<Mesh> SignMesh = new(BuildSign);
     private static readonly Lazy<(Material Gate, Material Band, Material Plain, Material Lamp)> Materials = new(BuildMaterials);
@@ -82,7 +82,7 @@ public static class RoadworksModels
         var b = new MeshBuilder();
         var white = Color32.White;
         var dark = Color32.FromRgba(new Rgba(0.35f, 0.35f, 0.4f));
-        const float half = 3.4f;
+        const float half = 2.9f;
         foreach (var side in new[] { -1f, 1f })
         {
             b.AddBox(new Vector3(side * half, 1.9f, 0f), new Vector3(0.22f, 3.8f, 0.22f), white);
