@@ -1,0 +1,68 @@
+using System.Numerics;
+using BusGame.Content.Hosting;
+using BusGame.Engine.Audio;
+using BusGame.Engine.Core;
+using BusGame.Engine.Physics;
+using BusGame.Game.Props;
+
+namespace BusGame.Tests.Street;
+
+/// <summary>A prop of two pieces under a trigger, and a body driven into it at a set speed.</summary>
+public sealed class PropBreakTests
+{
+    [Theory]
+    [InlineData(8f, true)]
+    [InlineData(3f, false)]
+    public void A_prop_falls_apart_only_when_hit_above_its_speed_and_only_once(float speed, bool breaks)
+    {
+        CollisionDestroy.playNow = false;
+        CollisionDestroy prop = null!;
+        PhysicsBody mover = null!;
+        var pieces = new List<PhysicsBody>();
+        SoundSource crash = null!;
+        SceneObject gone = null!;
+        using var host = HeadlessHost.ForScene(scene =>
+        {
+            var ground = scene.CreateObject("Ground");
+            ground.Add(new BoxCollider { Center = new Vector3(0f, -0.5f, 0f), Size = new Vector3(100f, 1f, 100f) });
+            var root = scene.CreateObject("Bollard");
+            root.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 0.6f, 0f), Size = new Vector3(1.6f, 1.4f, 1.6f) });
+            crash = root.Add(new SoundSource { Clip = Content.Audio.ClipSynth.PropCrash() });
+            var knock = root.Add(new SoundSource { Clip = Content.Audio.ClipSynth.PropKnock() });
+            prop = new CollisionDestroy { minVelocityToDestroy = 5 };
+            prop.defaultAudioToPlay.Add(knock);
+            prop.effects.Add(new uniqueEffects { effectTransform = root, playSound = crash });
+            foreach (var y in new[] { 0.45f, 0.95f })
+            {
+                var piece = scene.CreateObject("Piece", root);
+                piece.LocalPosition = new Vector3(0f, y, 0f);
+                piece.Add(new BoxCollider { Size = new Vector3(0.2f, 0.4f, 0.2f) });
+                pieces.Add(piece.Add(new PhysicsBody { Mass = 10f }));
+            }
+
+            gone = scene.CreateObject("Cap", root);
+            prop.destroyObjects.Add(gone);
+            root.Add(prop);
+
+            var ball = scene.CreateObject("Mover");
+            ball.LocalPosition = new Vector3(0f, 0.6f, -6f);
+            ball.Add(new SphereCollider { Radius = 0.4f });
+            mover = ball.Add(new PhysicsBody { Mass = 2000f, UseGravity = false });
+        });
+        host.Step();
+        Assert.All(pieces, p => Assert.True(p.IsImmovable));
+
+        mover.Velocity = new Vector3(0f, 0f, speed);
+        host.StepSeconds(1.2f);
+
+        Assert.Equal(breaks, prop.Broken);
+        Assert.All(pieces, p => Assert.Equal(!breaks, p.IsImmovable));
+        Assert.Equal(breaks, gone.IsDestroyed);
+        Assert.Equal(breaks ? 1 : 0, crash.PlayCount);
+        Assert.Equal(breaks, CollisionDestroy.playNow);
+        if (breaks)
+        {
+            Assert.False(prop.Owner.Get<BoxCollider>()!.Enabled);
+        }
+    }
+}
