@@ -77,15 +77,15 @@ public static class RouteAidsBuilder
         return course;
     }
 
-    /// <summary>Amber arrows either side of the objective, lit with the bus's indicators.</summary>
+    /// <summary>Amber arrows under the ends of the objective, lit with the bus's indicators.</summary>
     public static IndicatorArrows Arrows(Scene scene, SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var amber = Models.PaletteColors.IndicatorAmber;
-        var left = UiKit.Icon(scene, canvas, "IndicatorLeft", SpriteFactory.Arrow(ArrowDirection.Left), 60f, amber);
-        left.Rect!.Place(Top, new Vector2(60f), new Vector2(-312f, -26f), Top);
-        var right = UiKit.Icon(scene, canvas, "IndicatorRight", SpriteFactory.Arrow(ArrowDirection.Right), 60f, amber);
-        right.Rect!.Place(Top, new Vector2(60f), new Vector2(312f, -26f), Top);
+        var left = UiKit.Icon(scene, canvas, "IndicatorLeft", SpriteFactory.Arrow(ArrowDirection.Left), 54f, amber);
+        left.Rect!.Place(Top, new Vector2(54f), new Vector2(-236f, -98f), Top);
+        var right = UiKit.Icon(scene, canvas, "IndicatorRight", SpriteFactory.Arrow(ArrowDirection.Right), 54f, amber);
+        right.Rect!.Place(Top, new Vector2(54f), new Vector2(236f, -98f), Top);
         return canvas.Add(new IndicatorArrows { Left = left.Owner, Right = right.Owner });
     }
 }

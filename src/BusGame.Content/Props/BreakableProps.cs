@@ -66,9 +66,30 @@ internal static class BreakableProps
 
         var dir = (b - a) / length;
         var kind = park ? Kind.Railing : (Kind)rng.Range(0, 4);
-        var at = a + (dir * (length * rng.Range(0.35f, 0.65f))) + (inward * Inward) + new Vector3(0f, CityDimensions.KerbHeight, 0f);
-        var span = kind is Kind.Bollards or Kind.Railing ? 4f : 1.2f;
-        if (!Clear(ctx, at, span))
+        var reach = kind switch
+        {
+            Kind.Bollards => 1.8f,
+            Kind.Railing => 2.7f,
+            Kind.Barrier => 1f,
+            _ => 0.5f,
+        };
+
+        // The first clear spot walking out from a drawn place near one end of the side: the stops
+        // take the middle of the kerbs.
+        var up = new Vector3(0f, CityDimensions.KerbHeight, 0f);
+        var from = length * (rng.Value < 0.5f ? rng.Range(0.16f, 0.26f) : rng.Range(0.74f, 0.84f));
+        Vector3? spot = null;
+        for (var step = 0; step < 24 && spot == null; step++)
+        {
+            var t = from + ((step % 2 == 0 ? 1f : -1f) * (step / 2) * 1.5f);
+            var p = a + (dir * t) + (inward * Inward);
+            if (t > length * 0.1f && t < length * 0.9f && Clear(ctx, p, reach))
+            {
+                spot = p + up;
+            }
+        }
+
+        if (spot is not { } at)
         {
             return 0;
         }
@@ -83,8 +104,8 @@ internal static class BreakableProps
 
                 return 3;
             case Kind.Railing:
-                Prop(ctx, root, "Railing", at, dir, Parts.Value.Railing, 3, 2.6f, 1.1f);
-                Prop(ctx, root, "Railing", at + (dir * 2.7f), dir, Parts.Value.Railing, 3, 2.6f, 1.1f);
+                Prop(ctx, root, "Railing", at - (dir * 1.35f), dir, Parts.Value.Railing, 3, 2.6f, 1.1f);
+                Prop(ctx, root, "Railing", at + (dir * 1.35f), dir, Parts.Value.Railing, 3, 2.6f, 1.1f);
                 return 2;
             case Kind.Sign:
                 Prop(ctx, root, "RoadSign", at, -inward, Parts.Value.Sign, 3, 0.6f, 2.6f);
@@ -98,16 +119,16 @@ internal static class BreakableProps
         }
     }
 
-    private static bool Clear(CityBuildContext ctx, Vector3 at, float span)
+    private static bool Clear(CityBuildContext ctx, Vector3 at, float reach)
     {
-        if (!ctx.Clear.IsFree(at, span + 0.8f))
+        if (!ctx.Clear.IsFree(at, reach + 0.5f))
         {
             return false;
         }
 
         foreach (var p in ctx.Layout.LampList)
         {
-            if (Flat(p - at) < span + 1.2f)
+            if (Flat(p - at) < reach + 1f)
             {
                 return false;
             }
@@ -115,7 +136,7 @@ internal static class BreakableProps
 
         foreach (var p in ctx.Layout.TreeList)
         {
-            if (Flat(p - at) < span + 1.2f)
+            if (Flat(p - at) < reach + 1f)
             {
                 return false;
             }
@@ -123,7 +144,7 @@ internal static class BreakableProps
 
         foreach (var stop in ctx.Layout.StopList)
         {
-            if (Flat(stop.Position - at) < 22f)
+            if (Flat(stop.Position - at) < 11f)
             {
                 return false;
             }
@@ -132,7 +153,7 @@ internal static class BreakableProps
         // Signal heads stand on the junction corners.
         foreach (var j in ctx.Layout.Junctions)
         {
-            if (j.Box.DistanceTo(at) < 12f)
+            if (j.Box.DistanceTo(at) < 12f + reach)
             {
                 return false;
             }

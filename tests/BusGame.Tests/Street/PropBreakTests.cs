@@ -65,4 +65,27 @@ public sealed class PropBreakTests
             Assert.False(prop.Owner.Get<BoxCollider>()!.Enabled);
         }
     }
+
+    [Fact]
+    public void The_town_has_every_kind_of_prop_on_its_sidewalks_off_the_carriageways_and_the_junction_corners()
+    {
+        using var host = HeadlessHost.ForScene(scene => Content.City.CityBuilder.Build(scene, 1253));
+        host.Step();
+        var layout = host.World.FindFirst<Content.City.CityMap>()!.Layout;
+        var kinds = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var prop in host.World.FindObject("StreetProps")!.Children)
+        {
+            kinds[prop.Name] = kinds.GetValueOrDefault(prop.Name) + 1;
+            Assert.False(layout.IsOnCarriageway(prop.Position), $"{prop.Name} at {prop.Position} stands on the road");
+            foreach (var j in layout.Junctions)
+            {
+                Assert.True(j.Box.DistanceTo(prop.Position) >= 12f, $"{prop.Name} at {prop.Position} is on a junction corner");
+            }
+
+            Assert.NotNull(prop.Get<CollisionDestroy>());
+        }
+
+        Assert.Equal(new[] { "Bollard", "Railing", "RoadSign", "StreetBin", "WorkBarrier" }, kinds.Keys.Order(StringComparer.Ordinal));
+        Assert.All(kinds.Values, n => Assert.True(n >= 2));
+    }
 }

@@ -1,0 +1,177 @@
+using System.Numerics;
+using BusGame.Content.City;
+using BusGame.Desktop.Tests.App;
+using BusGame.Desktop.Tests.Rendering;
+using BusGame.Engine.Core;
+using BusGame.Game.Driving;
+using BusGame.Game.Level;
+using BusGame.Game.Props;
+using BusGame.Kits.Vehicles;
+using Raylib_cs;
+using AutopilotDriver = BusGame.Game.Autopilot.Autopilot;
+
+namespace BusGame.Desktop.Tests.Levels;
+
+/// <summary>
+/// What the street effects look like in the window: a checkpoint with the indicators and the HUD
+/// arrow lit, a street closed by barriers, the free-fly view, tyre marks after a hand-brake turn and
+/// a knocked-down bollard. With BUSGAME_SHOTS set the pictures are copied there.
+/// </summary>
+[Collection(RaylibWindowCollection.Name)]
+public sealed class StreetWindowTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("busgame-street-data-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [Fact]
+    public void A_checkpoint_blinks_the_indicator_and_its_arrow_and_a_trigger_closes_a_street_seen_from_the_free_look()
+    {
+        using var w = new LevelWindow(_data, level: 2, "English");
+        TurnSignalFlasher? flasher = null;
+        Assert.True(w.RunUntil(
+            () =>
+            {
+                flasher ??= w.World.FindFirst<TurnSignalFlasher>();
+                return flasher is { LampsOn: true, Direction: < 0 } f && f.Target is { } t && Vector3.Distance(t.Position, f.Owner.Position) < 30f;
+            },
+            120f), "the indicators never blinked left toward a near checkpoint");
+        var shot = Keep(w, "checkpoint-indicator", settle: 0);
+
+        // The left arrow lights amber beside the objective, and the magenta gate stands ahead.
+        Assert.True(Count(shot, 374, 94, 60, 60, Amber) > 300, "no lit arrow in the HUD");
+        Assert.True(Count(shot, 0, 0, LevelWindow.Width, LevelWindow.Height, Magenta) > 150, "no checkpoint gate in view");
+
+        var aids = w.World.FindFirst<RouteAids>()!;
+        Assert.True(w.RunUntil(() => aids.LaterClosure!.ActiveSelf, 200f), "the road trigger never closed the later street");
+        var look = w.World.FindFirst<FreeLook>()!;
+        look.On();
+        var closure = aids.LaterClosure!;
+        var fly = look.Fly!.Get<FlyCamera>()!;
+        var eye = closure.Position - (closure.Forward * 12f) + new Vector3(0f, 4f, 0f) + (closure.Right * 3f);
+        look.Fly.Position = eye;
+        var to = Vector3.Normalize(closure.Position + new Vector3(0f, 0.6f, 0f) - eye);
+        fly.rotationX = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        fly.rotationY = MathF.Asin(to.Y) * 180f / MathF.PI;
+        var closed = Keep(w, "closed-street");
+        Assert.True(Count(closed, 200, 200, 880, 400, Red) > 800, "no barriers across the street");
+
+        // High over the town, looking down the street: the free-fly view with its hint.
+        look.Fly.Position = eye + new Vector3(0f, 30f, 0f);
+        fly.rotationY = -25f;
+        var free = Keep(w, "free-fly");
+        Assert.True(look.Hint!.ActiveSelf);
+        Assert.True(free.DistinctColours() > 100);
+        look.Off();
+        Assert.True(w.World.FindFirst<Kits.Cameras.CameraRig>()!.CurrentCamera!.Enabled);
+    }
+
+    [Fact]
+    public void A_hand_brake_turn_leaves_tyre_marks_and_a_fast_bus_breaks_a_bollard()
+    {
+        using var w = new LevelWindow(_data, level: 0, "English");
+        w.World.FindFirst<AutopilotDriver>()!.Enabled = false;
+        w.World.FindFirst<InputSystem>()!.Enabled = false;
+        w.World.FindFirst<DesktopDriveControls>()!.Enabled = false;
+        var bus = w.World.FindWithTag(Game.Platform.Tags.Player)!;
+        var controller = bus.Get<VehicleController>()!;
+        var start = w.World.Clock.Time;
+        w.RunUntil(
+            () =>
+            {
+                var t = w.World.Clock.Time - start;
+                controller.ThrottleInput = t < 3.2f ? 1f : 0f;
+                controller.SteerInput = t < 3.2f ? 0f : 1f;
+                controller.HandBrake = t >= 3.2f;
+                return t > 5f;
+            },
+            10f);
+        var pool = w.World.FindFirst<SkidMarkPool>()!;
+        Assert.True(pool.LivePieces > 10, $"only {pool.LivePieces} pieces of tyre mark");
+        var rig = w.World.FindFirst<Kits.Cameras.CameraRig>()!;
+        rig.ActivateCamera(Kits.Cameras.CameraRigBuilder.OrbitIndex);
+        var skid = Keep(w, "skid-marks", settle: 20);
+        Assert.True(Count(skid, 0, 300, LevelWindow.Width, 420, Dark) > 500, "no dark marks on the road");
+
+        // The bollard nearest the bus, and the bus driven at it across the kerb.
+        var layout = w.World.FindFirst<CityMap>()!.Layout;
+        SceneObject? bollard = null;
+        foreach (var c in w.World.FindObject(BreakablePropsRoot)!.Children)
+        {
+            if (c.Name == "Bollard" && (bollard == null || Vector3.Distance(c.Position, bus.Position) < Vector3.Distance(bollard.Position, bus.Position)))
+            {
+                bollard = c;
+            }
+        }
+
+        Assert.NotNull(bollard);
+        var lane = layout.NearestLanePoint(bollard!.Position);
+        var from = lane.Position - (lane.Direction * 14f);
+        var aim = bollard.Position - from;
+        aim.Y = 0f;
+        aim = Vector3.Normalize(aim);
+        var body = bus.Get<Engine.Physics.PhysicsBody>()!;
+        bus.Position = from + new Vector3(0f, 0.1f, 0f);
+        bus.Rotation = SceneObject.LookRotation(aim, Vector3.UnitY);
+        body.Velocity = aim * 12f;
+        body.AngularVelocity = Vector3.Zero;
+        var prop = bollard.Get<CollisionDestroy>()!;
+        w.RunUntil(
+            () =>
+            {
+                controller.ThrottleInput = 0.6f;
+                controller.SteerInput = 0f;
+                controller.HandBrake = false;
+                return prop.Broken;
+            },
+            4f);
+        Assert.True(prop.Broken, "the bollard stood");
+        w.RunUntil(() => { controller.ThrottleInput = 0f; controller.HandBrake = true; return false; }, 1.5f);
+        var orbit = rig.CurrentCamera!.Owner.Get<CameraMove>();
+        if (orbit != null)
+        {
+            orbit.x += 150f;
+        }
+
+        Keep(w, "broken-bollard", settle: 20);
+    }
+
+    private const string BreakablePropsRoot = "StreetProps";
+
+    private static ImageProbe Keep(LevelWindow w, string name, int settle = 3)
+    {
+        var probe = w.Shot(name, settle);
+        if (Environment.GetEnvironmentVariable("BUSGAME_SHOTS") is { Length: > 0 } folder)
+        {
+            Directory.CreateDirectory(folder);
+            File.Copy(Path.Combine(w.ShotsFolder, name + ".png"), Path.Combine(folder, name + ".png"), overwrite: true);
+        }
+
+        return probe;
+    }
+
+    private static bool Amber(Color c) => c.R > 200 && c.G is > 110 and < 190 && c.B < 90;
+
+    private static bool Magenta(Color c) => c.R > 170 && c.B > 170 && c.G < 140;
+
+    private static bool Red(Color c) => c.R > 160 && c.G < 90 && c.B < 90;
+
+    private static bool Dark(Color c) => c.R < 45 && c.G < 45 && c.B < 50;
+
+    private static int Count(ImageProbe f, int x0, int y0, int w, int h, Func<Color, bool> match)
+    {
+        var n = 0;
+        for (var y = y0; y < y0 + h; y++)
+        {
+            for (var x = x0; x < x0 + w; x++)
+            {
+                if (match(f.At(x, y)))
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+}
