@@ -10,10 +10,10 @@ namespace BusGame.Content.Levels;
 public static class SkidMarkModels
 {
     /// <summary>
-    /// The bus's tyres slide a few hundredths in any brisk corner; a mark needs a real slide (the hand
-    /// brake at speed, a turn taken too fast), and ends once the tyre grips again.
+    /// The bus's tyres slide up to about 0.09 in the brisk corners of a good drive; a mark needs a real
+    /// slide (the hand brake at speed, a turn taken too fast), and ends once the tyre grips again.
     /// </summary>
-    public const float BusOnSlip = 0.14f;
+    public const float BusOnSlip = 0.11f;
 
     public const float BusOffSlip = 0.04f;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Engine.Core;
+using BusGame.Engine.Physics;
 
 namespace BusGame.Game.Driving;
 
@@ -13,6 +14,7 @@ public sealed class SkidTrail : Component
     public const float PieceLength = 0.35f;
 
     private SkidMarkPool? _pool;
+    private PhysicsBody? _vehicle;
     private Vector3 _last;
     private float _stillSince;
 
@@ -26,7 +28,10 @@ public sealed class SkidTrail : Component
     protected override void OnCreate()
     {
         _pool = World.FindFirst<SkidMarkPool>();
-        _last = Ground();
+
+        // Cloned under the wheel: the vehicle's own body is not the ground.
+        _vehicle = Owner.Parent?.GetInAncestors<PhysicsBody>();
+        _last = Surface();
         _stillSince = Clock.Time;
     }
 
@@ -38,18 +43,18 @@ public sealed class SkidTrail : Component
             Owner.SetParent(null, keepWorldPose: true);
         }
 
-        var now = Ground();
-        var moved = now - _last;
+        var moved = Owner.Position - _last;
         moved.Y = 0f;
         if (moved.LengthSquared() > 9f)
         {
             // Put back on the road elsewhere: no mark across the gap.
-            _last = now;
+            _last = Surface();
             return;
         }
 
         if (moved.LengthSquared() >= PieceLength * PieceLength)
         {
+            var now = Surface();
             _pool?.Lay(_last, now, Width);
             Pieces++;
             _last = now;
@@ -63,5 +68,12 @@ public sealed class SkidTrail : Component
         }
     }
 
-    private Vector3 Ground() => Owner.Position - new Vector3(0f, Drop - 0.03f, 0f);
+    /// <summary>The road under the mark: the hub rides lower and higher with the springs, so it is looked for.</summary>
+    private Vector3 Surface()
+    {
+        var lift = new Vector3(0f, 0.03f, 0f);
+        return World.PhysicsWorld.Raycast(Owner.Position, -Vector3.UnitY, Drop + 0.6f, out var hit, ignore: _vehicle)
+            ? hit.Point + lift
+            : Owner.Position - new Vector3(0f, Drop, 0f) + lift;
+    }
 }

@@ -14,7 +14,7 @@ public static class RouteAidPlacement
     public const float PastTurn = 12f;
 
     /// <summary>A closure stands this far into its street from the junction's box.</summary>
-    public const float IntoStreet = 5f;
+    public const float IntoStreet = 9f;
 
     // A heading change of more than this (sine) between points a few metres apart is a turn.
     private const float TurnSine = 0.5f;
