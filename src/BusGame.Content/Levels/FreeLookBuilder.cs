@@ -2,6 +2,7 @@ using System.Numerics;
 using BusGame.Content.Ui;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
+using BusGame.Engine.Physics;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
 using BusGame.Game.Driving;
@@ -28,14 +29,36 @@ public static class FreeLookBuilder
         fly.Add(new FlyCamera { lookSpeed = 2f, moveSpeed = 0.35f });
         fly.SetActive(false);
 
-        var hint = KeyHints.Text(scene, canvas, "FreeLookHint", TextIds.HudFreeLookHint, language, UiStyle.BodySize, TextAlignment.MiddleCenter, UiStyle.Text);
-        hint.Rect!.Place(Bottom, new Vector2(1100f, 40f), new Vector2(0f, 30f), Bottom);
-        var look = canvas.Add(new FreeLook { Fly = fly, Hint = hint.Owner });
+        // On foot: a figure's eyes, 1.65 m up.
+        var walker = scene.CreateObject("Walker");
+        walker.Add(new CharacterMover());
+        var eyes = scene.CreateObject("Camera", walker);
+        eyes.LocalPosition = new Vector3(0f, 1.65f, 0f);
+        eyes.Add(new Camera { FieldOfView = 60f, Far = 1500f });
+        eyes.Add(new SoundListener());
+        walker.Add(new CharacterControl());
+        walker.SetActive(false);
+
+        var look = canvas.Add(new FreeLook
+        {
+            Fly = fly,
+            Walker = walker,
+            Hint = Hint(scene, canvas, "FreeLookHint", TextIds.HudFreeLookHint, language),
+            WalkHint = Hint(scene, canvas, "WalkHint", TextIds.HudWalkHint, language),
+        });
         button.OnClick.Add(() =>
         {
             pause.Resume();
             look.On();
         });
         return look;
+    }
+
+    private static SceneObject Hint(Scene scene, SceneObject canvas, string name, TextId text, string language)
+    {
+        var hint = KeyHints.Text(scene, canvas, name, text, language, UiStyle.BodySize, TextAlignment.MiddleCenter, UiStyle.Text);
+        hint.Rect!.Place(Bottom, new Vector2(1100f, 40f), new Vector2(0f, 30f), Bottom);
+        hint.Owner.SetActive(false);
+        return hint.Owner;
     }
 }

@@ -23,6 +23,9 @@ public enum InputAction
     /// <summary>Leaves a menu or closes an overlay; fixed, so a menu can always be left.</summary>
     Back,
 
+    /// <summary>Walks faster while looking round on foot.</summary>
+    Hurry,
+
     /// <summary>Developer runs only: clears all progress.</summary>
     DeveloperClearProgress,
 

@@ -27,6 +27,7 @@ public static class InputMapDefaults
         t[(int)InputAction.Pause] = new[] { Key.Escape, Key.P };
         t[(int)InputAction.FullScreen] = new[] { Key.F11 };
         t[(int)InputAction.Back] = new[] { Key.Escape };
+        t[(int)InputAction.Hurry] = new[] { Key.LeftShift };
         t[(int)InputAction.DeveloperClearProgress] = new[] { Key.H };
         t[(int)InputAction.DeveloperAddCoins] = new[] { Key.E };
         return t;
@@ -46,6 +47,7 @@ public static class InputMapDefaults
         t[(int)InputAction.Pause] = new[] { GamepadControl.Start };
         t[(int)InputAction.FullScreen] = Array.Empty<GamepadControl>();
         t[(int)InputAction.Back] = Array.Empty<GamepadControl>();
+        t[(int)InputAction.Hurry] = Array.Empty<GamepadControl>();
         t[(int)InputAction.DeveloperClearProgress] = Array.Empty<GamepadControl>();
         t[(int)InputAction.DeveloperAddCoins] = Array.Empty<GamepadControl>();
         return t;

@@ -180,6 +180,7 @@ public static class TextIds
     public static readonly TextId PauseHint = new("pause.hint");
     public static readonly TextId PauseFreeLook = new("pause.freeLook");
     public static readonly TextId HudFreeLookHint = new("hud.freeLookHint");
+    public static readonly TextId HudWalkHint = new("hud.walkHint");
 
     // The notice over the level lists when some of the player's level files were skipped.
     public static readonly TextId NoticeLevelFiles = new("notice.level_files");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusGame.Engine.Core;
 using BusGame.Engine.Input;
+using BusGame.Engine.Platform;
 using BusGame.Engine.Physics;
 using BusGame.Game.Driving;
 using BusGame.Game.Level;
@@ -228,5 +229,70 @@ public sealed class StreetEffectsTests
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
 
         public int GetHashCode(Vector3 v) => 0;
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, false, 6f)]
+    [InlineData(0.5f, 0.5f, false, 4.2426f)]
+    [InlineData(0f, 1f, true, 8.4f)]
+    [InlineData(0f, 0f, true, 0f)]
+    public void Walking_diagonally_is_no_faster_and_hurrying_is_four_tenths_faster(float h, float v, bool hurry, float expected) =>
+        Assert.Equal(expected, CharacterControl.WalkVelocity(Vector3.UnitX, Vector3.UnitZ, h, v, 6f, hurry).Length(), 3);
+
+    [Fact]
+    public void The_walker_remembers_looking_past_the_limit_before_the_view_turns_back()
+    {
+        var axes = new Axes();
+        CharacterControl walker = null!;
+        var t = new TestWorld();
+        t.World.InputSource = axes;
+        t.Start(scene =>
+        {
+            var body = scene.CreateObject("Walker");
+            scene.CreateObject("Camera", body);
+            walker = body.Add(new CharacterControl());
+        });
+
+        float Pitch() => 2f * MathF.Asin(walker.cam!.LocalRotation.X) * 180f / MathF.PI;
+        axes.MouseY = -100f;
+        t.Step();
+        Assert.Equal(100f, walker.xRotation, 3);
+        Assert.Equal(70f, Pitch(), 1);
+        axes.MouseY = 20f;
+        t.Step();
+        Assert.Equal(80f, walker.xRotation, 3);
+        Assert.Equal(70f, Pitch(), 1);
+        axes.MouseY = 30f;
+        t.Step();
+        Assert.Equal(50f, Pitch(), 1);
+        Assert.True(((HeadlessPlatform)t.World.Platform).CursorLocked);
+    }
+
+    [Fact]
+    public void The_walker_keeps_to_the_ground_climbs_a_kerb_and_stops_at_a_wall()
+    {
+        CharacterMover mover = null!;
+        using var host = Content.Hosting.HeadlessHost.ForScene(scene =>
+        {
+            var ground = scene.CreateObject("Ground");
+            ground.Add(new BoxCollider { Center = new Vector3(0f, -0.5f, 0f), Size = new Vector3(60f, 1f, 60f) });
+            var kerb = scene.CreateObject("Kerb");
+            kerb.Add(new BoxCollider { Center = new Vector3(0f, 0.075f, 6f), Size = new Vector3(60f, 0.15f, 4f) });
+            var wall = scene.CreateObject("Wall");
+            wall.Add(new BoxCollider { Center = new Vector3(0f, 2f, 12f), Size = new Vector3(60f, 4f, 1f) });
+            var body = scene.CreateObject("Walker");
+            body.LocalPosition = new Vector3(0f, 0.5f, 0f);
+            mover = body.Add(new CharacterMover());
+        });
+        host.Step();
+        host.StepSeconds(0.5f);
+        Assert.True(mover.IsGrounded);
+        Assert.Equal(0f, mover.Owner.Position.Y, 2);
+        mover.Move(new Vector3(0f, 3f, 4f));
+        host.StepSeconds(1.6f);
+        Assert.Equal(0.15f, mover.Owner.Position.Y, 2);
+        host.StepSeconds(3f);
+        Assert.InRange(mover.Owner.Position.Z, 11f, 11.5f);
+        Assert.Equal(0f, mover.Owner.Position.X, 3);
     }
 }
