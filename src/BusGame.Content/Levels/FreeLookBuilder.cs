@@ -57,7 +57,10 @@ public static class FreeLookBuilder
     private static SceneObject Hint(Scene scene, SceneObject canvas, string name, TextId text, string language)
     {
         var hint = KeyHints.Text(scene, canvas, name, text, language, UiStyle.BodySize, TextAlignment.MiddleCenter, UiStyle.Text);
-        hint.Rect!.Place(Bottom, new Vector2(1100f, 40f), new Vector2(0f, 30f), Bottom);
+        hint.WordWrap = false;
+        hint.BestFit = true;
+        hint.MinFontSize = 14f;
+        hint.Rect!.Place(Bottom, new Vector2(1180f, 40f), new Vector2(0f, 30f), Bottom);
         hint.Owner.SetActive(false);
         return hint.Owner;
     }

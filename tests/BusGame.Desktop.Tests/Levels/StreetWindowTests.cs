@@ -63,6 +63,12 @@ public sealed class StreetWindowTests : IDisposable
         var free = Keep(w, "free-fly");
         Assert.True(look.Hint!.ActiveSelf);
         Assert.True(free.DistinctColours() > 100);
+
+        // On foot beside the bus.
+        look.Walk();
+        var walk = Keep(w, "walking", settle: 30);
+        Assert.True(look.WalkHint!.ActiveSelf);
+        Assert.True(walk.DistinctColours() > 100);
         look.Off();
         Assert.True(w.World.FindFirst<Kits.Cameras.CameraRig>()!.CurrentCamera!.Enabled);
     }
