@@ -11,6 +11,7 @@ using BusGame.Tests.Levels;
 namespace BusGame.Tests.Street;
 
 /// <summary>The bus driven at a bollard of the town across the kerb.</summary>
+[Collection(PropCollection.Name)]
 public sealed class BollardHitTests
 {
     [Theory]

@@ -8,6 +8,7 @@ using BusGame.Game.Props;
 namespace BusGame.Tests.Street;
 
 /// <summary>A prop of two pieces under a trigger, and a body driven into it at a set speed.</summary>
+[Collection(PropCollection.Name)]
 public sealed class PropBreakTests
 {
     [Theory]
@@ -59,11 +60,56 @@ public sealed class PropBreakTests
         Assert.All(pieces, p => Assert.Equal(!breaks, p.IsImmovable));
         Assert.Equal(breaks, gone.IsDestroyed);
         Assert.Equal(breaks ? 1 : 0, crash.PlayCount);
-        Assert.Equal(breaks, CollisionDestroy.playNow);
+        Assert.True(!breaks || CollisionDestroy.playNow);
         if (breaks)
         {
             Assert.False(prop.Owner.Get<BoxCollider>()!.Enabled);
         }
+    }
+
+    [Fact]
+    public void The_first_break_makes_no_sound_of_its_list_and_later_entries_sound_before_the_speed_test()
+    {
+        CollisionDestroy.playNow = false;
+        var props = new List<(CollisionDestroy Prop, SoundSource Knock, SoundSource Crash)>();
+        var movers = new List<PhysicsBody>();
+        using var host = HeadlessHost.ForScene(scene =>
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                var root = scene.CreateObject("Prop" + i);
+                root.LocalPosition = new Vector3(i * 20f, 0f, 0f);
+                root.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 0.6f, 0f), Size = new Vector3(1.6f, 1.4f, 1.6f) });
+                var crash = root.Add(new SoundSource { Clip = Content.Audio.ClipSynth.PropCrash() });
+                var knock = root.Add(new SoundSource { Clip = Content.Audio.ClipSynth.PropKnock() });
+                var prop = new CollisionDestroy { minVelocityToDestroy = 5 };
+                prop.defaultAudioToPlay.Add(knock);
+                prop.effects.Add(new uniqueEffects { effectTransform = root, playSound = crash });
+                root.Add(prop);
+                props.Add((prop, knock, crash));
+
+                var ball = scene.CreateObject("Mover" + i);
+                ball.LocalPosition = new Vector3(i * 20f, 0.6f, i == 0 ? -6f : -11f);
+                ball.Add(new SphereCollider { Radius = 0.4f });
+                movers.Add(ball.Add(new PhysicsBody { Mass = 500f, UseGravity = false }));
+            }
+        });
+        host.Step();
+
+        // The first comes fast and soon; the second slowly, once the first has broken.
+        movers[0].Velocity = new Vector3(0f, 0f, 10f);
+        movers[1].Velocity = new Vector3(0f, 0f, 2f);
+        host.StepSeconds(1f);
+        Assert.True(props[0].Prop.Broken);
+        Assert.Equal(0, props[0].Knock.PlayCount);
+        Assert.Equal(1, props[0].Crash.PlayCount);
+
+        // A slow entry into the second: a knock from its list, and it stands.
+        Assert.Equal(0, props[1].Knock.PlayCount);
+        host.StepSeconds(5f);
+        Assert.False(props[1].Prop.Broken);
+        Assert.Equal(1, props[1].Knock.PlayCount);
+        Assert.Equal(0, props[1].Crash.PlayCount);
     }
 
     [Fact]
