@@ -99,13 +99,13 @@ internal static class BreakableProps
             case Kind.Bollards:
                 for (var i = -1; i <= 1; i++)
                 {
-                    Prop(ctx, root, "Bollard", at + (dir * (i * 1.6f)), dir, Parts.Value.Bollard, 3, 0.34f, 1.1f);
+                    Prop(ctx, root, "Bollard", at + (dir * (i * 1.6f)), -inward, Parts.Value.Bollard, 3, 0.34f, 1.1f);
                 }
 
                 return 3;
             case Kind.Railing:
-                Prop(ctx, root, "Railing", at - (dir * 1.35f), dir, Parts.Value.Railing, 3, 2.6f, 1.1f);
-                Prop(ctx, root, "Railing", at + (dir * 1.35f), dir, Parts.Value.Railing, 3, 2.6f, 1.1f);
+                Prop(ctx, root, "Railing", at - (dir * 1.35f), -inward, Parts.Value.Railing, 3, 2.6f, 1.1f);
+                Prop(ctx, root, "Railing", at + (dir * 1.35f), -inward, Parts.Value.Railing, 3, 2.6f, 1.1f);
                 return 2;
             case Kind.Sign:
                 Prop(ctx, root, "RoadSign", at, -inward, Parts.Value.Sign, 3, 0.6f, 2.6f);
@@ -114,7 +114,7 @@ internal static class BreakableProps
                 Prop(ctx, root, "StreetBin", at, -inward, Parts.Value.Bin, 2, 0.6f, 1f);
                 return 1;
             default:
-                Prop(ctx, root, "WorkBarrier", at, dir, Parts.Value.Barrier, 2, 1.8f, 1.1f);
+                Prop(ctx, root, "WorkBarrier", at, -inward, Parts.Value.Barrier, 2, 1.8f, 1.1f);
                 return 1;
         }
     }
@@ -164,14 +164,18 @@ internal static class BreakableProps
 
     private static float Flat(Vector3 d) => MathF.Sqrt((d.X * d.X) + (d.Z * d.Z));
 
-    /// <summary>One prop: an intact trigger a little larger than it, and its pieces frozen until the break.</summary>
+    /// <summary>
+    /// One prop facing the road, its width along the kerb: a trigger a little larger than it (on the
+    /// sidewalk side of the kerb line, so a bus drawn up at the kerb is not inside), and its pieces
+    /// frozen until the break.
+    /// </summary>
     private static void Prop(CityBuildContext ctx, SceneObject root, string name, Vector3 at, Vector3 facing, Piece[] pieces, int minSpeed, float width, float height)
     {
         var kit = Parts.Value;
         var prop = ctx.Scene.CreateObject(name, root);
         prop.LocalPosition = at;
         prop.LocalRotation = SceneObject.LookRotation(new Vector3(facing.X, 0f, facing.Z), Vector3.UnitY);
-        prop.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, height * 0.5f, 0f), Size = new Vector3(width + 1.2f, height + 0.4f, 1.6f) });
+        prop.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, height * 0.5f, 0f), Size = new Vector3(width + 1.2f, height + 0.4f, 1.5f) });
         var knock = prop.Add(new SoundSource { Clip = kit.Knock, SpatialBlend = 0.8f, MinDistance = 4f, MaxDistance = 60f, Volume = 0.6f });
         var crash = prop.Add(new SoundSource { Clip = kit.Crash, SpatialBlend = 0.8f, MinDistance = 5f, MaxDistance = 80f, Volume = 0.9f });
         var destroy = new CollisionDestroy { minVelocityToDestroy = minSpeed };

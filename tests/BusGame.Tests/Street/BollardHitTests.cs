@@ -37,6 +37,20 @@ public sealed class BollardHitTests
         Assert.Equal(0, play.Manager!.CollisionCount);
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void A_good_drive_leaves_the_street_furniture_standing(int level)
+    {
+        // Its corners swing wide and its stops draw up at the kerb, past props on the sidewalks.
+        using var play = LevelPlay.Start(level, autopilot: true, build: CityLevelScene.Build);
+        Assert.True(play.PlayUntilDecided());
+        foreach (var prop in play.World.FindObject("StreetProps")!.Children)
+        {
+            Assert.False(prop.Get<CollisionDestroy>()!.Broken, $"{prop.Name} at {prop.Position} was knocked over");
+        }
+    }
+
     /// <summary>
     /// Puts the bus on the lane beside a bollard with a clear run at it (no lamp post, tree or parked
     /// car between), heading for it at that speed.
