@@ -46,20 +46,8 @@ public sealed class CharacterMover : Component
             var dir = step / length;
 
             // Walls at the knee and the chest; a kerb below the knee is stepped over.
-            foreach (var h in new[] { StepHeight + 0.1f, Height * 0.75f })
-            {
-                if (physics.Raycast(at + new Vector3(0f, h, 0f), dir, length + Radius, out var hit) && hit.Distance < length + Radius)
-                {
-                    var n = new Vector3(hit.Normal.X, 0f, hit.Normal.Z);
-                    if (n.LengthSquared() > 1e-6f)
-                    {
-                        n = Vector3.Normalize(n);
-                        step -= n * Vector3.Dot(step, n);
-                        step += n * MathF.Max(0f, Radius - hit.Distance) * 0.5f;
-                    }
-                }
-            }
-
+            step = Slide(physics, at, dir, length, step, StepHeight + 0.1f);
+            step = Slide(physics, at, dir, length, step, Height * 0.75f);
             at += step;
         }
 
@@ -79,5 +67,24 @@ public sealed class CharacterMover : Component
         }
 
         Owner.Position = at;
+    }
+
+    /// <summary>The step less its part into a wall met at that height, a little pushed off it.</summary>
+    private Vector3 Slide(PhysicsWorld physics, Vector3 at, Vector3 dir, float length, Vector3 step, float height)
+    {
+        if (!physics.Raycast(at + new Vector3(0f, height, 0f), dir, length + Radius, out var hit) || hit.Distance >= length + Radius)
+        {
+            return step;
+        }
+
+        var n = new Vector3(hit.Normal.X, 0f, hit.Normal.Z);
+        if (n.LengthSquared() < 1e-6f)
+        {
+            return step;
+        }
+
+        n = Vector3.Normalize(n);
+        step -= n * Vector3.Dot(step, n);
+        return step + (n * MathF.Max(0f, Radius - hit.Distance) * 0.5f);
     }
 }
