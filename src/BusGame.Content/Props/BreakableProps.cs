@@ -39,6 +39,11 @@ internal static class BreakableProps
     {
         var root = ctx.Scene.CreateObject(RootName);
 
+        // One static body for every prop standing: a piece's own body is off until its break, so
+        // its collider belongs to this one, and the physics keeps one body for them all.
+        root.Add(new PhysicsBody { Kind = BodyKind.Static });
+        root.Add(new PropsNearBus());
+
         // A draw of its own, so the rest of the town comes out as it did without the props.
         var rng = new GameRandom(ctx.Layout.Seed + 7331);
         var count = 0;
@@ -181,11 +186,16 @@ internal static class BreakableProps
         var destroy = new CollisionDestroy { minVelocityToDestroy = minSpeed };
         destroy.defaultAudioToPlay.Add(knock);
         destroy.effects.Add(new uniqueEffects { effectTransform = prop, playSound = crash });
+        // Whole, the prop is drawn in one piece merged with the town; the pieces show at the break.
+        var whole = ctx.Scene.CreateObject("Whole", prop);
+        whole.IsStatic = true;
+        whole.Add(new MeshRenderer(WholeMesh(pieces), kit.Material));
+        destroy.destroyObjects.Add(whole);
         foreach (var piece in pieces)
         {
             var obj = ctx.Scene.CreateObject(piece.Name, prop);
             obj.LocalPosition = piece.Centre;
-            obj.Add(new MeshRenderer(piece.Mesh, kit.Material));
+            destroy.revealAtBreak.Add(obj.Add(new MeshRenderer(piece.Mesh, kit.Material) { Visible = false }));
             obj.Add(new BoxCollider { Size = piece.Size });
             obj.Add(new PhysicsBody { Mass = piece.Mass, LinearDamping = 0.1f, AngularDamping = 0.2f });
             var sound = obj.Add(new defaultAudio());
@@ -196,6 +206,29 @@ internal static class BreakableProps
     }
 
     private sealed record Piece(string Name, Mesh Mesh, Vector3 Centre, Vector3 Size, float Mass);
+
+    private static readonly Dictionary<Piece[], Mesh> Wholes = new();
+
+    private static Mesh WholeMesh(Piece[] pieces)
+    {
+        lock (Wholes)
+        {
+            if (!Wholes.TryGetValue(pieces, out var mesh))
+            {
+                var b = new MeshBuilder();
+                foreach (var p in pieces)
+                {
+                    b.SetTransform(p.Centre);
+                    b.AddMesh(p.Mesh);
+                }
+
+                mesh = b.ToMesh("PropWhole" + pieces[0].Name);
+                Wholes[pieces] = mesh;
+            }
+
+            return mesh;
+        }
+    }
 
     private sealed record Kit(Piece[] Bollard, Piece[] Sign, Piece[] Bin, Piece[] Barrier, Piece[] Railing, Material Material, SoundClip Knock, SoundClip Crash);
 

@@ -1,6 +1,7 @@
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
+using BusGame.Engine.Rendering;
 
 namespace BusGame.Game.Props;
 
@@ -8,7 +9,9 @@ namespace BusGame.Game.Props;
 /// Street furniture that falls apart: its pieces are held still until something faster than
 /// <see cref="minVelocityToDestroy"/> enters the trigger on this object; then they are handed to
 /// physics, the break's effects and sounds play once, and the listed objects go. Once any prop has
-/// broken, every later entry into an intact prop's trigger plays one of its sounds.
+/// broken, every later entry into an intact prop's trigger plays one of its sounds. Held still, a
+/// piece's body is switched off, so its colliders stand as the town's do and cost the physics
+/// nothing until the break.
 /// </summary>
 public sealed class CollisionDestroy : Component
 {
@@ -30,6 +33,9 @@ public sealed class CollisionDestroy : Component
 
     public Collider? triggerComponent;
 
+    /// <summary>The pieces' drawings, hidden while the prop is drawn whole (by an object in <see cref="destroyObjects"/>).</summary>
+    public List<MeshRenderer> revealAtBreak = new();
+
     public bool Broken { get; private set; }
 
     /// <summary>Whether an entering body at this speed breaks a prop of that threshold.</summary>
@@ -49,7 +55,7 @@ public sealed class CollisionDestroy : Component
         Collect(Owner);
         foreach (var body in streetComponent)
         {
-            body.IsImmovable = true;
+            body.Enabled = false;
         }
     }
 
@@ -109,8 +115,13 @@ public sealed class CollisionDestroy : Component
     {
         foreach (var body in streetComponent)
         {
-            body.IsImmovable = false;
+            body.Enabled = true;
             body.WakeUp();
+        }
+
+        foreach (var r in revealAtBreak)
+        {
+            r.Visible = true;
         }
 
         playNow = true;

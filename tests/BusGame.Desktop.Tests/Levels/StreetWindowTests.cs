@@ -125,6 +125,10 @@ public sealed class StreetWindowTests : IDisposable
         Assert.True(Count(skid, 0, 200, LevelWindow.Width, 520, Dark) > 500, "no dark marks on the road");
         look.Off();
 
+        AimAtBollard(w.World, bus, body, 0f);
+
+        // The props' triggers wake as the bus comes near; then the run at it.
+        w.RunUntil(() => false, (PropsNearBus.FramesBetweenChecks + 2) / 60f);
         var prop = AimAtBollard(w.World, bus, body, 12f);
         w.RunUntil(
             () =>
@@ -178,7 +182,7 @@ public sealed class StreetWindowTests : IDisposable
             var clear = c.Name == "Bollard";
             foreach (var k in new[] { -1.4f, 0f, 1.4f })
             {
-                clear &= !world.PhysicsWorld.Raycast(from + (side * k) + new Vector3(0f, 0.9f, 0f), aim, length - 0.6f, out _, hit => hit.AttachedBody != body && hit.Owner.Parent?.Parent != c.Parent);
+                clear &= !world.PhysicsWorld.Raycast(from + (side * k) + new Vector3(0f, 0.9f, 0f), aim, length - 0.6f, out _, hit => hit.AttachedBody != body && hit.Owner.Parent != c);
             }
 
             if (clear)

@@ -23,7 +23,11 @@ public sealed class BollardHitTests
         play.Host.Step(2);
         play.World.FindFirst<InputSystem>()!.Enabled = false;
         var bus = play.World.FindWithTag(Game.Platform.Tags.Player)!;
-        var prop = AimAtBollard(play.World, bus, speed);
+        var prop = AimAtBollard(play.World, bus, 0f);
+
+        // The props' triggers wake as the bus comes near; then the run at it.
+        play.Host.Step(PropsNearBus.FramesBetweenChecks + 2);
+        AimAtBollard(play.World, bus, speed);
         var controller = bus.Get<VehicleController>()!;
         controller.ThrottleInput = speed > 5f ? 0.6f : 0.05f;
         play.Host.StepSeconds(4f);
@@ -79,7 +83,7 @@ public sealed class BollardHitTests
                 foreach (var k in new[] { -1.4f, 0f, 1.4f })
                 {
                     var origin = from + (side * k) + new Vector3(0f, 0.9f, 0f);
-                    clear &= !world.PhysicsWorld.Raycast(origin, aim, length - 0.6f, out _, hit => hit.AttachedBody != body && hit.Owner.Parent?.Parent != c.Parent && hit.Owner != c);
+                    clear &= !world.PhysicsWorld.Raycast(origin, aim, length - 0.6f, out _, hit => hit.AttachedBody != body && hit.Owner.Parent != c && hit.Owner != c);
                 }
 
                 if (!clear)

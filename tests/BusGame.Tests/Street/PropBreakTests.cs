@@ -12,9 +12,10 @@ namespace BusGame.Tests.Street;
 public sealed class PropBreakTests
 {
     [Theory]
-    [InlineData(8f, true)]
-    [InlineData(3f, false)]
-    public void A_prop_falls_apart_only_when_hit_above_its_speed_and_only_once(float speed, bool breaks)
+    [InlineData(8f, true, false)]
+    [InlineData(3f, false, false)]
+    [InlineData(8f, true, true)]
+    public void A_prop_falls_apart_only_when_hit_above_its_speed_and_only_once(float speed, bool breaks, bool toggled)
     {
         CollisionDestroy.playNow = false;
         CollisionDestroy prop = null!;
@@ -26,7 +27,9 @@ public sealed class PropBreakTests
         {
             var ground = scene.CreateObject("Ground");
             ground.Add(new BoxCollider { Center = new Vector3(0f, -0.5f, 0f), Size = new Vector3(100f, 1f, 100f) });
-            var root = scene.CreateObject("Bollard");
+            var holder = scene.CreateObject("Props");
+            holder.Add(new PhysicsBody { Kind = BodyKind.Static });
+            var root = scene.CreateObject("Bollard", holder);
             root.Add(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 0.6f, 0f), Size = new Vector3(1.6f, 1.4f, 1.6f) });
             crash = root.Add(new SoundSource { Clip = Content.Audio.ClipSynth.PropCrash() });
             var knock = root.Add(new SoundSource { Clip = Content.Audio.ClipSynth.PropKnock() });
@@ -51,13 +54,21 @@ public sealed class PropBreakTests
             mover = ball.Add(new PhysicsBody { Mass = 2000f, UseGravity = false });
         });
         host.Step();
-        Assert.All(pieces, p => Assert.True(p.IsImmovable));
+        Assert.All(pieces, p => Assert.False(p.Enabled));
+        if (toggled)
+        {
+            var trigger = prop.Owner.Get<BoxCollider>()!;
+            trigger.Enabled = false;
+            host.Step(2);
+            trigger.Enabled = true;
+            host.Step();
+        }
 
         mover.Velocity = new Vector3(0f, 0f, speed);
         host.StepSeconds(1.2f);
 
         Assert.Equal(breaks, prop.Broken);
-        Assert.All(pieces, p => Assert.Equal(!breaks, p.IsImmovable));
+        Assert.All(pieces, p => Assert.Equal(breaks, p.Enabled));
         Assert.Equal(breaks, gone.IsDestroyed);
         Assert.Equal(breaks ? 1 : 0, crash.PlayCount);
         Assert.True(!breaks || CollisionDestroy.playNow);
