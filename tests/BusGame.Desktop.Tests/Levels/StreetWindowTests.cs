@@ -2,11 +2,9 @@ using System.Numerics;
 using BusGame.Content.City;
 using BusGame.Desktop.Tests.App;
 using BusGame.Desktop.Tests.Rendering;
-using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Game.Driving;
 using BusGame.Game.Level;
-using BusGame.Game.Props;
 using BusGame.Kits.Vehicles;
 using Raylib_cs;
 using AutopilotDriver = BusGame.Game.Autopilot.Autopilot;
@@ -15,8 +13,8 @@ namespace BusGame.Desktop.Tests.Levels;
 
 /// <summary>
 /// What the street effects look like in the window: a checkpoint with the indicators and the HUD
-/// arrow lit, a street closed by barriers, the free-fly view, tyre marks after a hand-brake turn and
-/// a knocked-down bollard. With BUSGAME_SHOTS set the pictures are copied there.
+/// arrow lit, a street closed by barriers, the free-fly and walking views, and tyre marks after a
+/// hand-brake turn. With BUSGAME_SHOTS set the pictures are copied there.
 /// </summary>
 [Collection(RaylibWindowCollection.Name)]
 public sealed class StreetWindowTests : IDisposable
@@ -74,7 +72,7 @@ public sealed class StreetWindowTests : IDisposable
     }
 
     [Fact]
-    public void A_hand_brake_turn_leaves_tyre_marks_and_a_fast_bus_breaks_a_bollard()
+    public void A_hand_brake_turn_leaves_tyre_marks()
     {
         using var w = new LevelWindow(_data, level: 0, "English");
         w.World.FindFirst<AutopilotDriver>()!.Enabled = false;
@@ -124,78 +122,6 @@ public sealed class StreetWindowTests : IDisposable
         var skid = Keep(w, "skid-marks", settle: 10);
         Assert.True(Count(skid, 0, 200, LevelWindow.Width, 520, Dark) > 500, "no dark marks on the road");
         look.Off();
-
-        AimAtBollard(w.World, bus, body, 0f);
-
-        // The props' triggers wake as the bus comes near; then the run at it.
-        w.RunUntil(() => false, (PropsNearBus.FramesBetweenChecks + 2) / 60f);
-        var prop = AimAtBollard(w.World, bus, body, 12f);
-        w.RunUntil(
-            () =>
-            {
-                controller.ThrottleInput = 0.6f;
-                controller.SteerInput = 0f;
-                controller.HandBrake = false;
-                return prop.Broken;
-            },
-            4f);
-        Assert.True(prop.Broken, "the bollard stood");
-        w.RunUntil(
-            () =>
-            {
-                controller.ThrottleInput = 0f;
-                controller.HandBrake = true;
-                return false;
-            },
-            1.2f);
-        look.On();
-        // From ahead of where the bus came through, looking back over the pieces at it.
-        var at = prop.Owner.FindChild("Post")!.Position;
-        var ahead = bus.Forward;
-        ahead.Y = 0f;
-        ahead = Vector3.Normalize(ahead);
-        var eye = at + (ahead * 7f) + (Vector3.Cross(Vector3.UnitY, ahead) * 3f) + new Vector3(0f, 3.5f, 0f);
-        look.Fly.Position = eye;
-        var to = Vector3.Normalize(at - eye);
-        fly.rotationX = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
-        fly.rotationY = MathF.Asin(to.Y) * 180f / MathF.PI;
-        var broken = Keep(w, "broken-bollard", settle: 10);
-
-        // The post lies on its side, and it is in the picture: its grey and white band near the middle.
-        Assert.True(Vector3.Dot(prop.Owner.FindChild("Post")!.Up, Vector3.UnitY) < 0.7f, "the post still stands");
-        Assert.True(broken.DistinctColours() > 60);
-    }
-
-    /// <summary>Puts the bus on the lane beside a bollard with a clear run at it, heading for it at that speed.</summary>
-    private static CollisionDestroy AimAtBollard(GameWorld world, SceneObject bus, PhysicsBody body, float speed)
-    {
-        var layout = world.FindFirst<CityMap>()!.Layout;
-        foreach (var c in world.FindObject(BreakablePropsRoot)!.Children)
-        {
-            var lane = layout.NearestLanePoint(c.Position);
-            var from = lane.Position - (lane.Direction * 9f);
-            var aim = c.Position - from;
-            aim.Y = 0f;
-            var length = aim.Length();
-            aim /= length;
-            var side = Vector3.Cross(Vector3.UnitY, aim);
-            var clear = c.Name == "Bollard";
-            foreach (var k in new[] { -1.4f, 0f, 1.4f })
-            {
-                clear &= !world.PhysicsWorld.Raycast(from + (side * k) + new Vector3(0f, 0.9f, 0f), aim, length - 0.6f, out _, hit => hit.AttachedBody != body && hit.Owner.Parent != c);
-            }
-
-            if (clear)
-            {
-                bus.Position = from + new Vector3(0f, 0.05f, 0f);
-                bus.Rotation = SceneObject.LookRotation(aim, Vector3.UnitY);
-                body.Velocity = aim * speed;
-                body.AngularVelocity = Vector3.Zero;
-                return c.Get<CollisionDestroy>()!;
-            }
-        }
-
-        throw new InvalidOperationException("No bollard of the town has a clear run from the road.");
     }
 
     private const string BreakablePropsRoot = "StreetProps";

@@ -93,6 +93,7 @@ public sealed class BollardHitTests
 
                 bus.Position = from + new Vector3(0f, 0.05f, 0f);
                 bus.Rotation = SceneObject.LookRotation(aim, Vector3.UnitY);
+                body.WakeUp();
                 body.Velocity = aim * speed;
                 body.AngularVelocity = Vector3.Zero;
                 return c.Get<CollisionDestroy>()!;
