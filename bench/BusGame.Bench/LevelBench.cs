@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using BusGame.Content.Data;
 using BusGame.Content.Hosting;
 using BusGame.Game.Route;
@@ -17,6 +18,12 @@ public static class LevelBench
 {
     public const string LevelScene = "city";
     private const float WarmUpSeconds = 5f;
+
+    // Headless, 5 s of game time pass in a few tens of milliseconds: too soon for the runtime to
+    // have compiled the frame's code fully (it waits ~100 ms of quiet first), so the warm-up also
+    // gives it wall-clock pauses, as a game at 60 frames a second does in its first second.
+    private const int JitSettleRounds = 6;
+    private const int JitSettlePauseMs = 150;
     private const float MeasuredSeconds = 60f;
 
     public static void Run()
@@ -25,6 +32,30 @@ public static class LevelBench
         Headless(level);
         Rendered(level);
     }
+
+    /// <summary>Ten minutes of the level headless, naming the types its frames allocate (sampled by the runtime).</summary>
+    public static void Allocations()
+    {
+        using var ticks = new AllocationTicks();
+        using var host = new HeadlessHost();
+        host.Store.SetInt(StoreKeys.TruckLevelID, Busiest());
+        host.World.SceneLoaded += s => s.CreateObject("Autopilot").Add(new AutopilotDriver());
+        host.Load(LevelScene);
+        WarmUp(host);
+        ticks.Recording = true;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var frames = (int)(600f / host.FrameDuration);
+        host.Step(frames);
+        ticks.Recording = false;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level allocations: {(GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames:F1} B/frame over {frames} frames; samples by type:"));
+        foreach (var (type, count) in ticks.ByType.OrderByDescending(p => p.Value))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {count,5} {type}"));
+        }
+    }
+
+    /// <summary>Only the headless figures (no window, no child process).</summary>
+    public static void RunHeadless() => Headless(Busiest());
 
     /// <summary>The level with the most cones, parked cars and passengers around its route.</summary>
     public static int Busiest()
@@ -56,25 +87,58 @@ public static class LevelBench
         }
 
         host.Store.SetInt(StoreKeys.TruckLevelID, level);
-        host.World.SceneLoaded += s => s.CreateObject("Autopilot").Add(new AutopilotDriver());
+        AutopilotDriver? driver = null;
+        host.World.SceneLoaded += s => driver = s.CreateObject("Autopilot").Add(new AutopilotDriver());
         var load = Stopwatch.StartNew();
         host.Load(LevelScene);
         host.Step();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level}: scene built and started in {load.Elapsed.TotalMilliseconds:F0} ms"));
-        host.StepSeconds(WarmUpSeconds);
+        WarmUp(host);
 
         var stats = new FrameStats();
+        var planning = new FrameStats();
+
+        // Frames neither planning nor running code for the first time (the runtime compiling it).
+        var steady = new FrameStats();
         var frames = (int)(MeasuredSeconds / host.FrameDuration);
         for (var i = 0; i < frames; i++)
         {
+            var plans = driver?.Planning == true;
+            var compiled = JitInfo.GetCompiledMethodCount();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var t = Stopwatch.GetTimestamp();
             host.Step();
-            stats.Add(FrameStats.Micros(Stopwatch.GetTimestamp() - t), GC.GetAllocatedBytesForCurrentThread() - bytes);
+            var micros = FrameStats.Micros(Stopwatch.GetTimestamp() - t);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            stats.Add(micros, allocated);
+            if (plans || driver?.Planning == true)
+            {
+                planning.Add(micros, allocated);
+            }
+            else if (JitInfo.GetCompiledMethodCount() == compiled)
+            {
+                steady.Add(micros, allocated);
+            }
         }
 
+        if (planning.Count > 0)
+        {
+            planning.Print(string.Create(CultureInfo.InvariantCulture, $"level {level} headless, frames while the autopilot chose a way ({driver?.Plans} ways)"));
+        }
+
+        steady.Print(string.Create(CultureInfo.InvariantCulture, $"level {level} headless, frames not planning and compiling nothing"));
         var guide = host.World.FindFirst<RouteGuide>();
         stats.Print(string.Create(CultureInfo.InvariantCulture, $"level {level} headless, autopilot, 60 s (reached: {guide?.Stage})"));
+    }
+
+    /// <summary>Game time for the level to settle, with pauses so the runtime finishes compiling the frame's code.</summary>
+    private static void WarmUp(HeadlessHost host)
+    {
+        for (var round = 0; round < JitSettleRounds; round++)
+        {
+            host.StepSeconds(WarmUpSeconds / JitSettleRounds);
+            Thread.Sleep(JitSettlePauseMs);
+        }
     }
 
     private static void Rendered(int level)

@@ -25,6 +25,26 @@ public static class Program
             LevelBench.Run();
         }
 
+        if (only == "level-allocations")
+        {
+            LevelBench.Allocations();
+        }
+
+        if (only == "level-headless")
+        {
+            LevelBench.RunHeadless();
+        }
+
+        if (only is "views" or "views-window" or "views-headless")
+        {
+            ViewsBench.Run(args);
+        }
+
+        if (only is "level-render" or "level-render-window" or "baseline-window")
+        {
+            LevelRenderBench.Run(args);
+        }
+
         if (only is "city-render" or "city-render-window")
         {
             CityRenderBench.Run(args);

@@ -1,3 +1,4 @@
+using BusGame.Content.Audio;
 using BusGame.Content.Data;
 using BusGame.Content.Hosting;
 using BusGame.Desktop.App;
@@ -13,6 +14,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTimes.Mark("main");
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -70,6 +72,7 @@ public static class Program
             return 5;
         }
 
+        StartupTimes.Mark("data");
         PreferencesStore store;
         try
         {
@@ -86,6 +89,11 @@ public static class Program
             Console.Error.WriteLine($"BusGame: can't use the data folder '{dir}': {ex.Message}");
             return 4;
         }
+
+        // The sounds are read from the data folder (made and kept there the first time) on a
+        // worker while the window opens; the scene build waits only for a clip not ready yet.
+        ClipSynth.UseFiles(new ClipCache(Path.Combine(dir, ClipCache.FolderName), ClipCache.MakerVersion));
+        _ = ClipSynth.WarmUpInBackground();
 
         using (store)
         {

@@ -11,6 +11,7 @@ public static class ClipSynth
     public const int HornVariantCount = VehicleSounds.HornVariants;
 
     private static readonly Lazy<SoundClip>[] Cache = CreateCache();
+    private static ClipCache? _files;
 
     public static SoundClip BuyChime() => Get(SynthClip.BuyChime);
 
@@ -107,6 +108,29 @@ public static class ClipSynth
     /// <summary>Generates every clip not made yet, spread over the cores, so no sound waits on first play.</summary>
     public static void WarmUp() => Parallel.For(0, Cache.Length, static i => _ = Cache[i].Value);
 
+    /// <summary>
+    /// From now on clips not made yet are read from (or written to) <paramref name="files"/>; set
+    /// it before the first clip is asked for. The game points it at its data folder.
+    /// </summary>
+    public static void UseFiles(ClipCache files) => _files = files;
+
+    /// <summary>
+    /// Starts making (or reading) every clip on a worker thread, so the scene build that follows
+    /// finds them ready; a clip asked for before its turn is made at once where it is asked.
+    /// </summary>
+    public static Task WarmUpInBackground() => Task.Run(WarmUp);
+
+    private static SoundClip Make(SynthClip which)
+    {
+        var files = _files;
+        if (files == null)
+        {
+            return Generate(which);
+        }
+
+        return files.GetOrMake(which.ToString(), () => Generate(which));
+    }
+
     private static Lazy<SoundClip>[] CreateCache()
     {
         var all = Enum.GetValues<SynthClip>();
@@ -114,7 +138,7 @@ public static class ClipSynth
         foreach (var c in all)
         {
             var which = c;
-            cache[(int)c] = new Lazy<SoundClip>(() => Generate(which), LazyThreadSafetyMode.ExecutionAndPublication);
+            cache[(int)c] = new Lazy<SoundClip>(() => Make(which), LazyThreadSafetyMode.ExecutionAndPublication);
         }
 
         return cache;

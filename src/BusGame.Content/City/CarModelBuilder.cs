@@ -25,6 +25,9 @@ public static class CarModelBuilder
     private static readonly Color32 Headlamp = CityGeometry.Color(PaletteColors.HeadlightGlow);
     private static readonly Color32 Taillamp = CityGeometry.Color(PaletteColors.TailLightRed);
     private static readonly Color32 GlassTint = CityGeometry.Color(new Rgba(0.2f, 0.27f, 0.33f));
+    /// <summary>Detail levels of a moving car at high quality, metres: the whole car, then its painted block; then nothing.</summary>
+    public static readonly IReadOnlyList<float> DetailDistances = new[] { 70f, 240f };
+
     private static readonly Lazy<CarMeshes>[] Cache =
     {
         new(() => MakeMeshes(0)),
@@ -47,10 +50,13 @@ public static class CarModelBuilder
         var lamps = new Material("CarLamps", Rgba.White) { EmissionColor = new Rgba(0.5f, 0.5f, 0.5f) };
         lamps.EnableKeyword(Material.EmissionKeyword);
         var root = new SceneObject(name);
-        root.AddChild("Body").Add(new MeshRenderer(m.Paint, paintMat));
-        root.AddChild("Trim").Add(new MeshRenderer(m.Trim, trim));
-        root.AddChild("Glass").Add(new MeshRenderer(m.Glass, glass));
-        root.AddChild("Lamps").Add(new MeshRenderer(m.Lamps, lamps));
+
+        // Far off, the painted block that stands in for parked cars; the rest only near by.
+        var detail = new LodGroup { Distances = DetailDistances };
+        detail.Parts.Add(new LodPart(root.AddChild("Body").Add(new MeshRenderer(m.Paint, paintMat)), new[] { m.Paint, m.StandIn }));
+        detail.Parts.Add(new LodPart(root.AddChild("Trim").Add(new MeshRenderer(m.Trim, trim)), new[] { m.Trim }));
+        detail.Parts.Add(new LodPart(root.AddChild("Glass").Add(new MeshRenderer(m.Glass, glass)), new[] { m.Glass }));
+        detail.Parts.Add(new LodPart(root.AddChild("Lamps").Add(new MeshRenderer(m.Lamps, lamps)), new[] { m.Lamps }));
         var wheels = new List<SceneObject>();
         foreach (var (wheelName, at) in WheelSpots(variant))
         {
@@ -62,11 +68,12 @@ public static class CarModelBuilder
                 tyre.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
             }
 
-            tyre.Add(new MeshRenderer(m.Wheel, trim));
+            detail.Parts.Add(new LodPart(tyre.Add(new MeshRenderer(m.Wheel, trim)), new[] { m.Wheel }));
             wheels.Add(hub);
         }
 
         var length = LengthOf(variant);
+        root.Add(detail);
         root.Add(new BlobShadow { Width = Width + 0.6f, Length = length + 0.7f, Opacity = 0.6f });
         return new CarModel(root, paintMat, lamps, wheels, length, Width);
     }

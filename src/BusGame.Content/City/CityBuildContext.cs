@@ -42,4 +42,7 @@ internal sealed class CityBuildContext
     public List<MeshRenderer> NearRenderers { get; } = new();
 
     public float TallestBuilding { get; set; }
+
+    /// <summary>Footpath crossings (in the park), for their crossing lights.</summary>
+    public List<PathCrossing> PathCrossings { get; } = new();
 }

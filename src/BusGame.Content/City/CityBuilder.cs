@@ -39,7 +39,7 @@ public static class CityBuilder
         CarParkBuilder.PlanDriveways(ctx);
         RoadSurfaceBuilder.Build(ctx);
         StopPlanner.Build(ctx);
-        SignalBuilder.Build(ctx);
+        SignalBuilder.Build(ctx, town);
         BlockSurfaceBuilder.Build(ctx);
         foreach (var block in layout.Blocks)
         {
@@ -64,6 +64,7 @@ public static class CityBuilder
         Props.BreakableProps.Build(ctx);
         ParkedCars.Build(ctx);
         CountrysideBuilder.Build(ctx);
+        TownLightsBuilder.Build(ctx, town.Lights ?? throw new InvalidOperationException("The town plan has no lights."));
 
         // Fields lie just below the road; the ground catches anything that leaves the town.
         var ground = ctx.Colliders.Group("Ground");

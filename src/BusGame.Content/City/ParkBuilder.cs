@@ -41,6 +41,7 @@ internal static class ParkBuilder
         {
             var at = alongX ? c.X + (s * quarter) : c.Z + (s * quarter);
             paths.Add(alongX ? new RectXZ(at - 1.2f, lot.MinZ, at + 1.2f, lot.MaxZ) : new RectXZ(lot.MinX, at - 1.2f, lot.MaxX, at + 1.2f));
+            ctx.PathCrossings.Add(new PathCrossing(alongX ? new Vector3(at, pathY, c.Z) : new Vector3(c.X, pathY, at), alongX ? Vector3.UnitX : Vector3.UnitZ, 2f, 1.2f));
         }
 
         foreach (var p in paths)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using BusGame.Game.Signals;
 using BusGame.Game.Town;
 
 namespace BusGame.Content.Data;
@@ -18,6 +19,7 @@ public static class TownFile
     private static readonly RoadKind[] RoadKinds = { RoadKind.Street, RoadKind.ParkingStreet, RoadKind.Avenue };
     private static readonly string[] UseNames = { "park", "carPark", "sports" };
     private static readonly BlockUse[] Uses = { BlockUse.Park, BlockUse.CarPark, BlockUse.Sports };
+    private static readonly string[] WayNames = { "x", "z" };
 
     public static TownPlan Read(string file, string json)
     {
@@ -57,13 +59,19 @@ public static class TownFile
             blocks.Add(block);
         }
 
+        var timings = SignalTimings(file, town);
         var signals = new List<GridCell>();
+        var plans = new List<SignalPlan>();
         i = 0;
         foreach (var element in town.List("signals", 0, lines * lines))
         {
             var entry = new DataEntry(file, "signal " + i.ToString(CultureInfo.InvariantCulture), element);
             var cell = new GridCell(entry.Whole("x", 0, lines - 1), entry.Whole("z", 0, lines - 1));
+            var timingId = entry.Text("timing");
+            var timing = timings.Find(t => t.Id == timingId) ?? throw entry.Fault($"timing \"{timingId}\" is not one of signalTimings");
+            var firstWay = entry.Name("firstWay", WayNames);
             entry.Done();
+            plans.Add(new SignalPlan(timing, firstWay == 0));
             if (signals.Contains(cell))
             {
                 throw entry.Fault($"junction ({cell.X}, {cell.Z}) already has signals");
@@ -73,8 +81,9 @@ public static class TownFile
             i++;
         }
 
+        var lights = Lights(town.Child("lights", "lights"));
         town.Done();
-        var plan = new TownPlan(pitchX, pitchZ, kindX, kindZ, blocks, signals);
+        var plan = new TownPlan(pitchX, pitchZ, kindX, kindZ, blocks, signals) { SignalPlans = plans, Lights = lights };
 
         // Lights stand only where four roads meet; a block can take one of them away.
         var network = CityNetwork.Create(plan);
@@ -88,6 +97,57 @@ public static class TownFile
         }
 
         return plan;
+    }
+
+    /// <summary>
+    /// The named timing sets of the signalled junctions. Greens long enough to clear a queue, a yellow
+    /// a driver can stop on, and a blink that shows (at least one dark toggle, no faster than 4 a second).
+    /// </summary>
+    private static List<SignalTiming> SignalTimings(string file, DataEntry town)
+    {
+        var timings = new List<SignalTiming>();
+        var i = 0;
+        foreach (var element in town.List("signalTimings", 1, 16))
+        {
+            var entry = new DataEntry(file, Name("signal timing", i++, element), element);
+            var id = entry.Text("id");
+            if (timings.Exists(t => t.Id == id))
+            {
+                throw entry.Fault($"id \"{id}\" is already used");
+            }
+
+            var timing = new SignalTiming(
+                id,
+                entry.Number("greenTime", 5f, 60f),
+                entry.Number("yellowTime", 2f, 6f),
+                entry.Number("redTime", 0.5f, 5f),
+                entry.Number("peopleTime", 4f, 40f),
+                entry.Number("flickRate", 0.25f, 1.5f),
+                entry.Whole("maxFlickCount", 1, 10));
+            entry.Done();
+            timings.Add(timing);
+        }
+
+        return timings;
+    }
+
+    private static TownLights Lights(DataEntry lights)
+    {
+        var lamp = lights.Child("streetLamp", "streetLamp");
+        var parts = (lamp.Flag("volumetricLight", false), lamp.Flag("lightSource", false), lamp.Flag("lensFlare", false), lamp.Flag("halo", false));
+        lamp.Done();
+        var crossing = lights.Child("parkCrossing", "parkCrossing");
+        var result = new TownLights(
+            parts.Item1,
+            parts.Item2,
+            parts.Item3,
+            parts.Item4,
+            lights.Number("beaconBlink", 0.2f, 3f),
+            crossing.Number("lightTime", 4f, 60f),
+            crossing.Number("transitionTime", 1f, 6f));
+        crossing.Done();
+        lights.Done();
+        return result;
     }
 
     private static RoadKind[] Kinds(int[] names)

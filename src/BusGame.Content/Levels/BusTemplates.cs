@@ -82,6 +82,8 @@ public static class BusTemplates
             brakeUpgrade = data.Brakes.Table(buses.UpgradeLevels),
         });
         var rig = BusCameras.Add(root, CameraRigLayout.ForLength(dims.Length));
+        BusCabBuilder.Add(root, dims, rig, controller);
+        BusLightsBuilder.Add(root, dims);
         root.Add(new CameraShake { Rig = rig });
         var thud = root.Add(new SoundSource { SpatialBlend = 0.6f, Volume = 0.9f });
         root.Add(new ImpactSound { Source = thud, Clip = ClipSynth.ImpactThud() });

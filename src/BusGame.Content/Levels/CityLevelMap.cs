@@ -23,10 +23,12 @@ public sealed class CityLevelMap : ILevelMap, IRoutePlanner, IDrivableArea
     private readonly List<Placement> _starts = new();
     private readonly List<Placement> _stops = new();
     private readonly List<Placement> _bays = new();
+    private readonly CarriagewayGrid _drivable;
 
     public CityLevelMap(CityLayout layout)
     {
         _layout = layout;
+        _drivable = new CarriagewayGrid(layout);
         foreach (var lane in layout.Lanes)
         {
             if (lane.Length >= 30f)
@@ -67,23 +69,7 @@ public sealed class CityLevelMap : ILevelMap, IRoutePlanner, IDrivableArea
         _layout.FindPath(Nearest(from, heading), Nearest(to, arrivalHeading), path);
 
     /// <summary>On the asphalt and clear of the cars parked along the kerbs.</summary>
-    public bool IsDrivable(Vector3 p)
-    {
-        if (!_layout.IsOnCarriageway(p))
-        {
-            return false;
-        }
-
-        foreach (var car in _layout.ParkedCars)
-        {
-            if (car.Contains(p))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    public bool IsDrivable(Vector3 p) => _drivable.IsDrivable(p);
 
     /// <summary>The nearest lane point on a lane running the given way: a bus turned across a junction must not start on the lane behind it.</summary>
     private LanePoint Nearest(Vector3 p, Vector3 heading)
@@ -98,8 +84,10 @@ public sealed class CityLevelMap : ILevelMap, IRoutePlanner, IDrivableArea
         Lane? best = null;
         var bestAlong = 0f;
         var bestD2 = float.MaxValue;
-        foreach (var lane in _layout.Lanes)
+        var lanes = _layout.Lanes;
+        for (var i = 0; i < lanes.Count; i++)
         {
+            var lane = lanes[i];
             if (Vector3.Dot(lane.Direction, flat) < 0.3f)
             {
                 continue;

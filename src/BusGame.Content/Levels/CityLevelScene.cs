@@ -22,6 +22,7 @@ public static class CityLevelScene
         ArgumentNullException.ThrowIfNull(data);
         var layout = CityBuilder.Build(scene, data.Town, TownSeed);
         StrollerBuilder.Build(scene, layout, StrollerCount, TownSeed);
-        LevelSceneBuilder.Compose(scene, new CityLevelMap(layout), data.Levels, data.Buses);
+        var level = LevelSceneBuilder.Compose(scene, new CityLevelMap(layout), data.Levels, data.Buses);
+        LevelViewsBuilder.Build(scene, layout, level, scene.World.Store.GetString(Game.State.StoreKeys.Language));
     }
 }

@@ -4,7 +4,10 @@ using BusGame.Game.Route;
 
 namespace BusGame.Content.Levels;
 
-/// <summary>What a composed level scene is made of, for the scene's own wiring, tools and tests.</summary>
+/// <summary>
+/// What a composed level scene is made of, for the scene's own wiring, tools and tests. The lists
+/// have a slot per level; only the chosen level's slots are filled, the others are not built.
+/// </summary>
 public sealed record LevelScene(
     LevelLoader Loader,
     VehicleLoader Vehicles,
@@ -12,6 +15,6 @@ public sealed record LevelScene(
     LevelHud Hud,
     RouteGuide Guide,
     LevelOutcomeWatch Outcome,
-    IReadOnlyList<SceneObject> Levels,
-    IReadOnlyList<ParkingSpotBuilder.Spot> Spots,
-    IReadOnlyList<LevelRoute> Routes);
+    IReadOnlyList<SceneObject?> Levels,
+    IReadOnlyList<ParkingSpotBuilder.Spot?> Spots,
+    IReadOnlyList<LevelRoute?> Routes);

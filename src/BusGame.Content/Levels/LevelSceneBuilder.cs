@@ -78,11 +78,21 @@ public static class LevelSceneBuilder
             _text = hud.TimeLeft,
         };
 
-        var levels = new List<SceneObject>();
-        var spots = new List<ParkingSpotBuilder.Spot>();
-        var routes = new List<LevelRoute>();
+        var levels = new List<SceneObject?>();
+        var spots = new List<ParkingSpotBuilder.Spot?>();
+        var routes = new List<LevelRoute?>();
         for (var number = 0; number < catalog.Count; number++)
         {
+            if (number != chosen)
+            {
+                // Only the level being played is built and routed; another one is a scene load away.
+                loader.Levels.Add(null);
+                levels.Add(null);
+                spots.Add(null);
+                routes.Add(null);
+                continue;
+            }
+
             var level = catalog.Levels[number];
             var route = LevelRouteChooser.Choose(map, level);
             routes.Add(route);
@@ -112,6 +122,7 @@ public static class LevelSceneBuilder
         }
 
         var active = current != null ? spots[chosen] : null;
+        var chosenRoute = current != null ? routes[chosen] : null;
         manager.ParkRenderer = active?.MarkingRenderer;
         manager.yolcular = active?.Riders;
         managerObject.Add(manager);
@@ -119,7 +130,7 @@ public static class LevelSceneBuilder
 
         var vehicles = scene.CreateObject("Vehicles").Add(new VehicleLoader
         {
-            Spawnyerler = current != null ? new List<Placement>(routes[chosen].Starts) : new List<Placement>(),
+            Spawnyerler = chosenRoute != null ? new List<Placement>(chosenRoute.Starts) : new List<Placement>(),
             Vehicle = BusTemplates.Create(store, buses),
         });
 
@@ -130,7 +141,7 @@ public static class LevelSceneBuilder
 
         var guide = scene.CreateObject("Route").Add(new RouteGuide
         {
-            ExpectDestination = current != null && routes[chosen].Destinations.Count > 0,
+            ExpectDestination = chosenRoute != null && chosenRoute.Destinations.Count > 0,
             Spot = active?.Root,
             SpotMarking = active?.Marking,
             SpotBeacon = active?.Beacon,
@@ -149,9 +160,9 @@ public static class LevelSceneBuilder
         });
         SetStages(guide, current, language);
         RouteTrailModel.Build(scene, guide, map.Planner);
-        if (current != null)
+        if (current != null && levels[chosen] is { } chosenLevel)
         {
-            RouteAidsBuilder.Build(scene, levels[chosen], current.Aids, guide, map.Planner, (map as CityLevelMap)?.Layout.Junctions ?? Array.Empty<Game.Town.JunctionNode>());
+            RouteAidsBuilder.Build(scene, chosenLevel, current.Aids, guide, map.Planner, (map as CityLevelMap)?.Layout.Junctions ?? Array.Empty<Game.Town.JunctionNode>());
         }
 
         RouteAidsBuilder.Arrows(scene, hud.Canvas);

@@ -30,18 +30,20 @@ public static class PersonBuilder
         var trousers = PersonPalette.TrousersOf(look.Trousers);
         var skin = PersonPalette.Skin(look.Skin);
 
+        var detail = new LodGroup { Distances = PersonDetail.Distances };
         var body = root.AddChild(BodyName);
-        Part(body, "Pelvis", PersonMeshes.Pelvis, trousers);
-        Part(body, "Torso", PersonMeshes.Torso, shirt);
-        Part(body, "Head", PersonMeshes.Head, skin);
-        Part(body, "Hair", PersonMeshes.Hair(look.LongHair), PersonPalette.Hair(look.Hair));
-        var armL = Limb(body, ArmLeftName, new Vector3(-PersonMeshes.ShoulderSpread, PersonMeshes.ShoulderHeight, 0f), PersonMeshes.Arm, shirt);
-        Part(armL, "Hand", PersonMeshes.Hand, skin);
-        var armR = Limb(body, ArmRightName, new Vector3(PersonMeshes.ShoulderSpread, PersonMeshes.ShoulderHeight, 0f), PersonMeshes.Arm, shirt);
-        Part(armR, "Hand", PersonMeshes.Hand, skin);
+        Part(body, "Pelvis", PersonMeshes.Pelvis, trousers, detail, PersonDetail.Part.Pelvis);
+        Part(body, "Torso", PersonMeshes.Torso, shirt, detail, PersonDetail.Part.Torso);
+        Part(body, "Head", PersonMeshes.Head, skin, detail, PersonDetail.Part.Head);
+        Part(body, "Hair", PersonMeshes.Hair(look.LongHair), PersonPalette.Hair(look.Hair), detail, look.LongHair ? PersonDetail.Part.HairLong : PersonDetail.Part.HairShort);
+        var armL = Limb(body, ArmLeftName, new Vector3(-PersonMeshes.ShoulderSpread, PersonMeshes.ShoulderHeight, 0f), PersonMeshes.Arm, shirt, detail);
+        Part(armL, "Hand", PersonMeshes.Hand, skin, detail, PersonDetail.Part.Hand);
+        var armR = Limb(body, ArmRightName, new Vector3(PersonMeshes.ShoulderSpread, PersonMeshes.ShoulderHeight, 0f), PersonMeshes.Arm, shirt, detail);
+        Part(armR, "Hand", PersonMeshes.Hand, skin, detail, PersonDetail.Part.Hand);
 
-        var legL = Limb(root, LegLeftName, new Vector3(-PersonMeshes.HipSpread, PersonMeshes.HipHeight, 0f), PersonMeshes.Leg, trousers);
-        var legR = Limb(root, LegRightName, new Vector3(PersonMeshes.HipSpread, PersonMeshes.HipHeight, 0f), PersonMeshes.Leg, trousers);
+        var legL = Limb(root, LegLeftName, new Vector3(-PersonMeshes.HipSpread, PersonMeshes.HipHeight, 0f), PersonMeshes.Leg, trousers, detail, PersonDetail.Part.Leg);
+        var legR = Limb(root, LegRightName, new Vector3(PersonMeshes.HipSpread, PersonMeshes.HipHeight, 0f), PersonMeshes.Leg, trousers, detail, PersonDetail.Part.Leg);
+        root.Add(detail);
 
         root.Add(new BlobShadow { Width = 0.62f, Length = 0.5f, Opacity = 0.45f });
         root.Add(new PersonAnimator
@@ -53,21 +55,25 @@ public static class PersonBuilder
             ArmRight = armR,
 
             PhaseOffset = phase,
+            Detail = detail,
+            StillFromLevel = PersonDetail.BlocksLevel,
         });
         return root;
     }
 
-    private static void Part(SceneObject parent, string name, Mesh mesh, Material material)
+    private static void Part(SceneObject parent, string name, Mesh mesh, Material material, LodGroup detail, PersonDetail.Part kind)
     {
         var part = parent.AddChild(name);
-        part.Add(new MeshRenderer(mesh, material));
+        var renderer = part.Add(new MeshRenderer(mesh, material));
+        detail.Parts.Add(new LodPart(renderer, PersonDetail.Levels(kind, mesh)));
     }
 
-    private static SceneObject Limb(SceneObject parent, string name, Vector3 joint, Mesh mesh, Material material)
+    private static SceneObject Limb(SceneObject parent, string name, Vector3 joint, Mesh mesh, Material material, LodGroup detail, PersonDetail.Part kind = PersonDetail.Part.Arm)
     {
         var pivot = parent.AddChild(name);
         pivot.LocalPosition = joint;
-        pivot.Add(new MeshRenderer(mesh, material));
+        var renderer = pivot.Add(new MeshRenderer(mesh, material));
+        detail.Parts.Add(new LodPart(renderer, PersonDetail.Levels(kind, mesh)));
         return pivot;
     }
 }

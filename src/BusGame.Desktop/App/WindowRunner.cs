@@ -31,6 +31,7 @@ public static class WindowRunner
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         OpenWindow(options.Hidden, StoredSettings.StartupQuality(store, 2), log);
+        StartupTimes.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The game window could not be opened (no OpenGL 3.3 driver?).");
@@ -56,6 +57,8 @@ public static class WindowRunner
         world.Renderer = renderer;
         var run = LevelRun.Attach(options, world, Console.Out, replay);
         var stats = options.Stats ? new FrameTimes() : null;
+        StartupTimes.Mark("renderer");
+        world.SceneLoaded += _ => StartupTimes.Mark("scene_built");
         world.LoadScene(scene);
 
         long frame = 0;
@@ -88,7 +91,12 @@ public static class WindowRunner
             FastForward(world, renderer, dt);
             world.Step(dt);
             audio.Update(world);
-            stats?.EndFrame();
+            stats?.EndFrame(renderer.DrawCallsLastFrame, renderer.TrianglesLastFrame);
+            if (frame == 0)
+            {
+                StartupTimes.Mark("first_frame");
+            }
+
             frame++;
             run?.AfterFrame(world, lingers: true);
             if (run is { Finished: true })
@@ -101,6 +109,10 @@ public static class WindowRunner
         var unfinished = run?.ReportUnfinished(world) == true;
         var saved = run?.SaveRecording(Console.Error) != false;
         stats?.Print(Console.Out);
+        if (stats != null)
+        {
+            StartupTimes.Print(Console.Out);
+        }
         world.Renderer = null;
 
         // GPU and audio resources go before the window and its context do.

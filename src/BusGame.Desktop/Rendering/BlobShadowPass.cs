@@ -62,6 +62,12 @@ internal sealed class BlobShadowPass
             }
 
             var owner = s.Owner;
+            if (owner.Get<LodGroup>() is { } detail && detail.Level >= detail.Distances.Count)
+            {
+                // Left out by its detail level: no shadow either.
+                continue;
+            }
+
             var forward = owner.Forward;
             var flat = new Vector3(forward.X, 0f, forward.Z);
             var yaw = flat.LengthSquared() > 1e-8f ? MathF.Atan2(flat.X, flat.Z) : 0f;

@@ -41,6 +41,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly LitShaderCache _shaders;
     private readonly SkyPass _sky;
     private readonly BlobShadowPass _shadows;
+    private readonly LodSelector _lod = new();
+    private readonly ReducedResolution _reduced = new();
+    private bool _reducedThisFrame;
     private readonly List<Camera> _cameras = new();
     private readonly Dictionary<(EngineMesh, EngineMaterial), InstanceGroup> _groups = new();
     private readonly List<InstanceGroup> _activeGroups = new();
@@ -89,6 +92,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>The window's OpenGL draws on the CPU (llvmpipe and the like): the frame is handed over in pieces as it is sent.</summary>
     public bool SoftwareRasteriser { get; }
 
+    /// <summary>Detail levels are picked by distance (off: everything at its finest, to measure what they save).</summary>
+    public bool DetailLevels { get; set; } = true;
+
     public int DrawCallsLastFrame { get; private set; }
 
     public int TrianglesLastFrame { get; private set; }
@@ -135,6 +141,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (scene is { IsLive: true })
         {
             PrepareScene(world, scene);
+            if (DetailLevels)
+            {
+                _lod.Apply(world, Math.Clamp(world.QualityLevel, 0, 2));
+            }
             GatherFrame(world);
             GatherCameras(world);
             if (_cameras.Count == 0)
@@ -142,10 +152,21 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 Raylib.ClearBackground(new Color(18, 20, 26, 255));
             }
 
+            _reducedThisFrame = ReducedResolution.AppliesTo(world.QualityLevel);
+            if (_reducedThisFrame)
+            {
+                _reduced.BeginFrame(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+            }
+
             foreach (var cam in _cameras)
             {
                 RenderCamera(world, scene, cam);
                 CamerasLastFrame++;
+            }
+
+            if (_reducedThisFrame)
+            {
+                _reduced.Present(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
             }
         }
         else
@@ -217,8 +238,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 Array.Resize(ref _items, _items.Length * 2);
             }
 
+            var mesh = r.MeshToDraw!;
             var m = r.Owner.LocalToWorld;
-            var b = r.Mesh!.Bounds;
+            var b = mesh.Bounds;
             var scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
             ref var item = ref _items[_itemCount];
             item.Renderer = r;
@@ -226,10 +248,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             item.Center = Vector3.Transform(b.Center, m);
             item.Radius = b.Extents.Length() * scale;
             item.Layer = r.Owner.Layer;
-            var key = (r.Mesh, r.Material!);
+            var key = (mesh, r.Material!);
             if (!_groups.TryGetValue(key, out var group))
             {
-                group = new InstanceGroup(r.Mesh, r.Material!);
+                group = new InstanceGroup(mesh, r.Material!);
                 _groups[key] = group;
             }
 
@@ -322,6 +344,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             targetWidth = target.Width;
             targetHeight = target.Height;
         }
+        else if (_reducedThisFrame)
+        {
+            _reduced.BeginCamera();
+            targetWidth = _reduced.Width;
+            targetHeight = _reduced.Height;
+        }
         else
         {
             targetWidth = Math.Max(1, Raylib.GetRenderWidth());
@@ -355,6 +383,14 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
+        if (cam.WorldToCameraOverride.HasValue && Matrix4x4.Invert(view, out var camToWorld))
+        {
+            // A view set from outside (a mirror's): the sky and the light pick follow that view, not the pose.
+            camPos = camToWorld.Translation;
+            forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, camToWorld));
+            up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, camToWorld));
+            right = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, camToWorld));
+        }
 
         Clear(cam, env);
 
@@ -367,11 +403,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        // Flipping Y reverses the on-screen winding once more.
-        var cull = flipY ? CullBack : CullFront;
+        // Flipping Y reverses the on-screen winding once more, and so does a mirror's view.
+        var cull = flipY != cam.InvertCulling ? CullBack : CullFront;
         Rlgl.SetCullFace(cull);
 
-        _lighting = BuildLighting(env, camPos, quality, far);
+        _lighting = BuildLighting(env, camPos, quality, far, cam.MaxPointLights);
         _shaders.BeginPass(_lighting);
         _boundMaterial = null;
 
@@ -381,9 +417,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         FlushToRasteriser();
         DrawStatic(cam, frustum, camPos);
         FlushToRasteriser();
-        if (cam.ClearMode == CameraClearMode.Sky)
+        if (cam.ClearMode == CameraClearMode.Sky && quality > 0)
         {
-            // The sky pass leaves culling on, which a double-sided material bound before may not expect.
+            // The sky pass (at low quality the clear colour, the horizon's, stands in for it) leaves culling on, which a double-sided material bound before may not expect.
             _sky.Draw(env, right, up, forward, cam.FieldOfView, aspect, cam.Orthographic, flipY);
             _boundMaterial = null;
             DrawCallsLastFrame++;
@@ -416,6 +452,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Raylib.EndTextureMode();
         }
+        else if (_reducedThisFrame)
+        {
+            ReducedResolution.EndCamera();
+        }
         else
         {
             Rlgl.Viewport(0, 0, targetWidth, targetHeight);
@@ -443,7 +483,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private FrameLighting BuildLighting(SceneEnvironment env, Vector3 camPos, int quality, float far)
+    private FrameLighting BuildLighting(SceneEnvironment env, Vector3 camPos, int quality, float far, int maxLights)
     {
         var sunDir = env.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(env.SunDirection) : -Vector3.UnitY;
         var ambient = ToVector3(env.AmbientColor);
@@ -456,7 +496,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             fogStart = MathF.Min(fogStart, fogEnd * 0.55f);
         }
 
-        var lightCount = quality > 0 ? PickLights(camPos) : 0;
+        var lightCount = quality > 0 && maxLights > 0 ? Math.Min(PickLights(camPos), maxLights) : 0;
         return new FrameLighting
         {
             ViewPosition = camPos,
@@ -606,7 +646,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         foreach (var entry in _transparent)
         {
             ref var item = ref _items[entry.Item];
-            DrawMesh(_gpu.GetMesh(item.Renderer.Mesh!), item.Renderer.Material!, item.World);
+            DrawMesh(_gpu.GetMesh(item.Renderer.MeshToDraw!), item.Renderer.Material!, item.World);
         }
 
         Rlgl.EnableDepthMask();
@@ -753,6 +793,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _batcher.Clear(_releaseMesh);
         _gpu.Dispose();
         _sky.Dispose();
+        _reduced.Dispose();
         _shaders.Dispose();
 
         // The maps array belongs to raylib's allocator; the shaders were freed above.

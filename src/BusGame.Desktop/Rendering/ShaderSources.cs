@@ -22,6 +22,7 @@ internal static class ShaderSources
         out vec2 fragRawTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec4 fragClip;
 
         void main()
         {
@@ -38,6 +39,7 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord * texTiling.xy + texTiling.zw;
             fragRawTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+            fragClip = gl_Position;
         }
         """;
 
@@ -48,8 +50,10 @@ internal static class ShaderSources
         in vec2 fragRawTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec4 fragClip;
 
         uniform sampler2D texture0;
+        uniform vec4 texTiling;
         uniform sampler2D reflectionTex;
         uniform sampler2D emissionMap;
         uniform vec4 colDiffuse;
@@ -123,7 +127,11 @@ internal static class ShaderSources
         #endif
 
         #ifdef REFLECTION_TEXTURE
-            color = mix(color, texture(reflectionTex, fragRawTexCoord).rgb, clamp(0.35 + smoothness * 0.6, 0.0, 1.0));
+            // A mirror's picture was drawn for this view: it is looked up where the surface lies on
+            // the screen, the tiling mapping the screen rectangle that picture covers onto it.
+            vec2 screen = fragClip.xy / fragClip.w;
+            vec2 mirrorUv = screen * texTiling.xy + texTiling.zw;
+            color = mix(color, texture(reflectionTex, mirrorUv).rgb, clamp(0.35 + smoothness * 0.6, 0.0, 1.0));
         #endif
 
         #ifdef EMISSION

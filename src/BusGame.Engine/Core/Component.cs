@@ -31,6 +31,7 @@ public abstract class Component
             }
 
             _enabled = value;
+            Ui.UiLayoutEdits.Note(Owner);
             if (Registered && !IsDestroyed && Owner.ActiveInHierarchy)
             {
                 Owner.World!.OnEnabledChanged(this, value);
@@ -57,6 +58,12 @@ public abstract class Component
     internal bool Started { get; set; }
 
     internal bool EnabledCalled { get; set; }
+
+    /// <summary>Place among the scene's components: the first-frame pass runs in this order.</summary>
+    internal int RegistrationOrder { get; set; }
+
+    /// <summary>Waiting in the first-frame queue.</summary>
+    internal bool QueuedForFirstFrame { get; set; }
 
     internal int PhaseMask { get; set; }
 

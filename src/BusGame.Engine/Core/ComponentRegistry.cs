@@ -10,11 +10,10 @@ internal sealed class ComponentRegistry
     private readonly ComponentHooks _hooks;
     private readonly SequenceRunner _sequences;
     private readonly ComponentLookup _lookup;
-    private readonly List<Component> _unstarted = new();
+    private readonly FirstFrameQueue _firstFrames = new();
     private readonly List<Component> _uncreated = new();
     private readonly Predicate<Component> _isGone = static c => c.IsDestroyed;
-    private readonly Predicate<Component> _isStarted = static c => c.Started || c.IsDestroyed;
-    private bool _needsStartCompaction;
+    private int _nextOrder;
 
     public ComponentRegistry(ComponentHooks hooks, SequenceRunner sequences, ComponentLookup lookup)
     {
@@ -31,6 +30,9 @@ internal sealed class ComponentRegistry
 
     /// <summary>Components with a physics step, in run order.</summary>
     public PhaseList Physics { get; } = new();
+
+    /// <summary>Components enabled on an active object and waiting for their first frame.</summary>
+    public int AwaitingFirstFrame => _firstFrames.Count;
 
     /// <summary>A component was destroyed: the lists drop it at the end of the frame.</summary>
     public bool NeedsCompaction { get; set; }
@@ -52,7 +54,7 @@ internal sealed class ComponentRegistry
         {
             if (c.Created && !c.IsDestroyed && c.IsActiveAndEnabled)
             {
-                _hooks.Enable(c);
+                Enable(c);
             }
         }
     }
@@ -60,6 +62,7 @@ internal sealed class ComponentRegistry
     public void Register(Component c, bool createNow)
     {
         c.Registered = true;
+        c.RegistrationOrder = _nextOrder++;
         var type = c.GetType();
         c.PhaseMask = ComponentPhases.Of(type);
 
@@ -80,7 +83,6 @@ internal sealed class ComponentRegistry
             Physics.Add(c);
         }
 
-        _unstarted.Add(c);
         _lookup.Add(c);
         if (!createNow || !c.Owner.ActiveInHierarchy)
         {
@@ -90,7 +92,7 @@ internal sealed class ComponentRegistry
         _hooks.Create(c);
         if (c.IsActiveAndEnabled)
         {
-            _hooks.Enable(c);
+            Enable(c);
         }
     }
 
@@ -116,7 +118,7 @@ internal sealed class ComponentRegistry
         {
             if (c.Created && c.IsActiveAndEnabled)
             {
-                _hooks.Enable(c);
+                Enable(c);
             }
         }
 
@@ -132,7 +134,7 @@ internal sealed class ComponentRegistry
                 _hooks.Create(c);
             }
 
-            _hooks.Enable(c);
+            Enable(c);
         }
         else
         {
@@ -141,29 +143,8 @@ internal sealed class ComponentRegistry
         }
     }
 
-    /// <summary>"First frame begins" for every enabled component that has not had it yet.</summary>
-    public void RunFirstFrames()
-    {
-        // Objects cloned by a first-frame step get theirs in this same pass.
-        for (var i = 0; i < _unstarted.Count; i++)
-        {
-            var c = _unstarted[i];
-            if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            c.Started = true;
-            _needsStartCompaction = true;
-            _hooks.Invoke(c, static x => x.OnFirstFrame(), "OnFirstFrame");
-        }
-
-        if (_needsStartCompaction)
-        {
-            _unstarted.RemoveAll(_isStarted);
-            _needsStartCompaction = false;
-        }
-    }
+    /// <summary>"First frame begins" for every component enabled on an active object since the last pass.</summary>
+    public void RunFirstFrames() => _firstFrames.Run(_hooks);
 
     /// <summary>Drops destroyed components from every list.</summary>
     public void Compact()
@@ -172,19 +153,31 @@ internal sealed class ComponentRegistry
         Frame.RemoveAll(_isGone);
         Late.RemoveAll(_isGone);
         Physics.RemoveAll(_isGone);
-        _unstarted.RemoveAll(_isGone);
         _lookup.RemoveAll(_isGone);
         _sequences.RemoveStopped();
     }
 
     public void Clear()
     {
-        _unstarted.Clear();
+        _firstFrames.Clear();
         _uncreated.Clear();
         Frame.Clear();
         Late.Clear();
         Physics.Clear();
         _lookup.Clear();
+    }
+
+    /// <summary>
+    /// Tells the component it is enabled and, until it has had its first frame, queues it for one:
+    /// components on objects that stay inactive cost the pass nothing.
+    /// </summary>
+    private void Enable(Component c)
+    {
+        _hooks.Enable(c);
+        if (!c.Started && c.EnabledCalled)
+        {
+            _firstFrames.Add(c);
+        }
     }
 
     private void RegisterTree(SceneObject obj, List<Component> created)
@@ -204,6 +197,8 @@ internal sealed class ComponentRegistry
         }
     }
 
+    // Indexed loops: switching an object on or off happens during play (blinking lights), and a
+    // foreach over the read-only lists would box an enumerator per object.
     private static void CollectNewlyActive(SceneObject obj, List<Component> into)
     {
         if (!obj.ActiveSelf)
@@ -211,24 +206,30 @@ internal sealed class ComponentRegistry
             return;
         }
 
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.Registered)
             {
                 into.Add(c);
             }
         }
 
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             CollectNewlyActive(child, into);
         }
     }
 
     private void DeactivateTree(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Registered || c.IsDestroyed)
             {
                 continue;
@@ -238,8 +239,10 @@ internal sealed class ComponentRegistry
             _hooks.Disable(c);
         }
 
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             // Children that were already inactive themselves had nothing running.
             if (child.ActiveSelf)
             {

@@ -106,6 +106,9 @@ public sealed class GameWorld
 
     public bool IsLoadPending => _scenes.IsLoadPending;
 
+    /// <summary>The load under way in the background, if any.</summary>
+    public SceneLoadOperation? BackgroundLoad => _scenes.BackgroundLoad;
+
     // ---- the frame ----
 
     /// <summary>Runs one frame of the given unscaled duration.</summary>
@@ -127,6 +130,14 @@ public sealed class GameWorld
     // ---- registration and lifecycle ----
 
     /// <summary>Registers every component of a tree attached to the live scene and creates the active ones.</summary>
+    /// <summary>Edits that may have moved the UI under the pointer (see <see cref="Ui.UiLayoutEdits"/>).</summary>
+    internal int UiLayoutVersion { get; private set; }
+
+    internal void NoteUiLayoutEdit() => UiLayoutVersion++;
+
+    /// <summary>Components queued for their first frame (enabled on an active object, not yet started).</summary>
+    internal int ComponentsAwaitingFirstFrame => _registry.AwaitingFirstFrame;
+
     internal void BringLive(SceneObject root) => _registry.BringLive(root);
 
     internal void Register(Component c, bool createNow) => _registry.Register(c, createNow);

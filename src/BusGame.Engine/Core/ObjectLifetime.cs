@@ -136,6 +136,7 @@ internal sealed class ObjectLifetime
 
     private void DestroyTree(SceneObject obj)
     {
+        Ui.UiLayoutEdits.Note(obj);
         foreach (var child in obj.Children.ToArray())
         {
             DestroyTree(child);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusGame.Engine.Ui;
 
 namespace BusGame.Engine.Core;
 
@@ -15,6 +16,11 @@ public sealed class SceneObject
     private readonly List<Component> _components = new();
     private Quaternion _localRotation = Quaternion.Identity;
     private bool _activeSelf = true;
+    private Vector3 _localPosition;
+    private Vector3 _localScale = Vector3.One;
+
+    // A UI element: moving it can change what the pointer is over.
+    private bool _laidOut;
 
     public SceneObject(string name = "Object")
     {
@@ -76,6 +82,7 @@ public sealed class SceneObject
 
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        UiLayoutEdits.Note(this);
         var nowActive = ActiveInHierarchy;
         if (wasActive != nowActive && Scene is { IsLive: true } scene)
         {
@@ -85,15 +92,35 @@ public sealed class SceneObject
 
     // ---- transform ----
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            NoteLayoutEdit();
+        }
+    }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            NoteLayoutEdit();
+        }
     }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            NoteLayoutEdit();
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
@@ -205,6 +232,7 @@ public sealed class SceneObject
         var pos = Position;
         var rot = Rotation;
         var wasActive = ActiveInHierarchy;
+        UiLayoutEdits.Note(this);
         var oldScene = Scene;
 
         if (Parent != null)
@@ -324,6 +352,8 @@ public sealed class SceneObject
 
         component.Owner = this;
         _components.Add(component);
+        _laidOut |= component is UiRect;
+        UiLayoutEdits.Note(this);
         if (Scene is { IsLive: true } scene)
         {
             scene.World.Register(component, true);
@@ -332,7 +362,19 @@ public sealed class SceneObject
         return component;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        UiLayoutEdits.Note(this);
+    }
+
+    private void NoteLayoutEdit()
+    {
+        if (_laidOut)
+        {
+            UiLayoutEdits.Note(this);
+        }
+    }
 
     /// <summary>The first component of kind <typeparamref name="T"/> on this object.</summary>
     public T? Get<T>()

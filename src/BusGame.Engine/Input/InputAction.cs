@@ -13,6 +13,9 @@ public enum InputAction
     /// <summary>Puts a stuck bus back on the road, at a cost in time.</summary>
     Recover,
 
+    /// <summary>Opens or closes the town map.</summary>
+    Map,
+
     /// <summary>Hands the view to a free-flying camera and back.</summary>
     FreeLook,
     Pause,

@@ -23,6 +23,7 @@ public static class InputMapDefaults
         t[(int)InputAction.Reverse] = new[] { Key.R };
         t[(int)InputAction.NextCamera] = new[] { Key.C };
         t[(int)InputAction.Recover] = new[] { Key.Backspace };
+        t[(int)InputAction.Map] = new[] { Key.M };
         t[(int)InputAction.FreeLook] = new[] { Key.F };
         t[(int)InputAction.Pause] = new[] { Key.Escape, Key.P };
         t[(int)InputAction.FullScreen] = new[] { Key.F11 };
@@ -43,6 +44,7 @@ public static class InputMapDefaults
         t[(int)InputAction.Reverse] = new[] { GamepadControl.FaceNorth };
         t[(int)InputAction.NextCamera] = new[] { GamepadControl.RightShoulder };
         t[(int)InputAction.Recover] = new[] { GamepadControl.Select };
+        t[(int)InputAction.Map] = Array.Empty<GamepadControl>();
         t[(int)InputAction.FreeLook] = Array.Empty<GamepadControl>();
         t[(int)InputAction.Pause] = new[] { GamepadControl.Start };
         t[(int)InputAction.FullScreen] = Array.Empty<GamepadControl>();

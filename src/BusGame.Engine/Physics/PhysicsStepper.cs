@@ -51,7 +51,7 @@ internal sealed class PhysicsStepper
 
         _contacts.Deliver();
         _triggers.FlushExits();
-        _triggers.Update(world.DynamicTree, _bodies.Triggers);
+        _triggers.Update(world.DynamicTree, _bodies.Triggers, _bodies.Links);
         _triggers.FlushExits();
     }
 

@@ -52,6 +52,9 @@ public sealed class PhysicsWorld : IPhysicsSystem, IDisposable
     /// <summary>Colliders currently overlapping a trigger, counted once per pair.</summary>
     public int TriggerPairCount => _triggers.PairCount;
 
+    /// <summary>Tree queries the last trigger pass made: triggers on moving bodies, or every trigger when many bodies move.</summary>
+    internal int TriggerTreeQueries => _triggers.TreeQueriesLastPass;
+
     // ---- layers ----
 
     /// <summary>Whether colliders on two layers touch (and triggers notice each other); all layers do by default.</summary>

@@ -19,7 +19,7 @@ internal static class TreeHits
         SortBySerial(into);
     }
 
-    private static void SortBySerial(List<Collider> list)
+    public static void SortBySerial(List<Collider> list)
     {
         for (var i = 1; i < list.Count; i++)
         {

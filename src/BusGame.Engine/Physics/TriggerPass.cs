@@ -19,6 +19,7 @@ internal sealed class TriggerPass
     private readonly List<TriggerEvent> _pendingExits = new();
     private readonly List<IDynamicTreeProxy> _proxies = new();
     private readonly List<Collider> _candidates = new();
+    private readonly List<Collider> _movers = new();
     private bool _flushing;
 
     public TriggerPass(ReportDelivery delivery, CollisionLayers layers)
@@ -33,11 +34,24 @@ internal sealed class TriggerPass
     /// <summary>A collider left the world: its pairs end, reported at the next flush.</summary>
     public void Forget(Collider c) => _tracker.Remove(c, _pendingExits);
 
-    /// <summary>Reports every trigger's overlaps after a step; <paramref name="triggers"/> is in registration order.</summary>
-    public void Update(DynamicTree tree, IReadOnlyList<Collider> triggers)
+    /// <summary>Static triggers are tested against the moving colliders directly while there are at most this many.</summary>
+    public const int DirectMoverLimit = 96;
+
+    /// <summary>Tree queries made by the last pass (the static triggers skip theirs while few colliders move).</summary>
+    public int TreeQueriesLastPass { get; private set; }
+
+    /// <summary>
+    /// Reports every trigger's overlaps after a step; <paramref name="triggers"/> is in registration
+    /// order. A trigger on a static body can only meet colliders of bodies that move, so it is
+    /// checked against those (from <paramref name="links"/>) instead of querying the whole tree,
+    /// where the town's static colliders are nearly all it would find.
+    /// </summary>
+    public void Update(DynamicTree tree, IReadOnlyList<Collider> triggers, IReadOnlyList<BodyLink> links)
     {
         _tracker.BeginPass();
         _events.Clear();
+        TreeQueriesLastPass = 0;
+        var direct = CollectMovers(links);
         for (var ti = 0; ti < triggers.Count; ti++)
         {
             var trigger = triggers[ti];
@@ -48,11 +62,20 @@ internal sealed class TriggerPass
             }
 
             var box = shape.WorldBoundingBox;
-            _proxies.Clear();
-            var sink = new ProxySink(_proxies);
-            tree.Query(ref sink, in box);
-            TreeHits.CollectColliders(_proxies, _candidates);
             var isStatic = body.MotionType == MotionType.Static;
+            if (isStatic && direct)
+            {
+                MoversTouching(in box);
+            }
+            else
+            {
+                _proxies.Clear();
+                var sink = new ProxySink(_proxies);
+                tree.Query(ref sink, in box);
+                TreeHits.CollectColliders(_proxies, _candidates);
+                TreeQueriesLastPass++;
+            }
+
             var layer = trigger.Owner.Layer;
             for (var i = 0; i < _candidates.Count; i++)
             {
@@ -121,6 +144,52 @@ internal sealed class TriggerPass
         _events.Clear();
         _pendingExits.Clear();
         _tracker.Clear();
+    }
+
+    /// <summary>The colliders on bodies that move, in registration order; false when there are too many to test directly.</summary>
+    private bool CollectMovers(IReadOnlyList<BodyLink> links)
+    {
+        _movers.Clear();
+        for (var i = 0; i < links.Count; i++)
+        {
+            var link = links[i];
+            if (link.Body.MotionType == MotionType.Static)
+            {
+                continue;
+            }
+
+            var colliders = link.Colliders;
+            for (var k = 0; k < colliders.Count; k++)
+            {
+                if (colliders[k].Shape != null)
+                {
+                    _movers.Add(colliders[k]);
+                }
+            }
+
+            if (_movers.Count > DirectMoverLimit)
+            {
+                _movers.Clear();
+                return false;
+            }
+        }
+
+        TreeHits.SortBySerial(_movers);
+        return true;
+    }
+
+    /// <summary>The moving colliders whose own boxes touch <paramref name="box"/>: what a tree query would have let through its exact checks.</summary>
+    private void MoversTouching(in JBoundingBox box)
+    {
+        _candidates.Clear();
+        for (var i = 0; i < _movers.Count; i++)
+        {
+            var otherBox = _movers[i].Shape!.WorldBoundingBox;
+            if (!JBoundingBox.Disjoint(in box, in otherBox))
+            {
+                _candidates.Add(_movers[i]);
+            }
+        }
     }
 
     private static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)

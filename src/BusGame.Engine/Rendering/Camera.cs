@@ -50,11 +50,30 @@ public sealed class Camera : Component
     /// <summary>A world-space offset added to the view only (a shake), leaving the object where its follower put it.</summary>
     public Vector3 ShakeOffset { get; set; }
 
+    /// <summary>
+    /// A view set from outside instead of the object's pose (a mirror's reflected view); null uses the pose.
+    /// </summary>
+    public Matrix4x4? WorldToCameraOverride { get; set; }
+
+    /// <summary>A projection set from outside (an oblique near plane); null builds it from the fields.</summary>
+    public Matrix4x4? ProjectionOverride { get; set; }
+
+    /// <summary>Draw with the other face culled: a reflected view turns every triangle's winding round.</summary>
+    public bool InvertCulling { get; set; }
+
+    /// <summary>Point lights shading this camera's view at most; fewer is cheaper (a mirror's small picture).</summary>
+    public int MaxPointLights { get; set; } = int.MaxValue;
+
     /// <summary>World to camera space (x right, y up, z forward); the object's scale is ignored.</summary>
     public Matrix4x4 WorldToCameraMatrix
     {
         get
         {
+            if (WorldToCameraOverride is { } view)
+            {
+                return view;
+            }
+
             var pose = Matrix4x4.CreateFromQuaternion(Owner.Rotation) * Matrix4x4.CreateTranslation(Owner.Position + ShakeOffset);
             return Matrix4x4.Invert(pose, out var inv) ? inv : Matrix4x4.Identity;
         }
@@ -69,6 +88,11 @@ public sealed class Camera : Component
     /// <summary>The projection with other clip distances (a renderer drawing less far at low quality).</summary>
     public Matrix4x4 GetProjectionMatrix(float aspect, float near, float far)
     {
+        if (ProjectionOverride is { } fixedProjection)
+        {
+            return fixedProjection;
+        }
+
         float n = near, f = far;
         if (Orthographic)
         {

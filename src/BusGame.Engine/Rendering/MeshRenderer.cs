@@ -25,6 +25,15 @@ public sealed class MeshRenderer : Component
     /// <summary>Hides the mesh without disabling the component (and whatever else it drives).</summary>
     public bool Visible { get; set; } = true;
 
-    /// <summary>Can be drawn this frame: visible, enabled, active and complete.</summary>
-    public bool IsDrawable => Visible && Mesh != null && Material != null && IsActiveAndEnabled;
+    /// <summary>The mesh a detail level (<see cref="LodGroup"/>) draws in place of <see cref="Mesh"/>; null draws the mesh itself.</summary>
+    public Mesh? DetailMesh { get; internal set; }
+
+    /// <summary>Left out by its object's detail level (too far to see).</summary>
+    public bool HiddenByDetail { get; internal set; }
+
+    /// <summary>What is drawn: the detail level's mesh, else the mesh.</summary>
+    public Mesh? MeshToDraw => DetailMesh ?? Mesh;
+
+    /// <summary>Can be drawn this frame: visible, not left out by its detail level, enabled, active and complete.</summary>
+    public bool IsDrawable => Visible && !HiddenByDetail && Mesh != null && Material != null && IsActiveAndEnabled;
 }

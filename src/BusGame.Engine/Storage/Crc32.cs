@@ -1,7 +1,7 @@
 namespace BusGame.Engine.Storage;
 
 /// <summary>CRC-32 (IEEE 802.3, reflected polynomial 0xEDB88320), the zlib/PNG variant.</summary>
-internal static class Crc32
+public static class Crc32
 {
     private static readonly uint[] _table = BuildTable();
 

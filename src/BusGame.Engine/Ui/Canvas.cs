@@ -14,6 +14,7 @@ public sealed class Canvas : Component
     private float _referenceWidth = 1280f;
     private float _referenceHeight = 720f;
     private float _match = 0.5f;
+    private int _sortOrder;
 
     public float ReferenceWidth
     {
@@ -22,6 +23,7 @@ public sealed class Canvas : Component
         {
             _referenceWidth = value;
             UiRect.InvalidateAllLayouts();
+            UiLayoutEdits.Note(Owner);
         }
     }
 
@@ -32,6 +34,7 @@ public sealed class Canvas : Component
         {
             _referenceHeight = value;
             UiRect.InvalidateAllLayouts();
+            UiLayoutEdits.Note(Owner);
         }
     }
 
@@ -43,11 +46,20 @@ public sealed class Canvas : Component
         {
             _match = MathX.Clamp01(value);
             UiRect.InvalidateAllLayouts();
+            UiLayoutEdits.Note(Owner);
         }
     }
 
     /// <summary>Higher draws later (on top) and is hit first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            _sortOrder = value;
+            UiLayoutEdits.Note(Owner);
+        }
+    }
 
     /// <summary>True when no ancestor has a canvas: this one's rectangle is the whole window.</summary>
     public bool IsRoot => Owner.Parent?.GetInAncestors<Canvas>() == null;

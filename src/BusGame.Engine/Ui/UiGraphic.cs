@@ -6,10 +6,20 @@ namespace BusGame.Engine.Ui;
 /// <summary>Something drawn in a UI rectangle: an image or a text.</summary>
 public abstract class UiGraphic : Component
 {
+    private bool _raycastTarget = true;
+
     public Rgba Color { get; set; } = Rgba.White;
 
     /// <summary>Takes pointer hits (and so blocks what is under it).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            _raycastTarget = value;
+            UiLayoutEdits.Note(Owner);
+        }
+    }
 
     /// <summary>The interactable whose hover/pressed/disabled tint this graphic shows, if any.</summary>
     public UiSelectable? TintSource { get; internal set; }

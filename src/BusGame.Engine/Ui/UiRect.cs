@@ -237,12 +237,13 @@ public sealed class UiRect : Component
         return UiFrame.Screen(platform?.ScreenWidth ?? 1280, platform?.ScreenHeight ?? 720, 1f);
     }
 
-    private static void Set(ref Vector2 field, Vector2 value)
+    private void Set(ref Vector2 field, Vector2 value)
     {
         if (field != value)
         {
             field = value;
             InvalidateAllLayouts();
+            UiLayoutEdits.Note(Owner);
         }
     }
 }

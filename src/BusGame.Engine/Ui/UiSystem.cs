@@ -24,6 +24,10 @@ public sealed class UiSystem : IInputConsumer
     private Scene? _scene;
     private UiSelectable? _hovered;
     private bool _mouseOverUi;
+    private Vector2 _hoverMouse;
+    private int _hoverEdits = -1;
+    private int _hoverWidth;
+    private int _hoverHeight;
 
     public UiSystem(ITextMeasurer? measurer = null)
     {
@@ -118,7 +122,11 @@ public sealed class UiSystem : IInputConsumer
             }
         }
 
-        UpdateHover(input.MousePosition);
+        if (HoverMayHaveChanged(world, input.MousePosition))
+        {
+            UpdateHover(input.MousePosition);
+        }
+
         UpdateFocusedField(world, input);
     }
 
@@ -301,8 +309,30 @@ public sealed class UiSystem : IInputConsumer
 
     // ---- hover and focus ----
 
+    /// <summary>Hits the UI under the mouse afresh only when the mouse, the window's size or the layout changed since the last time.</summary>
+    private bool HoverMayHaveChanged(GameWorld world, Vector2 mouse)
+    {
+        var edits = UiLayoutEdits.VersionOf(world);
+        var width = world.Platform.ScreenWidth;
+        var height = world.Platform.ScreenHeight;
+        if (edits == _hoverEdits && mouse == _hoverMouse && width == _hoverWidth && height == _hoverHeight)
+        {
+            return false;
+        }
+
+        _hoverEdits = edits;
+        _hoverMouse = mouse;
+        _hoverWidth = width;
+        _hoverHeight = height;
+        return true;
+    }
+
+    /// <summary>Hover hit-tests made so far (they are skipped while nothing under the mouse could have changed).</summary>
+    public int HoverTests { get; private set; }
+
     private void UpdateHover(Vector2 mouse)
     {
+        HoverTests++;
         var hit = UiTree.HitTest(_canvases, mouse);
         _mouseOverUi = hit != null;
         var selectable = UiTree.FindHandler<UiSelectable>(hit)?.Get<UiSelectable>();
@@ -439,6 +469,7 @@ public sealed class UiSystem : IInputConsumer
         }
 
         _hovered = null;
+        _hoverEdits = -1;
         _mouseOverUi = false;
     }
 }

@@ -31,11 +31,21 @@ public sealed class Autopilot : Component
     private const float StuckTime = 2.5f;
     private const float BackOffLength = 4f;
 
-    private readonly DrivePath _path = new();
-    private readonly List<Vector3> _route = new();
+    // Room for a long way across the town, so planning while driving does not grow the list.
+    private readonly List<Vector3> _route = new(512);
     private readonly List<PathLeg> _legs = new();
-    private readonly List<CornerShape> _shapes = new();
-    private readonly List<int> _scrapes = new();
+    private readonly PathChoice _choice = new();
+
+    // The way being followed and the one being chosen; swapped when a choice is done.
+    private DrivePath _path = new();
+    private List<CornerShape> _shapes = new();
+    private List<int> _scrapes = new();
+    private DrivePath _nextPath = new();
+    private List<CornerShape> _nextShapes = new();
+    private List<int> _nextScrapes = new();
+    private BodySweep? _sweep;
+    private SceneObject? _planFor;
+    private bool _planning;
     private InputSystem? _inputs;
     private VehicleController? _bus;
     private RouteGuide? _guide;
@@ -47,6 +57,15 @@ public sealed class Autopilot : Component
     private float _stuckFor;
     private bool _handBrake;
     private Vector3 _backOffFrom;
+
+    /// <summary>
+    /// Ways built and swept per frame while a way is chosen: the choice is spread over frames, a
+    /// fixed number of tries each (never a time budget), so the same run plans on the same frames.
+    /// </summary>
+    public int PlanTriesPerFrame { get; set; } = DefaultPlanTriesPerFrame;
+
+    /// <summary>The tries a frame makes unless set otherwise.</summary>
+    public const int DefaultPlanTriesPerFrame = 1;
 
     /// <summary>The planner to use; found on the scene's map when not given.</summary>
     public IRoutePlanner? Planner { get; set; }
@@ -76,6 +95,9 @@ public sealed class Autopilot : Component
 
     /// <summary>Times the bus was pinned and backed off.</summary>
     public int BackOffs { get; private set; }
+
+    /// <summary>A way is being chosen (the bus holds meanwhile).</summary>
+    public bool Planning => _planning;
 
     protected override void OnFrame()
     {
@@ -116,7 +138,7 @@ public sealed class Autopilot : Component
             return;
         }
 
-        if (target != _pathTarget || _path.Count < 2 || OffPath())
+        if (_planning || target != _pathTarget || _path.Count < 2 || OffPath())
         {
             if (!Plan(guide))
             {
@@ -142,6 +164,7 @@ public sealed class Autopilot : Component
         if (_bus != null)
         {
             _shape = BusShape.Of(_bus);
+            _sweep = new BodySweep(_shape, _planner as IDrivableArea, Margin);
         }
 
         return _inputs != null && _bus != null && _guide != null && _planner != null;
@@ -149,7 +172,51 @@ public sealed class Autopilot : Component
 
     // ---- planning ----
 
+    /// <summary>
+    /// Works on the way to the guide's target: the first frame asks the town for the route and
+    /// starts the choice of corner shapes, later frames go on with it. True on the frame the new
+    /// way is ready to drive.
+    /// </summary>
     private bool Plan(RouteGuide guide)
+    {
+        if (!_planning || _planFor != guide.Target)
+        {
+            StartPlan(guide);
+            return false;
+        }
+
+        if (!_choice.Step(Math.Max(1, PlanTriesPerFrame)))
+        {
+            return false;
+        }
+
+        if (!_choice.Succeeded)
+        {
+            // A bus already into its first corner (backed off in a turn, say) starts on the leg after it.
+            if (_legs.Count < 2)
+            {
+                _planning = false;
+                return false;
+            }
+
+            _legs.RemoveAt(0);
+            BeginChoice(guide);
+            return false;
+        }
+
+        _planning = false;
+        (_path, _nextPath) = (_nextPath, _path);
+        (_shapes, _nextShapes) = (_nextShapes, _shapes);
+        (_scrapes, _nextScrapes) = (_nextScrapes, _scrapes);
+        _pathTarget = guide.Target;
+        Plans++;
+        _index = 0;
+        _stuckFor = 0f;
+        Mode = AutopilotMode.Driving;
+        return true;
+    }
+
+    private void StartPlan(RouteGuide guide)
     {
         var bus = _bus!.Owner;
         var target = Flat(guide.TargetPoint);
@@ -168,28 +235,19 @@ public sealed class Autopilot : Component
             _legs.Add(new PathLeg(target - (heading * 60f), target, heading));
         }
 
+        CollectObstacles(_sweep!.Obstacles);
+        _planFor = guide.Target;
+        _planning = true;
+        BeginChoice(guide);
+    }
+
+    private void BeginChoice(RouteGuide guide)
+    {
+        var target = Flat(guide.TargetPoint);
+        var heading = Direction(guide.TargetHeading);
         var rear = RearAxle();
         var goal = target + (heading * _shape.RearZ);
-        var sweep = new BodySweep(_shape, _planner as IDrivableArea, Margin);
-        CollectObstacles(sweep.Obstacles);
-
-        // A bus already into its first corner (backed off in a turn, say) starts on the leg after it.
-        while (!PathBuilder.Choose(_legs, _legs[0].Along(rear), _legs[0].Across(rear), _legs[^1].Along(goal), _legs[^1].Across(goal), sweep, _shapes, _scrapes, _path))
-        {
-            if (_legs.Count < 2)
-            {
-                return false;
-            }
-
-            _legs.RemoveAt(0);
-        }
-
-        _pathTarget = guide.Target;
-        Plans++;
-        _index = 0;
-        _stuckFor = 0f;
-        Mode = AutopilotMode.Driving;
-        return true;
+        _choice.Begin(_legs, _legs[0].Along(rear), _legs[0].Across(rear), _legs[^1].Along(goal), _legs[^1].Across(goal), _sweep!, _nextShapes, _nextScrapes, _nextPath);
     }
 
     private void CollectObstacles(List<ObstacleBox> into)

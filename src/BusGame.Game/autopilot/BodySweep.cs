@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace BusGame.Game.Autopilot;
@@ -32,6 +33,7 @@ public sealed class BodySweep
     public List<ObstacleBox> Obstacles => _obstacles;
 
     /// <summary>Body points off the asphalt or in an obstacle while the rear axle runs from <paramref name="from"/> to <paramref name="to"/> (distances along the way).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Scrapes(DrivePath path, float from, float to)
     {
         if (path.Count < 3)
@@ -76,6 +78,7 @@ public sealed class BodySweep
     }
 
     /// <summary>How many of the enlarged body's outline points are off the asphalt, plus the obstacles it covers.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Touches(Vector3 rear, Vector3 forward)
     {
         var right = new Vector3(forward.Z, 0f, -forward.X);
@@ -108,6 +111,7 @@ public sealed class BodySweep
         return count;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Overlaps(ObstacleBox o, Vector3 rear, Vector3 forward, Vector3 right, float w, float front, float back)
     {
         // Separating axes of two rectangles on the ground.

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace BusGame.Game.Autopilot;
@@ -11,10 +12,13 @@ public sealed class DrivePath
 {
     public const float Spacing = 0.5f;
 
-    private readonly List<Vector3> _points = new();
-    private readonly List<float> _along = new();
-    private readonly List<float> _bend = new();
-    private readonly List<float> _speed = new();
+    // Room for a kilometre of way, so choosing a way while driving does not grow the lists.
+    private const int ReservedPoints = 2048;
+
+    private readonly List<Vector3> _points = new(ReservedPoints);
+    private readonly List<float> _along = new(ReservedPoints);
+    private readonly List<float> _bend = new(ReservedPoints);
+    private readonly List<float> _speed = new(ReservedPoints);
 
     public int Count => _points.Count;
 
@@ -69,6 +73,7 @@ public sealed class DrivePath
     }
 
     /// <summary>Works out the bends and, from them and the stop, the speed along the way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Finish(float cruise, float sideAcceleration, float braking, float arrival)
     {
         _bend.Clear();
@@ -116,6 +121,7 @@ public sealed class DrivePath
     }
 
     /// <summary>The point nearest to <paramref name="p"/>, searched forward from <paramref name="from"/> over the next stretch.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Nearest(Vector3 p, int from, float reach = 30f)
     {
         if (_points.Count == 0)
@@ -143,6 +149,7 @@ public sealed class DrivePath
     }
 
     /// <summary>The first point at least <paramref name="distance"/> from <paramref name="p"/>, from point <paramref name="from"/> on; the last point when none is.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 Ahead(Vector3 p, int from, float distance)
     {
         var d2 = distance * distance;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace BusGame.Game.Autopilot;
@@ -34,6 +35,10 @@ public static class PathBuilder
     // arcs that come out of the bend on the near side of the new road, as the front swings wide.
     private static readonly CornerShape[] RightTurns = Shapes(new[] { 7f, 6.5f, 8f, 6f }, new[] { 0f, -0.7f, -1.4f, -2.1f, -2.8f }, new[] { 0f, -0.7f, 0.5f, -1.4f, -2.1f, -2.8f });
     private static readonly CornerShape[] LeftTurns = Shapes(new[] { 10f, 13f, 16f, 8f }, new[] { 0f, 0.5f, -0.7f, 1f }, new[] { 0f, -0.7f, -1.4f, -2.1f, -2.8f });
+
+    // Scratch for Build, one per thread: a worker may plan while the game's thread does too.
+    [ThreadStatic]
+    private static List<Detour>? _detours;
 
     /// <summary>The straight legs of a route given as points in driving order.</summary>
     public static void Legs(IReadOnlyList<Vector3> points, List<PathLeg> legs)
@@ -75,10 +80,11 @@ public static class PathBuilder
     /// <paramref name="startAcross"/> right of the first leg and ending at the target, which lies
     /// <paramref name="endAlong"/> along the last leg and <paramref name="endAcross"/> right of it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Build(IReadOnlyList<PathLeg> legs, IReadOnlyList<CornerShape> shapes, float startAlong, float startAcross, float endAlong, float endAcross, DrivePath path, BodySweep? sweep = null)
     {
         path.Clear();
-        var detours = new List<Detour>();
+        var detours = _detours ??= new List<Detour>();
         if (legs.Count == 0)
         {
             return false;
@@ -139,45 +145,10 @@ public static class PathBuilder
     /// </summary>
     public static bool Choose(IReadOnlyList<PathLeg> legs, float startAlong, float startAcross, float endAlong, float endAcross, BodySweep sweep, List<CornerShape> shapes, List<int> scrapesLeft, DrivePath path)
     {
-        shapes.Clear();
-        scrapesLeft.Clear();
-        for (var k = 0; k + 1 < legs.Count; k++)
-        {
-            shapes.Add(CandidatesFor(legs[k], legs[k + 1])[0]);
-        }
-
-        for (var k = 0; k < shapes.Count; k++)
-        {
-            var candidates = CandidatesFor(legs[k], legs[k + 1]);
-            var best = -1;
-            var bestScrapes = int.MaxValue;
-            for (var c = 0; c < candidates.Length; c++)
-            {
-                shapes[k] = candidates[c];
-                if (!Build(legs, shapes, startAlong, startAcross, endAlong, endAcross, path, sweep))
-                {
-                    continue;
-                }
-
-                var (a, b) = CornerSpan(path, k);
-                var scrapes = sweep.Scrapes(path, a, b);
-                if (scrapes < bestScrapes)
-                {
-                    bestScrapes = scrapes;
-                    best = c;
-                }
-
-                if (scrapes == 0)
-                {
-                    break;
-                }
-            }
-
-            shapes[k] = candidates[Math.Max(best, 0)];
-            scrapesLeft.Add(best < 0 ? -1 : bestScrapes);
-        }
-
-        return Build(legs, shapes, startAlong, startAcross, endAlong, endAcross, path, sweep);
+        var choice = new PathChoice();
+        choice.Begin(legs, startAlong, startAcross, endAlong, endAcross, sweep, shapes, scrapesLeft, path);
+        choice.Step(int.MaxValue);
+        return choice.Succeeded;
     }
 
     /// <summary>The turn's shape candidates, best first.</summary>
@@ -213,13 +184,14 @@ public static class PathBuilder
     }
 
     /// <summary>Where a corner's arc starts and ends along the way, widened by the stretches the sweep also drives.</summary>
-    private static (float From, float To) CornerSpan(DrivePath path, int corner)
+    internal static (float From, float To) CornerSpan(DrivePath path, int corner)
     {
         // Not the last metres to the target: there the bus is meant to draw up close to the kerb.
         var (start, end) = path.Corners[corner];
         return (MathF.Max(0f, start - SweepBefore), MathF.Min(MathF.Min(path.Length, end + SweepAfter), MathF.Max(end, path.StopAt - 10f)));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddLeg(DrivePath path, PathLeg leg, float from, float to, float fromShift, float toShift, float holdFrom, float holdTo, float minHoldTo, List<Detour> detours)
     {
         var steps = Math.Max(1, (int)MathF.Ceiling((to - from) / DrivePath.Spacing));
@@ -243,6 +215,7 @@ public static class PathBuilder
     /// or parked car stands in the bus's way: the rear axle's along span during which the body is
     /// beside it, and how far right of the leg's line the rear axle may then run.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void FindDetours(PathLeg leg, float from, float to, BodySweep? sweep, List<Detour> detours)
     {
         detours.Clear();
@@ -274,6 +247,7 @@ public static class PathBuilder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddArc(DrivePath path, Vector3 t1, Vector3 t2, Vector3 centre, bool right)
     {
         var r1 = t1 - centre;

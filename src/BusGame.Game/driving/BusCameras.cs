@@ -24,6 +24,10 @@ public static class BusCameras
             ySpeed = 12f,
             pinchSpeed = 2f,
         });
+
+        // Neither following camera may pass into a building, a post or a tree between it and the bus.
+        rig.Cameras[CameraRigBuilder.ChaseIndex].Owner.Add(new CameraClearance { Target = bus });
+        orbit.Add(new CameraClearance { Target = bus });
         return rig;
     }
 }

@@ -6,6 +6,10 @@ namespace BusGame.Game.Driving;
 /// </summary>
 public sealed class DriveRecording
 {
+    // Room for five minutes of changes at 60 frames a second from the first one on (the autopilot's
+    // steering changes every frame), so recording does not grow the lists while driving.
+    private const int ReservedChanges = 5 * 60 * 60;
+
     private readonly List<long> _frames = new();
     private readonly List<DriveControlState> _states = new();
 
@@ -31,6 +35,12 @@ public sealed class DriveRecording
         if (_states.Count > 0 && _states[^1].SameAs(state))
         {
             return;
+        }
+
+        if (_frames.Count == 0)
+        {
+            _frames.EnsureCapacity(ReservedChanges);
+            _states.EnsureCapacity(ReservedChanges);
         }
 
         _frames.Add(frame);

@@ -72,6 +72,10 @@ public sealed class ParkingManager : Component, IParkingResult
     private string _minutesText = string.Empty;
     private int _shownSeconds = int.MinValue;
 
+    // "MM:SS" for each whole minute and second left, made the first time the limit shows: the clock
+    // only counts down, so the label never builds a string while driving.
+    private string[][] _limitTexts = Array.Empty<string[]>();
+
     /// <summary>True while the level is still being played: not won, not failed by time, not removed.</summary>
     public bool AcceptsCollisions => IsActiveAndEnabled && !FinisheD && !_timeFailed;
 
@@ -380,8 +384,33 @@ public sealed class ParkingManager : Component, IParkingResult
         if (whole != _shownSeconds)
         {
             _shownSeconds = whole;
-            _text.Text = _minutesText + ":" + LevelTimeText.SecondsPart(seconds);
+            _text.Text = LimitText(whole);
         }
+    }
+
+    private string LimitText(int whole)
+    {
+        var m = (int)minutes;
+        if (m != minutes || m < 0 || m > 99 || whole > 59)
+        {
+            return _minutesText + ":" + LevelTimeText.SecondsPart(seconds);
+        }
+
+        if (m >= _limitTexts.Length)
+        {
+            _limitTexts = new string[m + 1][];
+            for (var i = 0; i <= m; i++)
+            {
+                var head = LevelTimeText.MinutesPart(i) + ":";
+                _limitTexts[i] = new string[60];
+                for (var sec = 0; sec < 60; sec++)
+                {
+                    _limitTexts[i][sec] = head + LevelTimeText.SecondsPart(sec);
+                }
+            }
+        }
+
+        return _limitTexts[m][whole];
     }
 
     private void SetTimeLimitText(string text)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Engine.Core;
+using BusGame.Engine.Rendering;
 
 namespace BusGame.Game.People;
 
@@ -31,6 +32,12 @@ public sealed class PersonAnimator : Component
     public SceneObject? ArmLeft { get; set; }
 
     public SceneObject? ArmRight { get; set; }
+
+    /// <summary>The figure's detail levels; from <see cref="StillFromLevel"/> on the limbs are not drawn and are left unposed.</summary>
+    public LodGroup? Detail { get; set; }
+
+    /// <summary>The first detail level at which the figure is too far off for its pose to show.</summary>
+    public int StillFromLevel { get; set; } = int.MaxValue;
 
     /// <summary>Starting point of the idle sway, so a crowd does not move as one.</summary>
     public float PhaseOffset { get; set; }
@@ -71,7 +78,10 @@ public sealed class PersonAnimator : Component
         }
 
         _idle += dt;
-        Pose();
+        if (Detail == null || Detail.Level < StillFromLevel)
+        {
+            Pose();
+        }
     }
 
     private void Pose()

@@ -15,8 +15,17 @@ public static class Tags
     public const string Front = KitTags.Front;
     public const string Back = KitTags.Back;
 
-    /// <summary>A car parked around the bay.</summary>
+    /// <summary>Vehicles that signals hold and that knock pedestrians down (traffic cars, the parked cars around the bay).</summary>
     public const string Car = "Car";
+
+    /// <summary>Pedestrians.</summary>
+    public const string People = "People";
+
+    /// <summary>Cyclists.</summary>
+    public const string Bcycle = "Bcycle";
+
+    /// <summary>The stop zones at the signalled crossings.</summary>
+    public const string PeopleSemaphore = "PeopleSemaphore";
 
     /// <summary>The drivable road colliders.</summary>
     public const string Road = "Road";

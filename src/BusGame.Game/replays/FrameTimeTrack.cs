@@ -8,6 +8,9 @@ namespace BusGame.Game.Replays;
 /// </summary>
 public sealed class FrameTimeTrack : IFrameTimeSource
 {
+    // Room for five minutes at 60 frames a second from the first frame on, so a run's frames do not grow the lists.
+    private const int ReservedFrames = 5 * 60 * 60;
+
     private readonly List<float> _durations = new();
     private readonly List<float> _scales = new();
 
@@ -28,6 +31,8 @@ public sealed class FrameTimeTrack : IFrameTimeSource
         if (FirstFrame < 0)
         {
             FirstFrame = frame;
+            _durations.EnsureCapacity(ReservedFrames);
+            _scales.EnsureCapacity(ReservedFrames);
         }
         else if (frame != LastFrame + 1)
         {

@@ -8,6 +8,9 @@ public sealed class PoseTrack
     /// <summary>Seconds between two samples.</summary>
     public const float Interval = 0.1f;
 
+    // Room for five minutes of samples from the first one on, so a run's poses do not grow the list.
+    private const int ReservedSamples = (int)(5 * 60 / Interval);
+
     private readonly List<PoseSample> _samples = new();
 
     public int Count => _samples.Count;
@@ -20,6 +23,11 @@ public sealed class PoseTrack
         if (_samples.Count > 0 && sample.Time <= _samples[^1].Time)
         {
             throw new ArgumentOutOfRangeException(nameof(sample), sample.Time, $"sample times rise; the last was {_samples[^1].Time}");
+        }
+
+        if (_samples.Count == 0)
+        {
+            _samples.EnsureCapacity(ReservedSamples);
         }
 
         _samples.Add(sample);

@@ -25,8 +25,9 @@ public sealed class RouteTrail : Component
     private const float OffPathDistance = 7f;
     private const float RoadLift = 0.05f;
 
-    private readonly List<Vector3> _path = new();
-    private readonly List<float> _along = new();
+    // Room for a long way across the town, so planning again while driving does not grow the lists.
+    private readonly List<Vector3> _path = new(512);
+    private readonly List<float> _along = new(512);
     private readonly SceneObject[] _chevrons = new SceneObject[ChevronCount];
     private readonly MeshRenderer[] _renderers = new MeshRenderer[ChevronCount];
     private readonly PlayerBusRef _bus = new();

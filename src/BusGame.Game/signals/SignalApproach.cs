@@ -1,31 +1,23 @@
 using System.Numerics;
-using BusGame.Engine.Rendering;
 using BusGame.Game.Town;
 
 namespace BusGame.Game.Signals;
 
 /// <summary>
-/// The traffic lights that face one arriving lane of a signalled junction: a head on the corner
-/// pole and one over the lane, sharing three lamp materials of their own, so this approach can be
-/// switched without touching any other.
+/// One arriving lane of a signalled junction: its vehicle head on the corner pole, the stop zone
+/// over its crossing and the pedestrian heads of that crossing. Traffic finds the zone ahead with
+/// its probe (tag "PeopleSemaphore") or here, by lane.
 /// </summary>
 public sealed class SignalApproach
 {
-    private static readonly Rgba RedLit = Rgba.FromHex(0xFF4A3D);
-    private static readonly Rgba AmberLit = Rgba.FromHex(0xFFB22E);
-    private static readonly Rgba GreenLit = Rgba.FromHex(0x3BE38A);
-    private static readonly Rgba Housing = Rgba.FromHex(0x2B2E33);
+    private readonly List<ViewPeopleSemaphore> _peopleHeads = new();
 
-    private readonly List<SignalHead> _heads = new();
-
-    public SignalApproach(int index, JunctionNode junction, Lane lane)
+    public SignalApproach(int index, JunctionNode junction, Lane lane, Crosswalk crossing)
     {
         Index = index;
         Junction = junction;
         Lane = lane;
-        RedMaterial = LampMaterial($"SignalRed {index}");
-        AmberMaterial = LampMaterial($"SignalAmber {index}");
-        GreenMaterial = LampMaterial($"SignalGreen {index}");
+        Crossing = crossing;
     }
 
     public int Index { get; }
@@ -37,42 +29,20 @@ public sealed class SignalApproach
 
     public Vector3 StopLine => Lane.End;
 
-    public IReadOnlyList<SignalHead> Heads => _heads;
+    /// <summary>The zebra crossing just past the stop line, which the zone covers.</summary>
+    public Crosswalk Crossing { get; }
 
-    public Material RedMaterial { get; }
+    /// <summary>True for the roads along x: the first way of the junction's arrow cycle.</summary>
+    public bool FirstWay => !Lane.Road.RunsAlongZ;
 
-    public Material AmberMaterial { get; }
+    public ViewCarSemaphore? Head { get; set; }
 
-    public Material GreenMaterial { get; }
+    public IReadOnlyList<ViewPeopleSemaphore> PeopleHeads => _peopleHeads;
 
-    public SignalLight Showing { get; private set; } = SignalLight.Off;
+    public SemaphoreMovementSide? Zone { get; set; }
 
-    /// <summary>Lights the lamps of <paramref name="light"/> and darkens the others.</summary>
-    public void Show(SignalLight light)
-    {
-        Showing = light;
-        Set(RedMaterial, RedLit, light is SignalLight.Red or SignalLight.RedAmber);
-        Set(AmberMaterial, AmberLit, light is SignalLight.Amber or SignalLight.RedAmber);
-        Set(GreenMaterial, GreenLit, light == SignalLight.Green);
-    }
+    /// <summary>The junction's controller.</summary>
+    public SemaphoreSystem? Controller { get; set; }
 
-    public void AddHead(SignalHead head) => _heads.Add(head);
-
-    private static Material LampMaterial(string name) => new(name, Housing) { Smoothness = 0.6f };
-
-    private static void Set(Material m, Rgba lit, bool on)
-    {
-        if (on)
-        {
-            m.Color = lit;
-            m.EmissionColor = lit.Scaled(0.9f);
-            m.EnableKeyword(Material.EmissionKeyword);
-        }
-        else
-        {
-            // A dark lens still shows a hint of its colour.
-            m.Color = Rgba.Lerp(new Rgba(0.09f, 0.09f, 0.1f), lit, 0.12f);
-            m.DisableKeyword(Material.EmissionKeyword);
-        }
-    }
+    public void AddPeopleHead(ViewPeopleSemaphore head) => _peopleHeads.Add(head);
 }

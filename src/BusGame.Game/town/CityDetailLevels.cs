@@ -34,19 +34,23 @@ public sealed class CityDetailLevels : Component
 
     protected override void OnLateFrame()
     {
-        var viewer = Viewer is { IsDestroyed: false } v ? v : MainCamera()?.Owner;
+        var viewer = Viewer is { IsDestroyed: false } v ? v : MainCamera.Of(World)?.Owner;
         if (viewer != null)
         {
-            Apply(viewer.Position);
+            Apply(viewer.Position, LodGroup.DistanceScale(World.QualityLevel));
         }
     }
 
-    /// <summary>Chooses the detail of every area for a viewer at <paramref name="viewer"/>.</summary>
-    public void Apply(Vector3 viewer)
+    /// <summary>
+    /// Chooses the detail of every area for a viewer at <paramref name="viewer"/>; the distances are
+    /// scaled by <paramref name="reach"/> (below 1 at the lower qualities, so they show less).
+    /// </summary>
+    public void Apply(Vector3 viewer, float reach = 1f)
     {
         var near = 0;
-        var enter = NearDistance * NearDistance;
-        var leave = (NearDistance + Margin) * (NearDistance + Margin);
+        var nearDistance = NearDistance * reach;
+        var enter = nearDistance * nearDistance;
+        var leave = (nearDistance + Margin) * (nearDistance + Margin);
         for (var i = 0; i < _areas.Length; i++)
         {
             var a = _areas[i];
@@ -66,30 +70,6 @@ public sealed class CityDetailLevels : Component
         }
 
         NearAreaCount = near;
-    }
-
-    private Camera? MainCamera()
-    {
-        Camera? best = null;
-        var bestArea = 0f;
-        var cams = World.AllOfKind<Camera>();
-        for (var i = 0; i < cams.Count; i++)
-        {
-            var c = (Camera)cams[i];
-            if (!c.IsActiveAndEnabled || c.TargetTexture != null)
-            {
-                continue;
-            }
-
-            var area = c.Viewport.Width * c.Viewport.Height;
-            if (best == null || area > bestArea + 1e-4f || (MathF.Abs(area - bestArea) <= 1e-4f && c.Depth < best.Depth))
-            {
-                best = c;
-                bestArea = area;
-            }
-        }
-
-        return best;
     }
 
     private static void Set(List<MeshRenderer> renderers, bool visible)

@@ -97,8 +97,9 @@ public sealed class CityLayout
         Lane? best = null;
         var bestDistance = 0f;
         var bestD2 = float.MaxValue;
-        foreach (var lane in Lanes)
+        for (var i = 0; i < Lanes.Count; i++)
         {
+            var lane = Lanes[i];
             var along = lane.Project(p);
             var q = lane.PointAt(along);
             var d2 = ((q.X - p.X) * (q.X - p.X)) + ((q.Z - p.Z) * (q.Z - p.Z));
@@ -193,8 +194,9 @@ public sealed class CityLayout
             return false;
         }
 
-        foreach (var block in Blocks)
+        for (var i = 0; i < Blocks.Count; i++)
         {
+            var block = Blocks[i];
             if (InRoundedRect(block.Rect, CityDimensions.CornerRadius, p))
             {
                 return false;
@@ -215,8 +217,9 @@ public sealed class CityLayout
     /// <summary>The block whose kerb encloses <paramref name="p"/>, or null on the road.</summary>
     public CityBlock? BlockAt(Vector3 p)
     {
-        foreach (var block in Blocks)
+        for (var i = 0; i < Blocks.Count; i++)
         {
+            var block = Blocks[i];
             if (InRoundedRect(block.Rect, CityDimensions.CornerRadius, p))
             {
                 return block;

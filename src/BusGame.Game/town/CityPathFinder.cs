@@ -67,8 +67,11 @@ public sealed class CityPathFinder
                 return true;
             }
 
-            foreach (var turn in _lanes[u].Turns)
+            // By index: a foreach over the read-only list would box its enumerator at every lane.
+            var turnsOut = _lanes[u].Turns;
+            for (var k = 0; k < turnsOut.Count; k++)
             {
+                var turn = turnsOut[k];
                 var v = turn.To;
                 var reached = _cost[u] + turn.Length + Penalty(turn);
                 if (v == goalLane && reached + to.Distance < _cost[goal])

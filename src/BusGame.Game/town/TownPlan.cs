@@ -1,3 +1,5 @@
+using BusGame.Game.Signals;
+
 namespace BusGame.Game.Town;
 
 /// <summary>
@@ -11,4 +13,25 @@ public sealed record TownPlan(
     IReadOnlyList<RoadKind> KindX,
     IReadOnlyList<RoadKind> KindZ,
     IReadOnlyList<TownBlockPlan> SpecialBlocks,
-    IReadOnlyList<GridCell> Signalled);
+    IReadOnlyList<GridCell> Signalled)
+{
+    /// <summary>How each junction of <see cref="Signalled"/> runs, in the same order.</summary>
+    public IReadOnlyList<SignalPlan> SignalPlans { get; init; } = Array.Empty<SignalPlan>();
+
+    /// <summary>The street lamps' parts, the beacons' blink and the park crossing's light.</summary>
+    public TownLights? Lights { get; init; }
+
+    /// <summary>The plan of the signalled junction at a grid crossing, if it has one.</summary>
+    public SignalPlan? SignalPlanAt(int x, int z)
+    {
+        for (var i = 0; i < Signalled.Count && i < SignalPlans.Count; i++)
+        {
+            if (Signalled[i].X == x && Signalled[i].Z == z)
+            {
+                return SignalPlans[i];
+            }
+        }
+
+        return null;
+    }
+}

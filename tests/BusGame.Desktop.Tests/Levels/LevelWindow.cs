@@ -29,10 +29,11 @@ internal sealed class LevelWindow : IDisposable
     private readonly UiDrawer _ui;
     private readonly string _shots;
 
-    public LevelWindow(string dataDirectory, int level, string language)
+    public LevelWindow(string dataDirectory, int level, string language, string? shotsDirectory = null)
     {
         Assert.True(VirtualDisplay.Ensure(), VirtualDisplay.MissingMessage);
-        _shots = Directory.CreateTempSubdirectory("busgame-level-shots-").FullName;
+        _shots = shotsDirectory ?? Directory.CreateTempSubdirectory("busgame-level-shots-").FullName;
+        Directory.CreateDirectory(_shots);
         Log = new GameLog();
         Store = PreferencesStore.Open(dataDirectory, Log);
         Store.SetString(StoreKeys.Language, language);

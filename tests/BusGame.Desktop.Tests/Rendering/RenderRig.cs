@@ -19,12 +19,12 @@ internal sealed class RenderRig : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("busgame-render-").FullName;
     private int _shots;
 
-    public RenderRig(Action<Scene> build, int quality = 2)
+    public RenderRig(Action<Scene> build, int quality = 2, int width = Width, int height = Height)
     {
         Assert.True(VirtualDisplay.Ensure(), VirtualDisplay.MissingMessage);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(RaylibRenderer.WindowFlagsFor(quality));
-        Raylib.InitWindow(Width, Height, "render test");
+        Raylib.InitWindow(width, height, "render test");
         Assert.True(Raylib.IsWindowReady(), "the window did not open");
         Log = new GameLog();
         Host = new HeadlessHost(new SceneRegistry().Register("A", build), log: Log);

@@ -4,6 +4,7 @@ using BusGame.Content.Hosting;
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Engine.Rendering;
+using BusGame.Game.Driving;
 using BusGame.Game.Platform;
 using BusGame.Game.Signals;
 using BusGame.Game.Town;
@@ -85,22 +86,25 @@ public sealed class CityBuildTests : IClassFixture<CityFixture>
         foreach (var r in renderers.Where(r => !r.Owner.IsStatic))
         {
             // Only the near-the-camera detail is left unmerged, so it can be switched on and off.
-            Assert.True(r.Owner.Parent == details || r.Owner.Name is "Red" or "Amber" or "Green", $"{r.Owner.Name} is not static");
+            Assert.True(r.Owner.Parent == details || r.Owner.Name is "Red" or "Yellow" or "Green" or "Arrow" or "Halo" || InSceneLights(r.Owner), $"{r.Owner.Name} is not static");
         }
 
         // Few materials: everything but the signal lamps shares the town's handful.
         var materials = world.FindFirst<CityMap>()!.Materials;
         var townMaterials = Enum.GetValues<CityMaterialKind>().Select(k => materials[k]).ToHashSet();
-        var signalMaterials = Layout.Signals.SelectMany(s => new[] { s.RedMaterial, s.AmberMaterial, s.GreenMaterial }).ToHashSet();
-        Assert.All(renderers, r => Assert.True(townMaterials.Contains(r.Material!) || signalMaterials.Contains(r.Material!), $"{r.Owner.Name} has a material of its own"));
+        var signalHeads = All<TLGraphicsControl>(world).Select(h => h.Owner).ToHashSet();
+        Assert.All(renderers, r => Assert.True(townMaterials.Contains(r.Material!) || IsLamp(r.Owner, signalHeads) || InSceneLights(r.Owner), $"{r.Owner.Name} has a material of its own"));
 
+        // Per frame: the detail switch, and the signals' controllers and stop zones.
         var perFrame = All<Component>(world).Where(c => ComponentPhases.Of(c.GetType()) != 0).ToList();
-        Assert.IsType<CityDetailLevels>(Assert.Single(perFrame));
-        // A few static bodies, each made of many boxes.
-        var colliders = All<Collider>(world);
+        Assert.Single(perFrame.OfType<CityDetailLevels>());
+        Assert.All(perFrame, c => Assert.True(c is CityDetailLevels or SemaphoreSystem or SemaphoreMovementSide or lightsControl or lightBlink or TrafficLightControl, c.GetType().Name));
+
+        // A few static bodies, each made of many boxes; the signals' volumes are triggers of their own.
+        var colliders = All<Collider>(world).Where(c => !c.IsTrigger).ToList();
         Assert.All(colliders, c => Assert.True(c.Owner.IsStatic && c.AttachedBody is { Kind: BodyKind.Static }, $"collider on {c.Owner.Name} is not static"));
         var bodies = All<PhysicsBody>(world);
-        Assert.InRange(bodies.Count, 1, 20);
+        Assert.InRange(bodies.Count(b => b.Owner.Get<Collider>() is not { IsTrigger: true }), 1, 20);
         Assert.True(colliders.Count > 20 * bodies.Count);
     }
 
@@ -178,31 +182,95 @@ public sealed class CityBuildTests : IClassFixture<CityFixture>
     }
 
     [Fact]
-    public void Each_signal_approach_switches_its_own_lamps_and_no_other()
+    public void Each_signal_approach_has_its_head_its_zone_over_the_crossing_and_the_junction_controller()
     {
         var signals = Layout.Signals;
         Assert.True(signals.Count >= 20);
         Assert.All(signals, s => Assert.True(s.Junction.HasSignals && s.Junction.Degree == 4 && s.Lane.To == s.Junction));
-        var a = signals[0];
-        var b = signals[1];
-        var before = b.Showing;
+        foreach (var a in signals)
+        {
+            var head = Assert.IsType<ViewCarSemaphore>(a.Head);
 
-        a.Show(SignalLight.Green);
-        Assert.True(a.GreenMaterial.EmissionEnabled);
-        Assert.False(a.RedMaterial.EmissionEnabled);
-        Assert.False(a.AmberMaterial.EmissionEnabled);
-        a.Show(SignalLight.RedAmber);
-        Assert.True(a.RedMaterial.EmissionEnabled && a.AmberMaterial.EmissionEnabled && !a.GreenMaterial.EmissionEnabled);
-        Assert.Equal(before, b.Showing);
+            // The head faces the traffic it holds, on the kerb beside the stop line, lamps top to bottom.
+            Assert.True(Vector3.Dot(head.Owner.Forward, -a.Lane.Direction) > 0.99f);
+            Assert.True(CityGeometryAssert.FlatDistance(head.Owner.Position, a.StopLine) < a.Lane.Road.HalfWidth + 1f);
+            Assert.True(head.mshR!.Lens.Owner.Position.Y > head.mshY!.Lens.Owner.Position.Y);
+            Assert.True(head.mshG!.Lens.Owner.Position.Y > head.mshA!.Lens.Owner.Position.Y);
 
-        var head = Assert.Single(a.Heads);
-        Assert.Same(a.RedMaterial, head.Red.Get<MeshRenderer>()!.Material);
-        Assert.Same(a.GreenMaterial, head.Green.Get<MeshRenderer>()!.Material);
-        Assert.True(head.Red.Position.Y > head.Green.Position.Y);
+            // The zone covers the crossing, is bound to this head and the crossing's two pedestrian heads.
+            var zone = Assert.IsType<SemaphoreMovementSide>(a.Zone);
+            Assert.Equal(Tags.PeopleSemaphore, zone.Owner.Tag);
+            Assert.True(a.Crossing.Rect.Contains(zone.Owner.Position) && a.Crossing.Road == a.Lane.Road);
 
-        // The head faces the traffic it holds, on the kerb beside the stop line.
-        Assert.True(Vector3.Dot(head.Housing.Forward, -a.Lane.Direction) > 0.99f);
-        Assert.True(CityGeometryAssert.FlatDistance(head.Housing.Position, a.StopLine) < a.Lane.Road.HalfWidth + 1f);
+            // Over the road between the kerbs, clear of the sidewalks where people wait.
+            var box = zone.Owner.Get<BoxCollider>()!;
+            Assert.True(box.IsTrigger);
+            var across = a.Lane.Road.RunsAlongZ ? box.Size.X : box.Size.Z;
+            Assert.InRange(across, (a.Lane.Road.HalfWidth * 2f) - 1.5f, (a.Lane.Road.HalfWidth * 2f) - 0.5f);
+            Assert.Same(a, zone.Approach);
+            Assert.Equal(new[] { head }, zone.carSemaphores);
+            Assert.Equal(2, zone.peopleSemaphores.Length);
+            Assert.All(zone.peopleSemaphores, p => Assert.True(Math.Abs(Vector3.Dot(p.Owner.Forward, a.Lane.Right)) > 0.99f));
+
+            // One arrow controller per junction: the head is in the way of its road's direction.
+            var controller = Assert.IsType<TogetherArrowSemaphoreSystem>(a.Controller);
+            Assert.Contains(head, a.FirstWay ? controller.firstWayCarLights : controller.secondWayCarLights);
+            Assert.All(zone.peopleSemaphores, p => Assert.Contains(p, controller.allPeopleLights));
+            Assert.InRange(controller.greenTime, 10f, 20f);
+            Assert.InRange(controller.redTime, 1f, 2f);
+            Assert.Equal(3f, controller.yellowTime);
+        }
+    }
+
+    [Fact]
+    public void Street_lamps_beacons_and_the_park_crossing_carry_their_scene_lights()
+    {
+        var world = _city.World;
+        var lights = BusGame.Content.Data.GameData.Shipped.Town.Lights!;
+        var lamps = All<lightsControl>(world);
+        Assert.Equal(Layout.StreetLamps.Count, lamps.Count);
+        Assert.All(lamps, l =>
+        {
+            Assert.True(l.volumetricLight != null && l.lightSource != null && l.lensFlare != null && l.halo != null);
+            Assert.Equal((lights.VolumetricLight, lights.LightSource, lights.LensFlare, lights.Halo), (l.volumetricLight!.ActiveSelf, l.lightSource!.ActiveSelf, l.lensFlare!.ActiveSelf, l.halo!.ActiveSelf));
+        });
+
+        var beacons = All<lightBlink>(world);
+        Assert.NotEmpty(beacons);
+        Assert.All(beacons, b => Assert.True(b.alternateBlink && b.blinkLight.Count == 2 && b.blinkTime == lights.BeaconBlinkTime && b.blinkLight[0].ActiveSelf != b.blinkLight[1].ActiveSelf));
+
+        var crossing = Assert.IsType<TrafficLightControl>(All<TrafficLightControl>(world).FirstOrDefault());
+        Assert.Equal(2, crossing.xAxis.Count);
+        Assert.Equal(2, crossing.zAxis.Count);
+        Assert.Equal(lights.CrossingLightTime, crossing.lightTime);
+        var park = Layout.Blocks.Single(b => b.Use == BlockUse.Park).Lot;
+        Assert.True(park.Contains(crossing.xAxis[0].greenLight.Position));
+    }
+
+    private static bool InSceneLights(SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+        {
+            if (p.Name == "Scene lights")
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsLamp(SceneObject o, HashSet<SceneObject> heads)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+        {
+            if (heads.Contains(p))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     [Fact]

@@ -39,7 +39,14 @@ public sealed class DataFileTests
         { "town.json", "[74, 86, 78, 82, 86, 74],\n  \"pitchZ\": [76, 82, 84, 88, 80, 78]", "[66, 66, 66, 66, 66, 66],\n  \"pitchZ\": [66, 66, 66, 66, 66, 66]", "levels.json: level 0 \"centre-line\": no bay can be reached: no street of the town is long enough for a bus bay" },
         { "town.json", "\"use\": \"park\"", "\"use\": \"zoo\"", "town.json: block 0 \"park\": \"use\" is \"zoo\", not one of park, carPark, sports" },
         { "town.json", "\"id\": \"car-park-north\"", "\"id\": \"park\"", "town.json: block 3 \"park\": id \"park\" is already used by block 0" },
-        { "town.json", "{ \"x\": 3, \"z\": 1 }", "{ \"x\": 0, \"z\": 0 }", "town.json: signal 5: junction (0, 0) is not a crossing of four roads" },
+        { "town.json", "{ \"x\": 3, \"z\": 1,", "{ \"x\": 0, \"z\": 0,", "town.json: signal 5: junction (0, 0) is not a crossing of four roads" },
+        { "town.json", "\"timing\": \"quiet\"", "\"timing\": \"night\"", "town.json: signal 6: timing \"night\" is not one of signalTimings" },
+        { "town.json", "\"timing\": \"street\", \"firstWay\": \"x\"", "\"timing\": \"street\", \"firstWay\": \"y\"", "town.json: signal 5: \"firstWay\" is \"y\", not one of x, z" },
+        { "town.json", "\"id\": \"street\", \"greenTime\": 12", "\"id\": \"street\", \"greenTime\": 90", "town.json: signal timing 1 \"street\": \"greenTime\"" },
+        { "town.json", "\"flickRate\": 0.4, \"maxFlickCount\": 4", "\"flickRate\": 0.4, \"maxFlickCount\": 0", "town.json: signal timing 2 \"quiet\": \"maxFlickCount\"" },
+        { "town.json", "\"beaconBlink\": 0.6", "\"beaconBlink\": 0", "town.json: town: lights: \"beaconBlink\"" },
+        { "town.json", "\"halo\": true", "\"halo\": 1", "town.json: town: lights: streetLamp: \"halo\" must be true or false" },
+        { "town.json", "\"id\": \"quiet\"", "\"id\": \"avenue\"", "town.json: signal timing 2 \"avenue\": id \"avenue\" is already used" },
         { "town.json", "\"roadsX\": [\"street\", ", "\"roadsX\": [", "town.json: town: \"roadsX\" must have 7 entries, not 6" },
         { "town.json", "\"x\": 4, \"z\": 1, \"spanX\": 1", "\"x\": 3, \"z\": 4, \"spanX\": 1", "town.json: block 1 \"car-park-east\": overlaps block \"park\"" },
         { "buses.json", "\"paint\": 4", "\"paint\": 10", "buses.json: model 1 \"midibus\": \"paint\" 10 is out of range 0..9" },
@@ -51,6 +58,10 @@ public sealed class DataFileTests
         { "buses.json", "\"name\": {\"tr\": \"Şehir otobüsü\", \"en\": \"City bus\"},", "", "buses.json: model 0 \"city-bus\": missing field \"name\"" },
         { "prices.json", "\"wash\": 150", "\"wash\": -150", "prices.json: prices: wallet: \"wash\" -150 is out of range 0..10000000" },
         { "prices.json", "\"randomBonus\": {\"min\": 1000, \"max\": 1999}", "\"randomBonus\": {\"min\": 1000, \"max\": 999}", "prices.json: prices: wallet: \"randomBonus\": \"max\" 999 is out of range 1000..9999999" },
+        { "rewards.json", "\"bannerUnit\": \"pub-7301846259301742/8823150946\"", "\"bannerUnit\": \"pub-7301846259301742~8823150946\"", "rewards.json: rewards: ads: bannerUnit: \"pub-7301846259301742~8823150946\" is not an ad unit" },
+        { "rewards.json", "\"appId\": \"pub-7301846259301742~4180266735\"", "\"appId\": \"7301846259301742~4180266735\"", "rewards.json: rewards: ads: appId: \"7301846259301742~4180266735\" is not an application" },
+        { "rewards.json", "200, 1000]", "200]", "rewards.json: rewards: wheel: \"prizes\"" },
+        { "rewards.json", "\"prizes\": [100,", "\"prizes\": [100.5,", "rewards.json: rewards: wheel: prizes: entry 0 is not a whole number of coins" },
     };
 
     [Theory]

@@ -7,29 +7,43 @@ namespace BusGame.Tests.Levels;
 
 public sealed class LevelSceneTests
 {
-    [Fact]
-    public void Every_level_has_its_own_route_and_only_the_chosen_one_is_switched_on()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(11)]
+    public void Only_the_chosen_level_is_built_with_its_route_and_switched_on(int chosen)
     {
         LevelScene parts = null!;
-        using var play = LevelPlay.Start(4, autopilot: false, build: FlatTown.Scene(l => parts = l));
+        using var play = LevelPlay.Start(chosen, autopilot: false, build: FlatTown.Scene(l => parts = l));
         play.Host.Step();
 
         Assert.Equal(GameData.Shipped.Levels.Count, parts.Loader.Levels.Count);
         Assert.True(GameData.Shipped.Levels.Count >= 12);
         for (var i = 0; i < parts.Levels.Count; i++)
         {
-            var level = parts.Levels[i];
-            Assert.Equal(i == 4, level.ActiveSelf);
+            if (i != chosen)
+            {
+                // Another level is a scene load away: neither its objects nor its route are made now.
+                Assert.Null(parts.Levels[i]);
+                Assert.Null(parts.Loader.Levels[i]);
+                Assert.Null(parts.Spots[i]);
+                Assert.Null(parts.Routes[i]);
+                continue;
+            }
+
+            var level = parts.Levels[i]!;
+            Assert.True(level.ActiveSelf);
+            Assert.Same(level, parts.Loader.Levels[i]);
             Assert.NotEmpty(level.Get<durakspawn>()!.Spawnyerler);
             Assert.NotEmpty(level.Get<gecikme>()!.Spawnyerler);
             Assert.NotEmpty(level.Get<geciktirpark>()!.Spawnyerler);
-            Assert.Same(parts.Spots[i].Root, level.Get<geciktirpark>()!.Vehicle);
-            Assert.Same(parts.Spots[i].Marking, level.Get<geciktirpark>()!.parkyer);
+            Assert.Same(parts.Spots[i]!.Root, level.Get<geciktirpark>()!.Vehicle);
+            Assert.Same(parts.Spots[i]!.Marking, level.Get<geciktirpark>()!.parkyer);
         }
 
         // The chosen level's bay is the one the manager paints, and its start points are the loader's.
-        Assert.Same(parts.Spots[4].MarkingRenderer, parts.Manager.ParkRenderer);
-        Assert.Equal(parts.Routes[4].Starts, parts.Vehicles.Spawnyerler);
+        Assert.Same(parts.Spots[chosen]!.MarkingRenderer, parts.Manager.ParkRenderer);
+        Assert.Equal(parts.Routes[chosen]!.Starts, parts.Vehicles.Spawnyerler);
     }
 
     [Fact]
