@@ -50,6 +50,14 @@ public static class ClipSynth
 
     public static SoundClip KerbScrape() => Get(SynthClip.KerbScrape);
 
+    public static SoundClip IndicatorTick() => Get(SynthClip.IndicatorTick);
+
+    public static SoundClip IndicatorTock() => Get(SynthClip.IndicatorTock);
+
+    public static SoundClip PropCrash() => Get(SynthClip.PropCrash);
+
+    public static SoundClip PropKnock() => Get(SynthClip.PropKnock);
+
     /// <summary>The shared clip, generated on first use.</summary>
     public static SoundClip Get(SynthClip which)
     {
@@ -89,6 +97,10 @@ public static class ClipSynth
             SynthClip.ImpactThud => VehicleSounds.ImpactThud(),
             SynthClip.KerbScrape => VehicleSounds.KerbScrape(),
             SynthClip.HornTune => VehicleSounds.Horn(3),
+            SynthClip.IndicatorTick => StreetSounds.IndicatorTick(),
+            SynthClip.IndicatorTock => StreetSounds.IndicatorTock(),
+            SynthClip.PropCrash => StreetSounds.PropCrash(),
+            SynthClip.PropKnock => StreetSounds.PropKnock(),
             _ => throw new ArgumentOutOfRangeException(nameof(which), which, "No such clip."),
         };
         return buffer.ToClip(which.ToString());

@@ -22,4 +22,8 @@ public enum SynthClip
     ImpactThud,
     KerbScrape,
     HornTune,
+    IndicatorTick,
+    IndicatorTock,
+    PropCrash,
+    PropKnock,
 }

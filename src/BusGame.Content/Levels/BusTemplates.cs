@@ -92,6 +92,8 @@ public static class BusTemplates
         root.Add(new KerbScrape { Vehicle = controller, Source = thud, Clip = ClipSynth.KerbScrape() });
         var horn = root.AddChild("Horn").Add(new SoundSource { SpatialBlend = 0.5f, Volume = 0.9f });
         root.Add(new BusHorn { source = horn, clips = HornClips() });
+        AddIndicators(root, dims);
+        SkidMarkModels.AddTo(bus.Wheels, dims.WheelRadius, 0.32f);
         return root;
     }
 
@@ -108,4 +110,20 @@ public static class BusTemplates
     }
 
     private const int GaragePricesVariants = Data.GaragePrices.Variants;
+
+    private static void AddIndicators(SceneObject root, BusModelDimensions dims)
+    {
+        var (left, right) = BusIndicatorBuilder.Add(root, dims);
+        var relay = root.Add(new SoundSource { SpatialBlend = 0f, Volume = 0.4f });
+        var flasher = root.Add(new TurnSignalFlasher { Source = relay, Tick = ClipSynth.IndicatorTick(), Tock = ClipSynth.IndicatorTock() });
+        foreach (var lamp in left)
+        {
+            flasher.LeftLamps.Add(lamp);
+        }
+
+        foreach (var lamp in right)
+        {
+            flasher.RightLamps.Add(lamp);
+        }
+    }
 }

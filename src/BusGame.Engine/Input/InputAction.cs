@@ -17,6 +17,9 @@ public enum InputAction
     Map,
     /// <summary>Sounds the fitted horn.</summary>
     Horn,
+
+    /// <summary>Hands the view to a free-flying camera and back.</summary>
+    FreeLook,
     Pause,
 
     /// <summary>Window or full screen; Alt+Enter does it too, fixed.</summary>
@@ -24,6 +27,9 @@ public enum InputAction
 
     /// <summary>Leaves a menu or closes an overlay; fixed, so a menu can always be left.</summary>
     Back,
+
+    /// <summary>Walks faster while looking round on foot.</summary>
+    Hurry,
 
     /// <summary>Developer runs only: clears all progress.</summary>
     DeveloperClearProgress,

@@ -214,6 +214,9 @@ public static class TextIds
     public static readonly TextId PauseRestart = new("pause.restart");
     public static readonly TextId PauseRecover = new("pause.recover");
     public static readonly TextId PauseHint = new("pause.hint");
+    public static readonly TextId PauseFreeLook = new("pause.freeLook");
+    public static readonly TextId HudFreeLookHint = new("hud.freeLookHint");
+    public static readonly TextId HudWalkHint = new("hud.walkHint");
 
     // The town map, the minimap and the day / night buttons.
     public static readonly TextId MapTitle = new("map.title");
