@@ -34,6 +34,9 @@ public sealed class GameData
 
     public PriceList Prices { get; }
 
+    /// <summary>The wheel of fortune's table and the ad settings.</summary>
+    public RewardSettings Rewards { get; init; } = new(new(), new());
+
     /// <summary>Loads and checks a full set of data files by name (the built-in ones unless <paramref name="read"/> says otherwise).</summary>
     public static GameData Load(Func<string, string>? read = null)
     {
@@ -42,6 +45,7 @@ public sealed class GameData
         var buses = BusFile.Read(BusFile.BuiltInName, read(BusFile.BuiltInName), PaletteColors.VehiclePaints.Length);
         var prices = PriceFile.Read(PriceFile.BuiltInName, read(PriceFile.BuiltInName));
         var levels = LevelFile.ReadList(LevelFile.BuiltInName, read(LevelFile.BuiltInName));
+        var rewards = RewardFile.Read(RewardFile.BuiltInName, read(RewardFile.BuiltInName));
         var reach = new StreetReach(town);
         var checkedLevels = new List<LevelDefinition>();
         foreach (var level in levels)
@@ -55,7 +59,7 @@ public sealed class GameData
             checkedLevels.Add(level);
         }
 
-        return new GameData(new LevelCatalog(checkedLevels), town, buses, prices);
+        return new GameData(new LevelCatalog(checkedLevels), town, buses, prices) { Rewards = rewards };
     }
 
     /// <summary>
@@ -76,7 +80,7 @@ public sealed class GameData
             log.Error(notice);
         }
 
-        return levels.Count == Levels.Count && notices.Count == 0 ? this : new GameData(new LevelCatalog(levels, notices), Town, Buses, Prices);
+        return levels.Count == Levels.Count && notices.Count == 0 ? this : new GameData(new LevelCatalog(levels, notices), Town, Buses, Prices) { Rewards = Rewards };
     }
 
     private static GameData LoadBuiltIn() => Load();

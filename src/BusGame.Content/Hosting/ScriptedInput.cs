@@ -18,6 +18,9 @@ public sealed class ScriptedInput : IInputSource
 
     public Vector3 Acceleration { get; set; }
 
+    /// <summary>Where the mouse rests with no button held (window pixels); null leaves the position alone.</summary>
+    public Vector2? MouseHover { get; set; }
+
     /// <summary>Holds a key down until <see cref="Release"/>.</summary>
     public void Hold(Key key) => _held.Add(key);
 
@@ -98,6 +101,11 @@ public sealed class ScriptedInput : IInputSource
         }
 
         input.Acceleration = Acceleration;
+        if (MouseHover is { } hover)
+        {
+            input.MousePosition = hover;
+        }
+
         input.ClearPointers();
         for (var id = 0; id < _slots.Length; id++)
         {

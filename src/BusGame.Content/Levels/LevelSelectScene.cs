@@ -1,6 +1,7 @@
 using BusGame.Content.Audio;
 using BusGame.Content.Data;
 using BusGame.Content.Level;
+using BusGame.Content.Rewards;
 using BusGame.Content.Scenes;
 using BusGame.Content.Ui;
 using BusGame.Engine.Audio;
@@ -38,5 +39,8 @@ public static class LevelSelectScene
         var clicks = scene.CreateObject("UiSounds").Add(new SoundSource { SpatialBlend = 0f, Volume = 0.6f });
         canvas.Add(new ClickSounds { source = clicks, clip = ClipSynth.ButtonClick() });
         LevelNoticeBuilder.Build(scene, canvas, data.Levels.Notices, language);
+
+        // The interstitial that choosing a level asks for; the level cards fill the top, so no banner here.
+        RewardsKit.Add(scene, canvas, data, language, wheel: false, banner: false);
     }
 }

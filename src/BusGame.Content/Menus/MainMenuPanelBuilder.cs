@@ -29,6 +29,9 @@ internal static class MainMenuPanelBuilder
         public UiButton Rate = null!;
         public UiButton Exit = null!;
         public UiButton Wallet = null!;
+
+        /// <summary>The menu's own element, so more buttons can be added to it.</summary>
+        public SceneObject Root = null!;
     }
 
     public static Buttons Build(MenuContext ctx, T_Money wallet)
@@ -48,7 +51,7 @@ internal static class MainMenuPanelBuilder
         balance.Owner.Parent!.Get<UiRect>()!.Place(TopRight, new Vector2(260f, 64f), new Vector2(-40f, -32f));
         wallet.totalMoneyText = balance;
 
-        var b = new Buttons();
+        var b = new Buttons { Root = root };
         b.Wallet = UiKit.IconButton(scene, root, MenuNames.WalletButton, MenuIcons.Plus(), ButtonKind.Secondary, 56f);
         b.Wallet.Rect.Place(TopRight, new Vector2(56f), new Vector2(-316f, -36f));
 

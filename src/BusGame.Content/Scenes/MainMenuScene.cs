@@ -1,12 +1,15 @@
+using System.Numerics;
 using BusGame.Content.Audio;
 using BusGame.Content.Data;
 using BusGame.Content.Hosting;
 using BusGame.Content.Level;
 using BusGame.Content.Levels;
 using BusGame.Content.Menus;
+using BusGame.Content.Rewards;
 using BusGame.Content.Ui;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
+using BusGame.Engine.Ui;
 using BusGame.Game.Level;
 using BusGame.Game.Menus;
 using BusGame.Game.Platform;
@@ -21,7 +24,11 @@ namespace BusGame.Content.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    /// <summary>Where Play leads.</summary>
+    private static readonly Vector2 RewardButton = new(300f, 64f);
+
+    // The banner between the title and the wallet's buttons.
+    private static readonly Vector2 BannerOffset = new(56f, 0f);
+    private static readonly Vector2 RewardRow = new((RewardButton.X * 2f) + 16f, RewardButton.Y);
 
     public static void Build(Scene scene) => Build(scene, GameData.Shipped);
 
@@ -64,6 +71,13 @@ public static class MainMenuScene
         LanguageScreenBuilder.Build(ctx, GameInfo.StoreWebHost, firstVisit);
         ExitMenuBuilder.Build(ctx, leave);
 
+        // The wheel of fortune and the ads; the wheel's panel sits over the menu and under the entry screens.
+        var rewards = RewardsKit.Add(scene, canvas, data, ctx.Language, relabel: (text, id, values) => ctx.MoreLabels.Add(text, id, values), bannerOffset: BannerOffset);
+        var rewardButtons = scene.CreateObject("RewardButtons", buttons.Root);
+        rewardButtons.Add<UiRect>().Place(Vector2.Zero, RewardRow, new Vector2(40f, 36f), Vector2.Zero);
+        rewards.WheelButton(rewardButtons, RewardButton).Rect.Place(Vector2.Zero, RewardButton, Vector2.Zero, Vector2.Zero);
+        rewards.VideoButton(rewardButtons, RewardButton).Rect.Place(new Vector2(1f, 0f), RewardButton, Vector2.Zero, new Vector2(1f, 0f));
+
         var loading = LoadingScreenBuilder.Build(scene, canvas, progress, ctx.Language, ctx.MoreLabels);
         levels.Loading = loading;
         utility.Loading = loading.Panel;
@@ -71,6 +85,8 @@ public static class MainMenuScene
 
         // Escape closes these from the top down before it asks to quit.
         utility.panels.Add(new MenuPanel(walletPanel, () => walletPanel.SetActive(false)));
+        var wheel = rewards.Wheel!;
+        utility.panels.Add(new MenuPanel(wheel.Panel!, wheel.Close));
         utility.panels.Add(new MenuPanel(statistics.Owner, () => statistics.Owner.SetActive(false)));
         utility.panels.Add(new MenuPanel(levels.Owner, levels.Close));
         utility.panels.Add(new MenuPanel(settings.panel!, settings.Cancel));

@@ -106,6 +106,9 @@ public sealed class GameWorld
 
     public bool IsLoadPending => _scenes.IsLoadPending;
 
+    /// <summary>The load under way in the background, if any.</summary>
+    public SceneLoadOperation? BackgroundLoad => _scenes.BackgroundLoad;
+
     // ---- the frame ----
 
     /// <summary>Runs one frame of the given unscaled duration.</summary>

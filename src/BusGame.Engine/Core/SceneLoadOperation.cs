@@ -20,6 +20,12 @@ public sealed class SceneLoadOperation
 
     public bool IsDone { get; internal set; }
 
+    /// <summary>
+    /// False holds the loaded scene back once its frames are done (a full-screen card over the
+    /// loading panel); it comes live on the first frame end after this is true again.
+    /// </summary>
+    public bool AllowActivation { get; set; } = true;
+
     public event Action<SceneLoadOperation>? Completed;
 
     internal void Complete()

@@ -28,6 +28,8 @@ internal sealed class SceneSwitcher
 
     public bool IsLoadPending => _pendingLoad != null || _backgroundLoad != null;
 
+    public SceneLoadOperation? BackgroundLoad => _backgroundLoad;
+
     public void Load(string name)
     {
         if (!IsRegistered(name))
@@ -78,8 +80,8 @@ internal sealed class SceneSwitcher
     {
         if (_backgroundLoad is { } op)
         {
-            op.FramesDone++;
-            if (op.FramesDone > op.TotalFrames)
+            op.FramesDone = Math.Min(op.FramesDone + 1, op.TotalFrames + 1);
+            if (op.FramesDone > op.TotalFrames && op.AllowActivation)
             {
                 _backgroundLoad = null;
                 _pendingLoad = null;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BusGame.Engine.Core;
 using BusGame.Engine.Input;
 using BusGame.Kits.Cameras;
@@ -9,7 +10,9 @@ namespace BusGame.Game.Driving;
 /// Keyboard and gamepad driving for the desktop: presses the same handlers as the on-screen
 /// pedals, reverse and camera buttons, and turns the on-screen steering wheel (or works the arrow
 /// buttons' handler when the wheel is not in use). Which keys and gamepad controls do what is
-/// the input map's business (throttle, brake, reverse, steer left / right, next camera).
+/// the input map's business (throttle, brake, reverse, steer left / right, next camera). In the
+/// tilt layout, with no accelerometer reporting, the keys and the mouse tilt the bus instead
+/// (<see cref="TiltStandIn"/>).
 /// </summary>
 // Keys reach the wheel and the input system in the frame they are pressed.
 [RunsBefore(typeof(SteeringWheel), typeof(InputSystem))]
@@ -19,6 +22,9 @@ public sealed class DesktopDriveControls : Component
     private bool _brakeHeld;
     private bool _steering;
     private bool _arrowSteering;
+    private float _mouseTilt;
+    private bool _mouseMoved;
+    private Vector3 _tiltWritten;
 
     public InputSystem? Inputs { get; set; }
 
@@ -81,7 +87,32 @@ public sealed class DesktopDriveControls : Component
             Rig?.NextCamera();
         }
 
-        Steer(inputs, input.Value(InputAction.SteerRight) - input.Value(InputAction.SteerLeft));
+        var axis = input.Value(InputAction.SteerRight) - input.Value(InputAction.SteerLeft);
+        if (inputs.accelInput)
+        {
+            Tilt(input, axis);
+        }
+
+        Steer(inputs, axis);
+    }
+
+    /// <summary>
+    /// Feeds the tilt layout where no accelerometer does: a device that reports leaves its value
+    /// alone (a real one always reads about 1 g), and the value written last frame counts as none.
+    /// </summary>
+    private void Tilt(InputState input, float axis)
+    {
+        var reported = input.Acceleration;
+        if (reported != Vector3.Zero && reported != _tiltWritten)
+        {
+            return;
+        }
+
+        // Until the mouse has moved, its position is only where the window put it.
+        _mouseMoved |= input.GetAxis(InputState.MouseX) != 0f;
+        _mouseTilt = !_mouseMoved ? 0f : TiltStandIn.FromMouse(input.MousePosition.X, World.Platform.ScreenWidth, input.PointerCount > 0, _mouseTilt);
+        _tiltWritten = new Vector3(TiltStandIn.Sideways(axis, _mouseTilt), -1f, 0f);
+        input.Acceleration = _tiltWritten;
     }
 
     private void Steer(InputSystem inputs, float axis)

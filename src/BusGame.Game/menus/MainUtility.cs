@@ -2,6 +2,7 @@ using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
 using BusGame.Engine.Input;
 using BusGame.Engine.Ui;
+using BusGame.Game.Platform;
 using BusGame.Game.State;
 
 namespace BusGame.Game.Menus;
@@ -51,7 +52,8 @@ public sealed class MainUtility : Component
     {
         var world = World;
         var typing = world.TextInputFocused || _typedLastFrame;
-        if (Input.WasPressed(InputAction.Back) && !typing)
+        // An ad on screen takes Escape first: that press closed the ad, not a panel under it.
+        if (Input.WasPressed(InputAction.Back) && !typing && !AdNetwork.Of(world).TookBackThisFrame)
         {
             Back();
         }

@@ -32,6 +32,39 @@ public static class TextIds
     public static readonly TextId MenuExit = new("menu.exit");
     public static readonly TextId MenuUsername = new("menu.username");
     public static readonly TextId MenuGameTitle = new("menu.game_title");
+    public static readonly TextId MenuWheel = new("menu.wheel");
+    public static readonly TextId MenuWatchVideo = new("menu.watch_video");
+
+    // The wheel of fortune.
+    public static readonly TextId WheelTitle = new("wheel.title");
+    public static readonly TextId WheelSpin = new("wheel.spin");
+    public static readonly TextId WheelHint = new("wheel.hint");
+    public static readonly TextId WheelCounter = new("wheel.counter");
+    public static readonly TextId WheelWin = new("wheel.win");
+    public static readonly TextId WheelPass = new("wheel.pass");
+    public static readonly TextId WheelBankrupt = new("wheel.bankrupt");
+    public static readonly TextId WheelJackpot = new("wheel.jackpot");
+    public static readonly TextId WheelSectorPass = new("wheel.sector_pass");
+
+    // The game's own ads: the banner, the full-screen cards and the watch-for-coins offer.
+    public static readonly TextId AdLabel = new("ad.label");
+    public static readonly TextId AdClose = new("ad.close");
+    public static readonly TextId AdSkip = new("ad.skip");
+    public static readonly TextId AdSkipNoReward = new("ad.skip_no_reward");
+    public static readonly TextId AdCountdown = new("ad.countdown");
+    public static readonly TextId AdRewardCountdown = new("ad.reward_countdown");
+    public static readonly TextId AdRewardEarned = new("ad.reward_earned");
+    public static readonly TextId AdNotReady = new("ad.not_ready");
+    public static readonly TextId AdBusTitle = new("ad.bus_title");
+    public static readonly TextId AdBusBody = new("ad.bus_body");
+    public static readonly TextId AdLevelTitle = new("ad.level_title");
+    public static readonly TextId AdLevelBody = new("ad.level_body");
+    public static readonly TextId AdTipTitle = new("ad.tip_title");
+    public static readonly TextId AdTip1 = new("ad.tip1");
+    public static readonly TextId AdTip2 = new("ad.tip2");
+    public static readonly TextId AdTip3 = new("ad.tip3");
+    public static readonly TextId AdTip4 = new("ad.tip4");
+    public static readonly TextId AdBanner = new("ad.banner");
 
     // Statistics.
     public static readonly TextId StatisticsPassed = new("statistics.passed");

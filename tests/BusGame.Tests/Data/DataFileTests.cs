@@ -58,6 +58,10 @@ public sealed class DataFileTests
         { "buses.json", "\"name\": {\"tr\": \"Şehir otobüsü\", \"en\": \"City bus\"},", "", "buses.json: model 0 \"city-bus\": missing field \"name\"" },
         { "prices.json", "\"wash\": 150", "\"wash\": -150", "prices.json: prices: wallet: \"wash\" -150 is out of range 0..10000000" },
         { "prices.json", "\"randomBonus\": {\"min\": 1000, \"max\": 1999}", "\"randomBonus\": {\"min\": 1000, \"max\": 999}", "prices.json: prices: wallet: \"randomBonus\": \"max\" 999 is out of range 1000..9999999" },
+        { "rewards.json", "\"bannerUnit\": \"pub-7301846259301742/8823150946\"", "\"bannerUnit\": \"pub-7301846259301742~8823150946\"", "rewards.json: rewards: ads: bannerUnit: \"pub-7301846259301742~8823150946\" is not an ad unit" },
+        { "rewards.json", "\"appId\": \"pub-7301846259301742~4180266735\"", "\"appId\": \"7301846259301742~4180266735\"", "rewards.json: rewards: ads: appId: \"7301846259301742~4180266735\" is not an application" },
+        { "rewards.json", "200, 1000]", "200]", "rewards.json: rewards: wheel: \"prizes\"" },
+        { "rewards.json", "\"prizes\": [100,", "\"prizes\": [100.5,", "rewards.json: rewards: wheel: prizes: entry 0 is not a whole number of coins" },
     };
 
     [Theory]
