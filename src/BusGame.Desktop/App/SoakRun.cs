@@ -40,6 +40,36 @@ public static class SoakRun
                 Park(world, found);
             }
 
+            if (population?.Traffic is { } tz && Environment.GetEnvironmentVariable("SOAK_TRACE") == "1")
+            {
+                var t2 = tz;
+                foreach (var v in tz.Vehicles)
+                {
+                    if (v.StillFor > 30f && v.HeldBy != "red")
+                    {
+                        Other[v] = v.HeldBy + (v.Blocker != null ? "(" + v.Blocker.Owner.Name + ")" : string.Empty) + (v.HeldBy == "junction" && v.PlannedTurn != null && t2.Junction(v.PlannedTurn.Junction) is { } jt ? Describe(jt) : string.Empty);
+                    }
+                    else if (v.StillFor < 1f)
+                    {
+                        Other.Remove(v);
+                    }
+                }
+
+                foreach (var (_, zone) in tz.Zones)
+                {
+                    RedFor[zone] = zone.ForwardMoveState ? 0f : RedFor.GetValueOrDefault(zone) + FrameDuration;
+                    if (RedFor[zone] > 60f && RedFor[zone] < 60f + FrameDuration * 1.5f)
+                    {
+                        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={f * FrameDuration:0} zone {zone.Owner.Name} at {zone.Owner.Position.X:0},{zone.Owner.Position.Z:0} red 60s controller={zone.Approach?.Controller?.GetType().Name} {zone.Approach?.Controller?.Owner.Name}"));
+                    }
+                }
+            }
+
+            if (population?.Traffic is { } t && f % 50 == 0 && Environment.GetEnvironmentVariable("SOAK_TRACE") == "1")
+            {
+                Trace(t, population, f * FrameDuration, output);
+            }
+
             if (f == warmFrame || (f == frames - 1 && heapAtStart == 0))
             {
                 heapAtStart = Heap();
@@ -95,6 +125,41 @@ public static class SoakRun
         }
 
         bus.Position = best.Rect.Center + new Vector3(0f, 0.2f, 0f);
+    }
+
+    private static readonly HashSet<object> Seen = new();
+    private static readonly Dictionary<VehicleAgent, string> Other = new();
+    private static readonly Dictionary<BusGame.Game.Signals.SemaphoreMovementSide, float> RedFor = new();
+
+    private static void Trace(TrafficWorld t, PopulationManager pop, float time, TextWriter output)
+    {
+        foreach (var v in t.Vehicles)
+        {
+            if (v.StillFor > pop.StuckAfter && Seen.Add(v))
+            {
+                var zone = v.CurrentLane is { } l ? t.ZoneOf(l) : null;
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={time:0} veh {v.Owner.Name} at {v.Owner.Position.X:0},{v.Owner.Position.Z:0} lane={v.CurrentLane?.Index} along={v.Along:0.0}/{v.CurrentLane?.Length:0.0} turn={v.PlannedTurn?.Kind} move={v.Move} held={v.HeldBy} blocker={v.Blocker?.Owner.Name}@{v.Blocker?.Owner.Position.X:0},{v.Blocker?.Owner.Position.Z:0} zone={(zone == null ? "-" : $"redFor={RedFor.GetValueOrDefault(zone):0} fwd={zone.ForwardMoveState} arrow={zone.ArrowMoveState} walkers={zone.PassersbiesOnCrosswalk}")} holdsBox={v.HoldsJunction} inside={v.InsideJunction} still={v.StillFor:0} alsoHeldBy={Other.GetValueOrDefault(v)}"));
+            }
+        }
+
+        foreach (var p in t.People)
+        {
+            if (p.StillFor > pop.StuckAfter && Seen.Add(p))
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={time:0} ped {p.Owner.Name} at {p.Owner.Position.X:0},{p.Owner.Position.Z:0} crossing={p.OnCrossing} kerb={p.WaitingAtKerb} anim={p.CurrentAnimation} zone={(p.SeenZone == null ? "-" : $"people={p.SeenZone.PeopleMoveState}")} inside={p.InsideJunction} red={p.RedSignal} still={p.StillFor:0}"));
+            }
+        }
+    }
+
+    private static string Describe(JunctionTraffic j)
+    {
+        var sb = new System.Text.StringBuilder(" inside:");
+        foreach (var o in j.Inside)
+        {
+            sb.Append(CultureInfo.InvariantCulture, $" [{o.Owner.Name} held={o.HeldBy} still={o.StillFor:0} lane={o.CurrentLane?.Index} turn={o.PlannedTurn?.Kind} at {o.Owner.Position.X:0},{o.Owner.Position.Z:0} blocker={o.Blocker?.Owner.Name}]");
+        }
+
+        return sb.ToString();
     }
 
     private static long Heap() => GC.GetTotalMemory(forceFullCollection: true);
