@@ -3,6 +3,7 @@ using System.Numerics;
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Game.Platform;
+using BusGame.Game.Replays;
 using BusGame.Game.Traffic;
 
 namespace BusGame.Desktop.App;
@@ -40,6 +41,13 @@ public static class SoakRun
                 Park(world, found);
             }
 
+            if (f == 0 && world.FindFirst<RunRecorder>() is { } recorder)
+            {
+                // Nobody plays this run and nobody will watch it again: a recording of hours
+                // would only grow the heap the soak measures.
+                recorder.Enabled = false;
+            }
+
             if (population?.Traffic is { } tz && Environment.GetEnvironmentVariable("SOAK_TRACE") == "1")
             {
                 var t2 = tz;
@@ -61,6 +69,26 @@ public static class SoakRun
                     if (RedFor[zone] > 60f && RedFor[zone] < 60f + FrameDuration * 1.5f)
                     {
                         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={f * FrameDuration:0} zone {zone.Owner.Name} at {zone.Owner.Position.X:0},{zone.Owner.Position.Z:0} red 60s controller={zone.Approach?.Controller?.GetType().Name} {zone.Approach?.Controller?.Owner.Name}"));
+                    }
+                }
+            }
+
+            if (f % 3000 == 0 && Environment.GetEnvironmentVariable("SOAK_TRACE") == "2")
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={f * FrameDuration:0} heap={Heap()}"));
+                var counts = Collections(world);
+                if (f == 6000)
+                {
+                    Baseline = counts;
+                }
+                else if (Baseline != null)
+                {
+                    foreach (var (k, n) in counts)
+                    {
+                        if (n > Baseline.GetValueOrDefault(k) + 200)
+                        {
+                            output.WriteLine($"  grows: {k} {Baseline.GetValueOrDefault(k)} -> {n}");
+                        }
                     }
                 }
             }
@@ -160,6 +188,69 @@ public static class SoakRun
         }
 
         return sb.ToString();
+    }
+
+    private static Dictionary<string, int>? Baseline;
+
+    private static Dictionary<string, int> Collections(object root)
+    {
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var result = new Dictionary<string, int>();
+        var queue = new Queue<(object O, string Path)>();
+        queue.Enqueue((root, "world"));
+        seen.Add(root);
+        while (queue.Count > 0)
+        {
+            var (o, path) = queue.Dequeue();
+            var type = o.GetType();
+            if (o is System.Collections.ICollection c)
+            {
+                var key = path;
+                result[key] = result.GetValueOrDefault(key) + c.Count;
+                if (type.IsArray && type.GetElementType()!.IsPrimitive)
+                {
+                    continue;
+                }
+
+                foreach (var item in (System.Collections.IEnumerable)o)
+                {
+                    if (item != null && !item.GetType().IsPrimitive && item is not string && !item.GetType().IsEnum && seen.Add(item))
+                    {
+                        queue.Enqueue((item, type.Name + "[]"));
+                    }
+                }
+
+                continue;
+            }
+
+            for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            {
+                foreach (var fi in t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly))
+                {
+                    if (fi.FieldType.IsPrimitive || fi.FieldType == typeof(string) || fi.FieldType.IsPointer)
+                    {
+                        continue;
+                    }
+
+                    object? v;
+                    try
+                    {
+                        v = fi.GetValue(o);
+                    }
+                    catch (Exception)
+                    {
+                        continue;
+                    }
+
+                    if (v != null && !v.GetType().IsPrimitive && v is not string && !v.GetType().IsEnum && seen.Add(v))
+                    {
+                        queue.Enqueue((v, type.Name + "." + fi.Name));
+                    }
+                }
+            }
+        }
+
+        return result;
     }
 
     private static long Heap() => GC.GetTotalMemory(forceFullCollection: true);
