@@ -19,11 +19,11 @@ public static class ClipSynth
 
     public static SoundClip ButtonClick() => Get(SynthClip.ButtonClick);
 
-    /// <summary>0: two-tone, 1: deep, 2: high; other numbers wrap around.</summary>
+    /// <summary>0: two-tone, 1: deep, 2: high, 3: a tune; other numbers wrap around.</summary>
     public static SoundClip Horn(int variant)
     {
         var v = ((variant % HornVariantCount) + HornVariantCount) % HornVariantCount;
-        return Get(SynthClip.HornTwoTone + v);
+        return Get(v == 3 ? SynthClip.HornTune : SynthClip.HornTwoTone + v);
     }
 
     public static SoundClip EngineLoop() => Get(SynthClip.EngineLoop);
@@ -49,6 +49,14 @@ public static class ClipSynth
     public static SoundClip ImpactThud() => Get(SynthClip.ImpactThud);
 
     public static SoundClip KerbScrape() => Get(SynthClip.KerbScrape);
+
+    public static SoundClip IndicatorTick() => Get(SynthClip.IndicatorTick);
+
+    public static SoundClip IndicatorTock() => Get(SynthClip.IndicatorTock);
+
+    public static SoundClip PropCrash() => Get(SynthClip.PropCrash);
+
+    public static SoundClip PropKnock() => Get(SynthClip.PropKnock);
 
     /// <summary>The shared clip, generated on first use.</summary>
     public static SoundClip Get(SynthClip which)
@@ -88,6 +96,11 @@ public static class ClipSynth
             SynthClip.DoorHiss => VehicleSounds.DoorHiss(),
             SynthClip.ImpactThud => VehicleSounds.ImpactThud(),
             SynthClip.KerbScrape => VehicleSounds.KerbScrape(),
+            SynthClip.HornTune => VehicleSounds.Horn(3),
+            SynthClip.IndicatorTick => StreetSounds.IndicatorTick(),
+            SynthClip.IndicatorTock => StreetSounds.IndicatorTock(),
+            SynthClip.PropCrash => StreetSounds.PropCrash(),
+            SynthClip.PropKnock => StreetSounds.PropKnock(),
             _ => throw new ArgumentOutOfRangeException(nameof(which), which, "No such clip."),
         };
         return buffer.ToClip(which.ToString());

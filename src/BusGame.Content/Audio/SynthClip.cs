@@ -21,4 +21,9 @@ public enum SynthClip
     DoorHiss,
     ImpactThud,
     KerbScrape,
+    HornTune,
+    IndicatorTick,
+    IndicatorTock,
+    PropCrash,
+    PropKnock,
 }

@@ -3,11 +3,16 @@ namespace BusGame.Content.Audio;
 /// <summary>The bus: horns, the engine loop, and the alarm of a car it hits.</summary>
 internal static class VehicleSounds
 {
-    public const int HornVariants = 3;
+    public const int HornVariants = 4;
 
-    /// <summary>0: two-tone city horn, 1: deep three-note air horn, 2: high two-tone.</summary>
+    /// <summary>0: two-tone city horn, 1: deep three-note air horn, 2: high two-tone, 3: a rising four-note tune.</summary>
     public static SampleBuffer Horn(int variant)
     {
+        if (variant == 3)
+        {
+            return HornTune();
+        }
+
         double[] notes = variant switch
         {
             1 => [146.8, 185.0, 220.0],
@@ -41,6 +46,42 @@ internal static class VehicleSounds
         {
             var x = tone.Process(b.Data[i]);
             b.Data[i] = x + (0.6f * body.Process(x));
+        }
+
+        b.FadeEnds(0.002, 0.03);
+        b.Normalize(0.8f);
+        return b;
+    }
+
+    // The notes one after another, each a short horn blast of its own.
+    private static SampleBuffer HornTune()
+    {
+        double[] notes = [392.0, 493.9, 587.3, 784.0];
+        const double note = 0.2;
+        var b = new SampleBuffer(note * notes.Length + 0.15, loop: false);
+        var harmonics = new double[10];
+        for (var n = 0; n < harmonics.Length; n++)
+        {
+            harmonics[n] = 1.0 / Math.Pow(n + 1, 1.1);
+        }
+
+        for (var i = 0; i < notes.Length; i++)
+        {
+            var f0 = notes[i];
+            var length = i == notes.Length - 1 ? note + 0.15 : note;
+            Instruments.Sweep(
+                b,
+                i * note,
+                length,
+                t => f0 * (1 + (0.003 * Math.Sin(2 * Math.PI * 7 * t))),
+                t => Math.Clamp(t / 0.015, 0, 1) * Math.Clamp((length - t) / 0.04, 0, 1),
+                harmonics);
+        }
+
+        var tone = Biquad.LowPass(3500, 0.8, b.Rate);
+        for (var i = 0; i < b.Length; i++)
+        {
+            b.Data[i] = tone.Process(b.Data[i]);
         }
 
         b.FadeEnds(0.002, 0.03);

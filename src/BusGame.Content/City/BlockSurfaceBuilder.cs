@@ -49,8 +49,35 @@ internal static class BlockSurfaceBuilder
 
         // Car parks count as road for tyre marks; other blocks are sidewalk.
         var group = block.Use == BlockUse.CarPark ? ctx.Colliders.Group("Road", Tags.Road) : ctx.Colliders.Group("Blocks");
-        ctx.Colliders.Slab(group, rect, top - 1f, top);
+        RoundedSlab(ctx, group, rect, top);
         KerbWalls(ctx, block);
+    }
+
+    /// <summary>
+    /// The block's slab with the kerb's rounded corners: a cross of two boxes and a fan of turned
+    /// boxes in each corner, so a wheel that stays off the drawn kerb never meets a square corner.
+    /// </summary>
+    private static void RoundedSlab(CityBuildContext ctx, SceneObject group, RectXZ rect, float top)
+    {
+        const float r = CityDimensions.CornerRadius;
+        const int fan = 6;
+        const float depth = 1f;
+        ctx.Colliders.Slab(group, new RectXZ(rect.MinX + r, rect.MinZ, rect.MaxX - r, rect.MaxZ), top - depth, top);
+        ctx.Colliders.Slab(group, new RectXZ(rect.MinX, rect.MinZ + r, rect.MaxX, rect.MaxZ - r), top - depth, top);
+        var step = MathF.PI * 0.5f / fan;
+        var reach = r * MathF.Cos(step * 0.5f);
+        var chord = 2f * r * MathF.Sin(step * 0.5f);
+        foreach (var (cx, cz, sx, sz) in new[] { (rect.MinX + r, rect.MinZ + r, -1f, -1f), (rect.MaxX - r, rect.MinZ + r, 1f, -1f), (rect.MaxX - r, rect.MaxZ - r, 1f, 1f), (rect.MinX + r, rect.MaxZ - r, -1f, 1f) })
+        {
+            for (var i = 0; i < fan; i++)
+            {
+                // Each box reaches from the corner's centre out to the chord of its slice of the curve.
+                var a = step * (i + 0.5f);
+                var radial = new Vector3(sx * MathF.Cos(a), 0f, sz * MathF.Sin(a));
+                var at = new Vector3(cx, top - (depth * 0.5f), cz) + (radial * (reach * 0.5f));
+                ctx.Colliders.TurnedBox(group, "SlabCorner", at, new Vector3(chord, depth, reach), SceneObject.LookRotation(radial, Vector3.UnitY));
+            }
+        }
     }
 
     /// <summary>Paving between a rounded outline and the lot inside it: a fan at each corner, a strip along each side.</summary>

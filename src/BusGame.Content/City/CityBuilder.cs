@@ -61,6 +61,7 @@ public static class CityBuilder
         }
 
         SidewalkFurnisher.Build(ctx);
+        Props.BreakableProps.Build(ctx);
         ParkedCars.Build(ctx);
         CountrysideBuilder.Build(ctx);
         TownLightsBuilder.Build(ctx, town.Lights ?? throw new InvalidOperationException("The town plan has no lights."));

@@ -67,12 +67,20 @@ public static class BusFile
         var sign = e.Text("sign");
         var paint = e.Whole("paint", 0, paints - 1);
         var mass = e.Number("mass", 2000f, 30000f);
+        var price = e.Whole("price", 0, 10_000_000);
+        var seats = e.Whole("seats", 8, 90);
+        var power = e.Number("power", 50f, 600f);
         var engine = Step(e, "engine", 0.1f, 5f, 0f, 1f);
         var speed = Step(e, "topSpeed", 20f, 140f, 0f, 10f);
         var brakes = Step(e, "brakes", 0.1f, 5f, 0f, 1f);
         e.Done();
         var dims = new BusModelDimensions(mesh, length, width, height, roof, front, rear, tag, wheel, windowBottom, windowTop, doors, doorWidth, coach, sign);
-        return new BusModelData(id, shownName, dims, paint, mass, engine, speed, brakes);
+        if (index == 0 && price != 0)
+        {
+            throw e.Fault("\"price\": the first bus is every player's own and costs 0");
+        }
+
+        return new BusModelData(id, shownName, dims, paint, mass, engine, speed, brakes, price, seats, power);
     }
 
     private static UpgradeStep Step(DataEntry model, string field, float min, float max, float minStep, float maxStep)

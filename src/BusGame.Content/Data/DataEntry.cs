@@ -82,6 +82,19 @@ public sealed class DataEntry
         return result;
     }
 
+    /// <summary>A list of exactly <paramref name="count"/> whole numbers (any count when it is negative), each in range.</summary>
+    public int[] Wholes(string field, int count, int min, int max)
+    {
+        var list = List(field, count < 0 ? 1 : count, count < 0 ? int.MaxValue : count);
+        var result = new int[list.Count];
+        for (var i = 0; i < list.Count; i++)
+        {
+            result[i] = CheckRange($"{field}[{i}]", Int($"{field}[{i}]", list[i]), min, max);
+        }
+
+        return result;
+    }
+
     /// <summary>A list of texts, each one of <paramref name="names"/>, as the index of its name.</summary>
     public int[] Names(string field, int count, IReadOnlyList<string> names)
     {

@@ -44,6 +44,11 @@ public sealed class GameData
         var town = TownFile.Read(TownFile.BuiltInName, read(TownFile.BuiltInName));
         var buses = BusFile.Read(BusFile.BuiltInName, read(BusFile.BuiltInName), PaletteColors.VehiclePaints.Length);
         var prices = PriceFile.Read(PriceFile.BuiltInName, read(PriceFile.BuiltInName));
+        if (prices.Garage.Upgrades.Count != buses.UpgradeLevels - 1)
+        {
+            throw new DataException($"{PriceFile.BuiltInName}: garage: \"upgrades\" has {prices.Garage.Upgrades.Count} prices; {BusFile.BuiltInName} has {buses.UpgradeLevels} upgrade levels, so it needs one per level above 0: {buses.UpgradeLevels - 1}");
+        }
+
         var levels = LevelFile.ReadList(LevelFile.BuiltInName, read(LevelFile.BuiltInName));
         var rewards = RewardFile.Read(RewardFile.BuiltInName, read(RewardFile.BuiltInName));
         var reach = new StreetReach(town);

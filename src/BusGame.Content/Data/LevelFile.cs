@@ -108,6 +108,21 @@ public static class LevelFile
             bay.Done();
         }
 
+        var aids = entry.OptionalChild("aids", "aids");
+        if (aids != null)
+        {
+            level = level with
+            {
+                Aids = new LevelAids
+                {
+                    Leg = aids.Name("leg", LevelAids.LegNames),
+                    Checkpoints = aids.Whole("checkpoints", 0, LevelAids.MaxCheckpoints, 0),
+                    Roadworks = aids.Has("roadworks") ? aids.Name("roadworks", LevelAids.RoadworksNames) : 0,
+                },
+            };
+            aids.Done();
+        }
+
         entry.Done();
         return level;
     }

@@ -1,3 +1,4 @@
+using BusGame.Game.Garage;
 using BusGame.Game.State;
 
 namespace BusGame.Content.Data;
@@ -33,11 +34,35 @@ public static class PriceFile
             Toll = w.Whole("toll", 0, Most),
         };
         w.Done();
+        var garage = ReadGarage(root.Child("garage", "garage"));
         var dev = root.Child("developer", "developer");
         wallet = wallet with { DeveloperGrant = dev.Whole("walletKey", 0, Most) };
         var menu = dev.Whole("menuKey", 0, Most);
         dev.Done();
         root.Done();
-        return new PriceList(starting, wallet, menu);
+        return new PriceList(starting, wallet, menu, garage);
+    }
+
+    // The level count of the upgrades is checked against the bus data, which says how many there are.
+    private static GaragePrices ReadGarage(DataEntry g)
+    {
+        var upgrades = g.Wholes("upgrades", -1, 1, Most);
+        var a = g.Child("accessories", "\"accessories\"");
+        var kinds = new Dictionary<AccessoryKind, IReadOnlyList<int>>();
+        for (var kind = AccessoryKind.Exhaust; kind <= AccessoryKind.Roof; kind++)
+        {
+            var field = GaragePrices.Field(kind);
+            var list = a.Wholes(field, GaragePrices.Variants, 0, Most);
+            if (list[0] != 0)
+            {
+                throw a.Fault($"\"{field}\"[0]: variant 0 is every bus's own and costs 0");
+            }
+
+            kinds[kind] = list;
+        }
+
+        a.Done();
+        g.Done();
+        return new GaragePrices(upgrades, kinds);
     }
 }

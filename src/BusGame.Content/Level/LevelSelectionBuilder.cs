@@ -88,13 +88,12 @@ public static class LevelSelectionBuilder
         var card = scene.CreateObject("Level" + (level + 1).ToString(CultureInfo.InvariantCulture), grid);
         card.Add<UiRect>().Place(Middle, size, position);
         card.Add(new UiImage { Color = CardColour, CornerRadius = radius, ShadowSize = 10f, ShadowColor = Rgba.Black.WithAlpha(0.35f) });
-        var button = card.Add(new UiButton
+        var button = UiKit.Feel(card.Add(new UiButton
         {
             HoveredColor = UiStyle.Hover,
             PressedColor = UiStyle.Pressed,
             DisabledColor = UiStyle.Disabled,
-            PressedScale = UiStyle.PressScale,
-        });
+        }));
 
         var slot = new LevelSlot { Button = button };
         var starSize = 38f * k;

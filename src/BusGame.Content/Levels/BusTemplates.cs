@@ -1,4 +1,5 @@
 using BusGame.Content.Audio;
+using BusGame.Content.Garage;
 using BusGame.Content.Models;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
@@ -57,6 +58,7 @@ public static class BusTemplates
         var data = buses.Models[model];
         var dims = data.Dimensions;
         var bus = BusModelBuilder.Build(data, paint);
+        BusOutfit.Fit(bus, dims, model);
         var root = bus.Root;
         root.Tag = Tags.Player;
         var controller = VehicleBuilder.MakeDrivable(
@@ -88,6 +90,40 @@ public static class BusTemplates
         var thud = root.Add(new SoundSource { SpatialBlend = 0.6f, Volume = 0.9f });
         root.Add(new ImpactSound { Source = thud, Clip = ClipSynth.ImpactThud() });
         root.Add(new KerbScrape { Vehicle = controller, Source = thud, Clip = ClipSynth.KerbScrape() });
+        var horn = root.AddChild("Horn").Add(new SoundSource { SpatialBlend = 0.5f, Volume = 0.9f });
+        root.Add(new BusHorn { source = horn, clips = HornClips() });
+        AddIndicators(root, dims);
+        SkidMarkModels.AddTo(bus.Wheels, dims.WheelRadius, 0.32f);
         return root;
+    }
+
+    /// <summary>The sound of each horn variant, in variant order.</summary>
+    public static List<SoundClip?> HornClips()
+    {
+        var clips = new List<SoundClip?>();
+        for (var v = 0; v < GaragePricesVariants; v++)
+        {
+            clips.Add(ClipSynth.Horn(v));
+        }
+
+        return clips;
+    }
+
+    private const int GaragePricesVariants = Data.GaragePrices.Variants;
+
+    private static void AddIndicators(SceneObject root, BusModelDimensions dims)
+    {
+        var (left, right) = BusIndicatorBuilder.Add(root, dims);
+        var relay = root.Add(new SoundSource { SpatialBlend = 0f, Volume = 0.4f });
+        var flasher = root.Add(new TurnSignalFlasher { Source = relay, Tick = ClipSynth.IndicatorTick(), Tock = ClipSynth.IndicatorTock() });
+        foreach (var lamp in left)
+        {
+            flasher.LeftLamps.Add(lamp);
+        }
+
+        foreach (var lamp in right)
+        {
+            flasher.RightLamps.Add(lamp);
+        }
     }
 }

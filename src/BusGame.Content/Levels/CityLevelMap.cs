@@ -72,7 +72,7 @@ public sealed class CityLevelMap : ILevelMap, IRoutePlanner, IDrivableArea
     public bool IsDrivable(Vector3 p) => _drivable.IsDrivable(p);
 
     /// <summary>The nearest lane point on a lane running the given way: a bus turned across a junction must not start on the lane behind it.</summary>
-    private LanePoint Nearest(Vector3 p, Vector3 heading)
+    public LanePoint Nearest(Vector3 p, Vector3 heading)
     {
         var flat = new Vector3(heading.X, 0f, heading.Z);
         if (flat.LengthSquared() < 1e-6f)

@@ -45,6 +45,9 @@ public sealed record LevelDefinition
     /// <summary>The bay's tolerances and what stands around it; the bus's size and the kerb come in when the level is built.</summary>
     public ParkingLayout Bay { get; init; } = new();
 
+    /// <summary>Checkpoints and road triggers along one leg; null for none.</summary>
+    public LevelAids? Aids { get; init; }
+
     /// <summary>Coins (and XP) for a drive without a collision; one or two collisions pay less, three nothing.</summary>
     public int Reward { get; init; }
 

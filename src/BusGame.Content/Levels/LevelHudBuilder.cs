@@ -254,13 +254,12 @@ public static class LevelHudBuilder
         obj.Add(new UiImage { Sprite = sprite, Color = Rgba.White, ShadowSize = 10f, CornerRadius = 22f, ShadowColor = Rgba.Black.WithAlpha(0.4f) });
         var mark = UiKit.Icon(scene, obj, "Mark", brake ? SpriteFactory.Chevron(ArrowDirection.Down) : SpriteFactory.Chevron(ArrowDirection.Up), 30f, brake ? UiStyle.Danger : UiStyle.Success);
         mark.Rect!.Place(Top, new Vector2(30f), new Vector2(0f, -8f), Top);
-        return obj.Add(new UiButton
+        return UiKit.Feel(obj.Add(new UiButton
         {
             HoveredColor = UiStyle.Hover,
             PressedColor = UiStyle.Pressed,
             DisabledColor = UiStyle.Disabled,
-            PressedScale = 0.94f,
-        });
+        }));
     }
 
     private static (UiButton Button, UiImage Image) ReverseButton(Scene scene, SceneObject controller)
@@ -268,13 +267,12 @@ public static class LevelHudBuilder
         var obj = scene.CreateObject("Reverse", controller);
         obj.Add<UiRect>().Place(BottomRight, new Vector2(92f), new Vector2(-188f, 196f), BottomRight);
         var image = obj.Add(new UiImage { Sprite = HudIcons.ReverseOff(), Color = Rgba.White, PreserveAspect = true, ShadowSize = 8f, CornerRadius = 46f });
-        var button = obj.Add(new UiButton
+        var button = UiKit.Feel(obj.Add(new UiButton
         {
             HoveredColor = UiStyle.Hover,
             PressedColor = UiStyle.Pressed,
             DisabledColor = UiStyle.Disabled,
-            PressedScale = UiStyle.PressScale,
-        });
+        }));
         return (button, image);
     }
 

@@ -47,6 +47,7 @@ public static class LevelSceneBuilder
         managerObject.Tag = Tags.Manager;
         var alarm = managerObject.Add(new SoundSource { Clip = ClipSynth.CollisionAlarm(), SpatialBlend = 0f, Volume = 0.7f });
         var hud = LevelHudBuilder.Build(scene, current, chosen, language);
+        HornButton.Build(scene, hud.Controller);
         var timed = current?.TimeLimit ?? false;
         var manager = new ParkingManager
         {
@@ -160,6 +161,13 @@ public static class LevelSceneBuilder
         });
         SetStages(guide, current, language);
         RouteTrailModel.Build(scene, guide, map.Planner);
+        if (current != null && levels[chosen] is { } chosenLevel)
+        {
+            RouteAidsBuilder.Build(scene, chosenLevel, current.Aids, guide, map.Planner, (map as CityLevelMap)?.Layout.Junctions ?? Array.Empty<Game.Town.JunctionNode>());
+        }
+
+        RouteAidsBuilder.Arrows(scene, hud.Canvas);
+        SkidMarkModels.AddPool(scene);
         var doors = scene.CreateObject("BusDoors");
         var hiss = doors.Add(new SoundSource { Clip = ClipSynth.DoorHiss(), SpatialBlend = 0f, Volume = 0.5f });
         doors.Add(new BusDoorMotion { Guide = guide, Hiss = hiss });

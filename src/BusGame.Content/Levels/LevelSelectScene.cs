@@ -28,7 +28,8 @@ public static class LevelSelectScene
         var store = scene.World.Store;
         var language = store.GetString(StoreKeys.Language);
         var model = StoredIndex.Bus(store, scene.World.Log, data.Buses.Models.Count);
-        ShowroomBackdrop.Build(scene, model, BusTemplates.PaintFor(store, model));
+        var showroom = ShowroomBackdrop.Build(scene, model, BusTemplates.PaintFor(store, model));
+        Garage.BusOutfit.Fit(showroom.Bus, data.Buses.Models[model].Dimensions, model);
 
         var canvas = UiKit.Canvas(scene);
         var progress = new LevelProgressView(store, data.Levels);

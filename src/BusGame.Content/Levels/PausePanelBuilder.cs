@@ -27,8 +27,8 @@ public static class PausePanelBuilder
         root.Add<UiRect>().Stretch();
         UiKit.Backdrop(scene, root, alpha: 0.5f);
         // Taller than the buttons above the recover one need, growing downwards so they keep their places.
-        var panel = UiKit.Panel(scene, root, "Panel", new Vector2(460f, 488f), solid: true).Owner;
-        panel.Get<UiRect>()!.Place(Middle, new Vector2(460f, 488f), new Vector2(0f, -34f));
+        var panel = UiKit.Panel(scene, root, "Panel", new Vector2(460f, 556f), solid: true).Owner;
+        panel.Get<UiRect>()!.Place(Middle, new Vector2(460f, 556f), new Vector2(0f, -68f));
 
         var icon = UiKit.Icon(scene, panel, "Icon", HudIcons.Pause(), 56f, UiStyle.Accent);
         icon.Rect!.Place(Top, new Vector2(56f), new Vector2(0f, -30f));
@@ -43,8 +43,10 @@ public static class PausePanelBuilder
         recover.Rect!.Place(Top, new Vector2(300f, 56f), new Vector2(0f, -316f));
         var garage = UiKit.Button(scene, panel, "Garage", TextIds.ResultGarage.In(language), ButtonKind.Neutral, new Vector2(300f, 56f), 26f);
         garage.Rect!.Place(Top, new Vector2(300f, 56f), new Vector2(0f, -384f));
+        var look = UiKit.Button(scene, panel, "FreeLook", TextIds.PauseFreeLook.In(language), ButtonKind.Neutral, new Vector2(300f, 56f), 26f);
+        look.Rect!.Place(Top, new Vector2(300f, 56f), new Vector2(0f, -452f));
         var hint = KeyHints.Text(scene, panel, "Hint", TextIds.PauseHint, language, UiStyle.SmallSize, TextAlignment.MiddleCenter, UiStyle.TextMuted);
-        hint.Rect!.Place(Top, new Vector2(420f, 30f), new Vector2(0f, -448f));
+        hint.Rect!.Place(Top, new Vector2(420f, 30f), new Vector2(0f, -516f));
 
         root.SetActive(false);
         var pause = canvas.Add(new LevelPause { Panel = root, Button = pauseButton.Owner });
@@ -53,6 +55,7 @@ public static class PausePanelBuilder
         restart.OnClick.Add(pause.Restart);
         garage.OnClick.Add(pause.Garage);
         recover.OnClick.Add(pause.Recover);
+        FreeLookBuilder.Build(scene, canvas, pause, look, language);
         return pause;
     }
 }

@@ -16,6 +16,9 @@ public static class BusModelBuilder
 {
     public static int ModelCount => Models.Count;
 
+    /// <summary>Width of the number plates: a plate's longest text fits on it.</summary>
+    public const float PlateWidth = 0.62f;
+
     private static IReadOnlyList<BusModelData> Models => Data.GameData.Shipped.Buses.Models;
 
     private static readonly Dictionary<string, BusMeshes> MeshCache = new(StringComparer.Ordinal);
@@ -473,7 +476,7 @@ public static class BusModelBuilder
 
         trim.AddRoundedBox(new Vector3(0f, lampY + 0.18f, z + 0.012f), new Vector3(0.22f, 0.08f, 0.02f), 0.02f, 1, ChromeTone);
         trim.AddRoundedBox(new Vector3(0f, ground + 0.16f, z + 0.02f), new Vector3(s.Width - 0.02f, 0.3f, 0.14f), 0.05f, 2, TrimGrey);
-        trim.AddBox(new Vector3(0f, 0.47f, z + 0.09f), new Vector3(0.52f, 0.12f, 0.012f), PlateWhite);
+        trim.AddBox(new Vector3(0f, 0.47f, z + 0.09f), new Vector3(PlateWidth, 0.12f, 0.012f), PlateWhite);
     }
 
     private static void AddRear(BusModelDimensions s, MeshBuilder trim, MeshBuilder glass, MeshBuilder lamps, MeshBuilder sign, float hw, float hl, float ground)
@@ -499,7 +502,7 @@ public static class BusModelBuilder
         }
 
         trim.AddRoundedBox(new Vector3(0f, ground + 0.16f, z - 0.02f), new Vector3(s.Width - 0.02f, 0.3f, 0.14f), 0.05f, 2, TrimGrey);
-        trim.AddBox(new Vector3(0f, 0.47f, z - 0.09f), new Vector3(0.52f, 0.12f, 0.012f), PlateWhite);
+        trim.AddBox(new Vector3(0f, 0.47f, z - 0.09f), new Vector3(PlateWidth, 0.12f, 0.012f), PlateWhite);
     }
 
     /// <summary>Mirrors on arms reaching forward from the front corners, the way city buses carry them.</summary>

@@ -14,7 +14,7 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(scenes);
         ArgumentNullException.ThrowIfNull(data);
         scenes.Register(SceneNames.MainMenu, s => WithSaveWarning(s, () => MainMenuScene.Build(s, data)));
-        scenes.Register(SceneNames.Garage, s => WithSaveWarning(s, () => Garage.GarajStandIn.Build(s, data), GarageBanner));
+        scenes.Register(SceneNames.Garage, s => WithSaveWarning(s, () => Garage.GarageScene.Build(s, data), GarageBanner));
         scenes.Register(SceneNames.LevelSelect, s => WithSaveWarning(s, () => Levels.LevelSelectScene.Build(s, data)));
         scenes.Register(SceneNames.City, s => WithSaveWarning(s, () => Levels.CityLevelScene.Build(s, data, traffic), LevelBanner, top: true));
         scenes.Register(City.CityPreviewScene.Name, s => WithSaveWarning(s, () => City.CityPreviewScene.Build(s)));

@@ -35,7 +35,11 @@ public static class MainMenuScene
     public static void Build(Scene scene, GameData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var backdrop = ShowroomBackdrop.Build(scene);
+        // The player's own bus turns in the hall, as bought, painted and fitted.
+        var store = scene.World.Store;
+        var model = StoredIndex.Bus(store, scene.World.Log, data.Buses.Models.Count);
+        var backdrop = ShowroomBackdrop.Build(scene, model, BusTemplates.PaintFor(store, model));
+        Garage.BusOutfit.Fit(backdrop.Bus, data.Buses.Models[model].Dimensions, model);
         backdrop.UseMenuView();
         var sounds = MenuSounds.Build(scene, backdrop.Camera);
 

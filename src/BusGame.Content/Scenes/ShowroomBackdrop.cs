@@ -59,6 +59,8 @@ public sealed class ShowroomBackdrop
         var old = Bus.Root;
         if (_scene.IsLive && old.World is { } world)
         {
+            // Out of every lookup at once: the old bus goes only at the end of the frame.
+            old.SetActive(false);
             world.Destroy(old);
         }
         else
@@ -337,6 +339,13 @@ public sealed class ShowroomBackdrop
     {
         Camera.Owner.LocalPosition = GarageCameraPosition * 1.1f;
         Camera.Owner.LocalEulerAngles = new Vector3(14f, 50f, 0f);
+    }
+
+    /// <summary>The garage's view: wider and turned, so the whole bus shows between the tabs on the left and the screen on the right (the camera stays inside the hall).</summary>
+    public void UseGarageView()
+    {
+        Camera.FieldOfView = 54f;
+        Camera.Owner.LocalEulerAngles = new Vector3(12f, 44.6f, 0f);
     }
 
     private static readonly Vector3 GarageCameraPosition = new(-11.8f, 5.6f, -14.8f);

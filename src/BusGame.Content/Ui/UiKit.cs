@@ -3,6 +3,7 @@ using System.Numerics;
 using BusGame.Engine.Core;
 using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
+using BusGame.Game.Driving;
 
 namespace BusGame.Content.Ui;
 
@@ -263,13 +264,20 @@ public static class UiKit
         var obj = scene.CreateObject(name, parent);
         obj.Add<UiRect>().Place(Middle, size);
         obj.Add(new UiImage { Color = color, CornerRadius = radius, ShadowSize = 10f, ShadowColor = Rgba.Black.WithAlpha(0.35f) });
-        return obj.Add(new UiButton
+        return Feel(obj.Add(new UiButton
         {
             HoveredColor = UiStyle.Hover,
             PressedColor = UiStyle.Pressed,
             DisabledColor = UiStyle.Disabled,
-            PressedScale = UiStyle.PressScale,
-        });
+        }));
+    }
+
+    /// <summary>Gives a button the kit's feel: it grows a little while held.</summary>
+    public static UiButton Feel(UiButton button, float scale = UiStyle.PressScale)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        button.Owner.Add(new ButtonScaleEffect { ScaleSize = scale });
+        return button;
     }
 
     private static UiText Label(Scene scene, SceneObject parent, string name, string text, float fontSize, bool bold)

@@ -38,5 +38,6 @@ public static class UiStyle
     public const float ButtonRadius = 16f;
     public const float ShadowSize = 18f;
     public const float ButtonHeight = 72f;
-    public const float PressScale = 0.96f;
+    /// <summary>How much a button grows while held.</summary>
+    public const float PressScale = 1.06f;
 }

@@ -30,6 +30,12 @@ public sealed class LaunchOptions
     /// <summary>Level to start in the level scene.</summary>
     public int? Level { get; private set; }
 
+    /// <summary>Bus model to drive: stored as owned and selected before the run starts.</summary>
+    public int? Bus { get; private set; }
+
+    /// <summary>Engine, top-speed and brake level of that bus, stored before the run starts.</summary>
+    public int? Upgrades { get; private set; }
+
     /// <summary>The autopilot drives every level the run plays.</summary>
     public bool Autopilot { get; private set; }
 
@@ -66,6 +72,8 @@ public sealed class LaunchOptions
           --fps N            frame-rate cap of the window (0: uncapped; default 60)
           --dev              enable the developer keys (H clears all progress, E adds coins)
           --level N          play level N (0 is the first): stores it as the chosen level and starts in "{SceneNames.City}"
+          --bus N            drive bus model N (0 is the first): stores it as owned and chosen
+          --upgrades N       store engine, top speed and brakes of the chosen bus at level N (0..10)
           --autopilot        the autopilot drives (a demo; also what the level tests use)
           --until-result     exit once the level is won or failed, printing one line:
                              "level N: won stars=S coins=+C collisions=K time=MM:SS",
@@ -163,6 +171,22 @@ public sealed class LaunchOptions
                     }
 
                     o.Level = level;
+                    break;
+                case "--bus":
+                    if (!TryInt(args, ref i, a, 0, out var bus, out error))
+                    {
+                        return null;
+                    }
+
+                    o.Bus = bus;
+                    break;
+                case "--upgrades":
+                    if (!TryInt(args, ref i, a, 0, out var upgrades, out error))
+                    {
+                        return null;
+                    }
+
+                    o.Upgrades = upgrades;
                     break;
                 case "--autopilot":
                     o.Autopilot = true;

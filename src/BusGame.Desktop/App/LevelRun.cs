@@ -67,6 +67,11 @@ public sealed class LevelRun
             store.SetInt(StoreKeys.TruckLevelID, level);
         }
 
+        if (!PresetBus(options, data, store, output))
+        {
+            return false;
+        }
+
         if (options.ReplayPath is { } path)
         {
             // The level's own data version: a run of another level or of older data is refused.
@@ -195,5 +200,38 @@ public sealed class LevelRun
         {
             scene.CreateObject("Autopilot").Add(new Game.Autopilot.Autopilot());
         }
+    }
+
+    // --bus and --upgrades: the garage's keys written as if the player had bought them.
+    private static bool PresetBus(LaunchOptions options, GameData data, PreferencesStore store, TextWriter output)
+    {
+        if (options.Bus is { } bus)
+        {
+            if (bus >= data.Buses.Models.Count)
+            {
+                output.WriteLine($"bus {bus}: no such bus (there are {data.Buses.Models.Count})");
+                return false;
+            }
+
+            store.SetInt(StoreKeys.TruckOwned(bus), StoreKeys.Yes);
+            store.SetInt(StoreKeys.TruckID, bus);
+        }
+
+        if (options.Upgrades is { } level)
+        {
+            var top = data.Buses.UpgradeLevels - 1;
+            if (level > top)
+            {
+                output.WriteLine($"upgrades {level}: the top level is {top}");
+                return false;
+            }
+
+            var model = store.GetInt(StoreKeys.TruckID);
+            store.SetInt(StoreKeys.Engine(model), level);
+            store.SetInt(StoreKeys.Speed(model), level);
+            store.SetInt(StoreKeys.Brake(model), level);
+        }
+
+        return true;
     }
 }

@@ -23,6 +23,23 @@ public sealed class DesktopPlatform : IPlatformServices
 
     public bool QuitRequested { get; private set; }
 
+    public void SetCursorLocked(bool locked)
+    {
+        if (locked == Raylib.IsCursorHidden())
+        {
+            return;
+        }
+
+        if (locked)
+        {
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+        }
+    }
+
     // Full screen is a borderless window over the whole monitor: no video mode change, and the
     // window comes back at the size and place it had.
     public bool FullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

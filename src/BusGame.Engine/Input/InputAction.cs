@@ -15,6 +15,11 @@ public enum InputAction
 
     /// <summary>Opens or closes the town map.</summary>
     Map,
+    /// <summary>Sounds the fitted horn.</summary>
+    Horn,
+
+    /// <summary>Hands the view to a free-flying camera and back.</summary>
+    FreeLook,
     Pause,
 
     /// <summary>Window or full screen; Alt+Enter does it too, fixed.</summary>
@@ -22,6 +27,9 @@ public enum InputAction
 
     /// <summary>Leaves a menu or closes an overlay; fixed, so a menu can always be left.</summary>
     Back,
+
+    /// <summary>Walks faster while looking round on foot.</summary>
+    Hurry,
 
     /// <summary>Developer runs only: clears all progress.</summary>
     DeveloperClearProgress,

@@ -33,6 +33,10 @@ public sealed class HeadlessPlatform : IPlatformServices
 
     public void SetFullScreen(bool on) => FullScreen = on;
 
+    public bool CursorLocked { get; private set; }
+
+    public void SetCursorLocked(bool locked) => CursorLocked = locked;
+
     /// <summary>The player drags the window's edge.</summary>
     public void Resize(int width, int height)
     {

@@ -23,4 +23,9 @@ public interface IPlatformServices
     void OpenUrl(string url);
 
     void Quit();
+
+    /// <summary>Holds the pointer at the window's middle, hidden, so the mouse only turns the view (or lets it go).</summary>
+    void SetCursorLocked(bool locked)
+    {
+    }
 }

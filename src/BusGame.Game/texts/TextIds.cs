@@ -145,6 +145,9 @@ public static class TextIds
     public static readonly TextId GarajMainMenu = new("garaj.main_menu");
     public static readonly TextId GarajBusName = new("garaj.bus_name");
 
+    /// <summary>The garage's screens.</summary>
+    public static readonly TextId[] Garage = GarageTextIds.All;
+
     // The driving screen; {0} is the level's number and {1} its title, or a stop's name.
     public static readonly TextId HudLevelName = new("hud.level_name");
     public static readonly TextId HudFindingStop = new("hud.finding_stop");
@@ -211,6 +214,9 @@ public static class TextIds
     public static readonly TextId PauseRestart = new("pause.restart");
     public static readonly TextId PauseRecover = new("pause.recover");
     public static readonly TextId PauseHint = new("pause.hint");
+    public static readonly TextId PauseFreeLook = new("pause.freeLook");
+    public static readonly TextId HudFreeLookHint = new("hud.freeLookHint");
+    public static readonly TextId HudWalkHint = new("hud.walkHint");
 
     // The town map, the minimap and the day / night buttons.
     public static readonly TextId MapTitle = new("map.title");

@@ -43,6 +43,26 @@ public sealed partial class LevelRunTests : IDisposable
     }
 
     [Fact]
+    public void The_autopilot_wins_with_another_bus_fully_upgraded()
+    {
+        var r = AppProcess.Run(Args("--headless", "--bus", "2", "--upgrades", "10", "--level", "0", "--autopilot", "--until-result", "--seed", "7"), withDisplay: false, timeoutSeconds: 600);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdOut}\n{r.StdErr}");
+        Assert.Matches(WonLine(), r.StdOut.Trim());
+    }
+
+    [Theory]
+    [InlineData("--bus", "3", "bus 3: no such bus (there are 3)")]
+    [InlineData("--upgrades", "11", "upgrades 11: the top level is 10")]
+    public void A_bus_or_upgrade_level_the_garage_does_not_sell_is_named_and_the_run_fails(string flag, string value, string line)
+    {
+        var r = AppProcess.Run(Args("--headless", flag, value, "--level", "0", "--until-result"), withDisplay: false);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal(line, r.StdOut.Trim());
+    }
+
+    [Fact]
     public void A_recorded_headless_run_replayed_in_another_process_prints_the_same_hashes_and_result()
     {
         var file = Path.Combine(_dir, "drive.bin");

@@ -62,6 +62,9 @@ internal sealed class LevelWindow : IDisposable
 
     public ScriptedInput Input { get; } = new();
 
+    /// <summary>Where <see cref="Shot"/> keeps its pictures.</summary>
+    public string ShotsFolder => _shots;
+
     /// <summary>Runs undrawn frames until the condition holds; false when it did not within the game time.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds)
     {

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using BusGame.Content.Menus;
+using BusGame.Desktop.Tests.App;
 using BusGame.Desktop.Input;
 using BusGame.Engine.Ui;
 using BusGame.Game.Platform;
@@ -76,18 +76,5 @@ public sealed class RealEventsWindowTests : IDisposable
         return input;
     }
 
-    private static string XDo(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("xdotool could not be started (is it installed?).");
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
-        return output;
-    }
+    private static string XDo(params string[] args) => XDoTool.Run(args);
 }

@@ -96,8 +96,9 @@ public sealed class ClipSynthTests
         Assert.Same(ClipSynth.Horn(0), ClipSynth.Get(SynthClip.HornTwoTone));
         Assert.Same(ClipSynth.Horn(1), ClipSynth.Get(SynthClip.HornDeep));
         Assert.Same(ClipSynth.Horn(2), ClipSynth.Get(SynthClip.HornHigh));
-        Assert.Same(ClipSynth.Horn(3), ClipSynth.Horn(0));
-        Assert.Same(ClipSynth.Horn(-1), ClipSynth.Horn(2));
+        Assert.Same(ClipSynth.Horn(3), ClipSynth.Get(SynthClip.HornTune));
+        Assert.Same(ClipSynth.Horn(4), ClipSynth.Horn(0));
+        Assert.Same(ClipSynth.Horn(-1), ClipSynth.Horn(3));
         Assert.Throws<ArgumentOutOfRangeException>(() => ClipSynth.Get((SynthClip)99));
     }
 

@@ -19,7 +19,7 @@ public sealed class GarageNameTests
             .Replace("\"name\": {\"tr\": \"Midibüs\", \"en\": \"Midibus\"}", "\"name\": {\"tr\": \"Kısa otobüs\", \"en\": \"Short bus\"}", StringComparison.Ordinal)
             .Replace("\"length\": 9,", "\"length\": 9.5,", StringComparison.Ordinal);
         var data = GameData.Load(name => name == BusFile.BuiltInName ? buses : DataDocument.BuiltIn(name));
-        using var host = new HeadlessHost(new SceneRegistry().Register("garaj", s => GarajStandIn.Build(s, data)));
+        using var host = new HeadlessHost(new SceneRegistry().Register("garaj", s => GarageScene.Build(s, data)));
         host.Store.SetString("Language", language);
         host.Store.SetInt("TruckID", 1);
         host.Load("garaj");

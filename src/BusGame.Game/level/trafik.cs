@@ -1,0 +1,27 @@
+using BusGame.Engine.Core;
+using BusGame.Engine.Physics;
+using BusGame.Game.Platform;
+
+namespace BusGame.Game.Level;
+
+/// <summary>A road trigger: the bus driving through switches <see cref="tkapat"/> off, <see cref="tac"/> on and <see cref="trafiks"/> off.</summary>
+#pragma warning disable CS8981 // the name the scenes give it
+public sealed class trafik : Component
+#pragma warning restore CS8981
+{
+    public SceneObject? tkapat;
+    public SceneObject? tac;
+    public SceneObject? trafiks;
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.Tag != Tags.Player)
+        {
+            return;
+        }
+
+        tkapat?.SetActive(false);
+        tac?.SetActive(true);
+        trafiks?.SetActive(false);
+    }
+}
