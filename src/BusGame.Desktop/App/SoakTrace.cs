@@ -14,6 +14,7 @@ namespace BusGame.Desktop.App;
 public sealed class SoakTrace
 {
     private readonly int _mode;
+    private int _knockdowns;
 
     private SoakTrace(int mode) => _mode = mode;
 
@@ -47,6 +48,21 @@ public sealed class SoakTrace
                 if (RedFor[zone] > 60f && RedFor[zone] < 60f + SoakRun.FrameDuration * 1.5f)
                 {
                     output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={f * SoakRun.FrameDuration:0} zone {zone.Owner.Name} at {zone.Owner.Position.X:0},{zone.Owner.Position.Z:0} red 60s controller={zone.Approach?.Controller?.GetType().Name} {zone.Approach?.Controller?.Owner.Name}"));
+                }
+            }
+        }
+
+        if (population?.Traffic is { } tk && _mode == 1 && tk.Knockdowns > _knockdowns)
+        {
+            _knockdowns = tk.Knockdowns;
+            foreach (var v in tk.Vehicles)
+            {
+                foreach (var p in tk.People)
+                {
+                    if (v.Footprint.DistanceTo(p.Owner.Position) < 3f)
+                    {
+                        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={f * SoakRun.FrameDuration:0} knockdown near {v.Owner.Name} lane={v.CurrentLane?.Index} along={v.Along:0.0} turn={v.PlannedTurn?.Kind} inBox={v.CurrentLane == null} speed={v.Speed:0.0} still={v.StillFor:0.0} held={v.HeldBy} walker {p.Owner.Name} crossing={p.OnCrossing} kerb={p.WaitingAtKerb} at {p.Owner.Position.X:0.0},{p.Owner.Position.Z:0.0}"));
+                    }
                 }
             }
         }
