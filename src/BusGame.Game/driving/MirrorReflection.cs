@@ -25,7 +25,12 @@ public sealed class MirrorReflection : Component
     [ThreadStatic]
     private static bool s_InsideRendering;
 
+    // Which frames a small mirror refreshes on: mirrors made one after the other take turns (per thread, like the flag above).
+    [ThreadStatic]
+    private static int s_Made;
+
     private readonly Vector3[] _corners = new Vector3[8];
+    private readonly int _turn = ++s_Made & 1;
 
     public bool m_DisablePixelLights = true;
     public int m_TextureSize = 256;
@@ -37,6 +42,13 @@ public sealed class MirrorReflection : Component
 
     /// <summary>Beyond this distance from the view camera the mirror is not refreshed (it is a few pixels there).</summary>
     public float MaxViewDistance { get; set; } = 70f;
+
+    /// <summary>
+    /// A mirror covering less of the screen's height than this (the screen being 2 high) is
+    /// refreshed every other frame: a few dozen pixels of picture at half the rate cannot be told
+    /// apart, and from the chase view the bus's two mirrors cost as much as the rest of the frame.
+    /// </summary>
+    public float SmallMirrorHeight { get; set; } = 0.15f;
 
     /// <summary>How far the reflection reaches, in metres; a mirror's small picture needs no horizon.</summary>
     public float ReflectionFar { get; set; } = 160f;
@@ -117,6 +129,13 @@ public sealed class MirrorReflection : Component
             var viewProjection = cam.WorldToCameraMatrix * cam.GetProjectionMatrix(aspect);
             if (!ScreenRect(renderer, viewProjection, out var rect))
             {
+                return HideAndNull(cam);
+            }
+
+            if (rect.W - rect.Y < SmallMirrorHeight && m_ReflectionTexture != null && ((World.Clock.FrameCount + _turn) & 1) == 1
+                && m_ReflectionCameras.TryGetValue(cam, out var last) && !last.IsDestroyed)
+            {
+                // Its turn to rest: the texture keeps last frame's picture.
                 return HideAndNull(cam);
             }
 

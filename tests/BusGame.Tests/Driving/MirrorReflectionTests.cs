@@ -175,6 +175,29 @@ public sealed class MirrorReflectionTests : IDisposable
     }
 
     [Fact]
+    public void Small_mirrors_refresh_every_other_frame_taking_turns_and_a_new_one_draws_at_once()
+    {
+        var second = MirrorSurfaceBuilder.Add(_host.World.ActiveScene!.CreateObject("Holder2"), "Mirror2", new Vector3(1f, 0f, 0f), Vector3.UnitY, 4f, 4f);
+        _mirror.SmallMirrorHeight = 10f;
+        second.SmallMirrorHeight = 10f;
+        _host.Step();
+        Assert.True(second.RenderedLastFrame);
+
+        var first = new bool[4];
+        var other = new bool[4];
+        for (var i = 0; i < 4; i++)
+        {
+            _host.Step();
+            first[i] = _mirror.RenderedLastFrame;
+            other[i] = second.RenderedLastFrame;
+            Assert.Equal(first[i], ReflectionCamera.Enabled);
+        }
+
+        Assert.Equal(new[] { first[0], !first[0], first[0], !first[0] }, first);
+        Assert.Equal(new[] { !first[0], first[0], !first[0], first[0] }, other);
+    }
+
+    [Fact]
     public void With_pixel_lights_kept_the_reflection_is_lit_by_the_point_lights()
     {
         _mirror.m_DisablePixelLights = false;
