@@ -83,7 +83,7 @@ public sealed class LevelRun
             }
 
             // Driven with the bus it was recorded with, on a scratch copy: the replay neither
-            // changes the player's chosen bus nor hands out the one it was driven with.
+            // changes the player's chosen bus nor its upgrades.
             store.BeginScratch(store.Snapshot());
             if (RunBus.PutOn(store, replay, data.Buses.Models.Count) is { } wrongBus)
             {

@@ -30,11 +30,19 @@ public static class RunBus
         }
 
         var model = run.BusModel;
-        store.SetInt(StoreKeys.TruckOwned(model), StoreKeys.Yes);
-        store.SetInt(StoreKeys.TruckID, model);
-        store.SetInt(StoreKeys.Engine(model), run.Upgrades.Engine);
-        store.SetInt(StoreKeys.Speed(model), run.Upgrades.Speed);
-        store.SetInt(StoreKeys.Brake(model), run.Upgrades.Brake);
+        Set(store, StoreKeys.TruckID, model);
+        Set(store, StoreKeys.Engine(model), run.Upgrades.Engine);
+        Set(store, StoreKeys.Speed(model), run.Upgrades.Speed);
+        Set(store, StoreKeys.Brake(model), run.Upgrades.Brake);
         return null;
+    }
+
+    // Only what differs: a store that already has the run's bus stays exactly as it is (the state hash reads it).
+    private static void Set(PreferencesStore store, string key, int value)
+    {
+        if (store.GetInt(key) != value)
+        {
+            store.SetInt(key, value);
+        }
     }
 }
