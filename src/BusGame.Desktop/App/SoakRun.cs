@@ -3,6 +3,7 @@ using System.Numerics;
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Game.Platform;
+using BusGame.Game.Replays;
 using BusGame.Game.Traffic;
 
 namespace BusGame.Desktop.App;
@@ -31,6 +32,7 @@ public static class SoakRun
         var warmFrame = (long)(WarmUp / FrameDuration);
         long heapAtStart = 0;
         PopulationManager? population = null;
+        var trace = SoakTrace.FromEnvironment();
         for (long f = 0; f < frames; f++)
         {
             world.Step(FrameDuration);
@@ -39,6 +41,15 @@ public static class SoakRun
                 population = found;
                 Park(world, found);
             }
+
+            if (f == 0 && world.FindFirst<RunRecorder>() is { } recorder)
+            {
+                // Nobody plays this run and nobody will watch it again: a recording of hours
+                // would only grow the heap the soak measures.
+                recorder.Enabled = false;
+            }
+
+            trace?.Frame(world, population, f, output);
 
             if (f == warmFrame || (f == frames - 1 && heapAtStart == 0))
             {
@@ -97,5 +108,5 @@ public static class SoakRun
         bus.Position = best.Rect.Center + new Vector3(0f, 0.2f, 0f);
     }
 
-    private static long Heap() => GC.GetTotalMemory(forceFullCollection: true);
+    internal static long Heap() => GC.GetTotalMemory(forceFullCollection: true);
 }

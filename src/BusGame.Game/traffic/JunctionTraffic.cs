@@ -30,6 +30,9 @@ public sealed class JunctionTraffic
     /// <summary>The player's bus is in the box now (set by the traffic world each frame).</summary>
     public bool BusInside { get; set; }
 
+    /// <summary>The vehicle whose way kept the last refused asker out (for the soak's report).</summary>
+    public VehicleAgent? LastConflict { get; private set; }
+
     public bool Holds(VehicleAgent v) => _inside.Contains(v);
 
     public bool Conflict(LaneTurn a, LaneTurn b) => _conflicts.Conflict(a, b);
@@ -63,6 +66,7 @@ public sealed class JunctionTraffic
         {
             if (_inside[i].PlannedTurn is { } other && _conflicts.Conflict(turn, other))
             {
+                LastConflict = _inside[i];
                 return false;
             }
         }
@@ -72,6 +76,7 @@ public sealed class JunctionTraffic
         {
             if (frame - _askedAt[i] <= 1 && _waiting[i].PlannedTurn is { } earlier && earlier.Junction == Junction && _conflicts.Conflict(turn, earlier))
             {
+                LastConflict = _waiting[i];
                 return false;
             }
         }

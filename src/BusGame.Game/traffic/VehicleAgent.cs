@@ -31,6 +31,9 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     private const float GiveUpPlaceAfter = 2f;
     private const float BackLimit = 8f;
 
+    /// <summary>Standing at the line this long with no room on its way out, it takes another way that has room.</summary>
+    public const float ReplanAfter = 15f;
+
     private GameRandom _random = new(1);
     private Lane? _lane;
     private LaneTurn? _turn;
@@ -47,6 +50,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     private float _backed;
     private bool _backingOff;
     private float _heldStill;
+    private float _noRoomFor;
 
     public TrafficWorld? Traffic { get; set; }
 
@@ -191,6 +195,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         _offset = 0f;
         _offsetGoal = 0f;
         _busWait = 0f;
+        _noRoomFor = 0f;
         StillFor = 0f;
         ChooseTurn();
         Pose();
@@ -236,7 +241,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         HeldBy = string.Empty;
         var cap = float.MaxValue;
         cap = MathF.Min(cap, ReadZone(traffic));
-        cap = MathF.Min(cap, TakeJunction(traffic));
+        cap = MathF.Min(cap, TakeJunction(traffic, dt));
         cap = MathF.Min(cap, KeepGap(traffic, dt));
 
         var wanted = MathF.Min(TargetSpeed, cap);
@@ -335,10 +340,11 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
 
     // ---- the junction box ----
 
-    private float TakeJunction(TrafficWorld traffic)
+    private float TakeJunction(TrafficWorld traffic, float dt)
     {
         if (_turn != null || PlannedTurn is not { } turn)
         {
+            _noRoomFor = 0f;
             return float.MaxValue;
         }
 
@@ -361,11 +367,9 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             return float.MaxValue;
         }
 
-        if (front > (Speed * Speed / (2f * Braking)) + 8f)
-        {
-            return float.MaxValue;
-        }
-
+        // Checked before the reach below: one granted its place at speed that then came to a halt
+        // further back, behind the head of the queue, would otherwise keep the place for ever and
+        // hold back every crossing way, the head among them.
         if (_held == junction && _heldStill > GiveUpPlaceAfter && (Blocker != null || BlockedByBus))
         {
             // Standing short of the line behind someone who does not move: the place in the box
@@ -376,6 +380,11 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             return StopSpeed(front - StopSetback);
         }
 
+        if (front > (Speed * Speed / (2f * Braking)) + 8f)
+        {
+            return float.MaxValue;
+        }
+
         if (junction.TryEnter(this, turn, traffic, traffic.Frame))
         {
             if (_held != junction)
@@ -384,11 +393,47 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             }
 
             _held = junction;
+            _noRoomFor = 0f;
             return float.MaxValue;
         }
 
         HeldBy = junction.BusInside ? "bus" : "junction";
+        if (Speed < 0.05f && !traffic.HasRoomOn(turn.To, this, junction))
+        {
+            HeldBy = "no room";
+            // A queue that reaches back through the junction behind it can close a ring round a
+            // block, each head waiting for room the next one can never make: after a while the
+            // head takes another way out that has room, as a driver would.
+            _noRoomFor += dt;
+            if (_noRoomFor > ReplanAfter && OtherWayWithRoom(traffic, junction, turn) is { } other)
+            {
+                _noRoomFor = 0f;
+                PlannedTurn = other;
+                UpdateMove();
+            }
+        }
+        else
+        {
+            _noRoomFor = 0f;
+        }
+
         return StopSpeed(front - StopSetback);
+    }
+
+    private LaneTurn? OtherWayWithRoom(TrafficWorld traffic, JunctionTraffic junction, LaneTurn current)
+    {
+        var turns = _lane!.Turns;
+        var start = _random.Range(0, turns.Count);
+        for (var k = 0; k < turns.Count; k++)
+        {
+            var t = turns[(start + k) % turns.Count];
+            if (t != current && traffic.HasRoomOn(t.To, this, junction))
+            {
+                return t;
+            }
+        }
+
+        return null;
     }
 
     private void Release()

@@ -55,6 +55,49 @@ public sealed class JunctionTrafficTests
         Assert.Equal(0f, car.Speed, 2);
     }
 
+    [Fact]
+    public void One_granted_its_place_that_comes_to_stand_behind_another_gives_the_place_up()
+    {
+        // Granted at speed, then a car turns up between it and the line (put there by the
+        // population, or one backing off for the bus): held back far from the line, it must not
+        // keep the box from the crossing ways for ever.
+        using var rig = new CrossroadRig(zone: false);
+        var lane = rig.Northbound;
+        var follower = rig.Car(lane, lane.Length - 30f, rig.TurnFrom(lane, TurnKind.Right), name: "Follower");
+        while (!follower.HoldsJunction && follower.CurrentLane == lane)
+        {
+            rig.Run(1f / 60f);
+        }
+
+        Assert.True(follower.HoldsJunction);
+        var head = rig.Car(lane, follower.Along + 8f, rig.TurnFrom(lane, TurnKind.Straight), moving: false, name: "Head");
+        head.StartSpeed = 0f;
+        rig.Run(6f);
+        Assert.Equal(lane, follower.CurrentLane);
+        Assert.Equal(0f, follower.Speed, 2);
+        Assert.False(follower.HoldsJunction);
+    }
+
+    [Fact]
+    public void A_head_that_waits_long_for_room_on_its_way_out_takes_another_way_and_never_the_blocked_one()
+    {
+        using var rig = new CrossroadRig(zone: false);
+        var exit = rig.North.Forward;
+        var queued = rig.Car(exit, 3f, moving: false, name: "Queued");
+        queued.StartSpeed = 0f;
+        var car = rig.Car(rig.Northbound, rig.Northbound.Length - 25f, rig.TurnFrom(rig.Northbound, TurnKind.Straight));
+        var onBlocked = false;
+        for (var i = 0; i < 40 && (car.CurrentLane == rig.Northbound || car.CurrentLane == null); i++)
+        {
+            rig.Run(1f);
+            onBlocked |= car.CurrentLane == exit;
+        }
+
+        Assert.False(onBlocked);
+        Assert.NotEqual(rig.Northbound, car.CurrentLane);
+        Assert.NotEqual(exit, car.CurrentLane);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
