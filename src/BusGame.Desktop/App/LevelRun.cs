@@ -81,6 +81,17 @@ public sealed class LevelRun
                 output.WriteLine($"replay {path}: {problem}");
                 return false;
             }
+
+            // Driven with the bus it was recorded with, on a scratch copy: the replay neither
+            // changes the player's chosen bus nor its upgrades.
+            store.BeginScratch(store.Snapshot());
+            if (RunBus.PutOn(store, replay, data.Buses.Models.Count) is { } wrongBus)
+            {
+                store.EndScratch();
+                output.WriteLine($"replay {path}: {wrongBus}");
+                replay = null;
+                return false;
+            }
         }
 
         return true;

@@ -415,8 +415,9 @@ public sealed class Autopilot : Component
 
     private void WatchForStuck(float speed, float wanted)
     {
-        // Pinned, or only creeping while pushing at something.
-        if (wanted > 1.5f && MathF.Abs(speed) < 0.5f && _inputs!.motorInput > 0f)
+        // Pinned, or only creeping while pushing at something (also on the slow last metres, where a
+        // long bus's nose can meet the kerb while the way still asks for a crawl).
+        if (wanted > 0.9f && MathF.Abs(speed) < 0.5f && _inputs!.motorInput > 0f)
         {
             _stuckFor += Clock.DeltaTime;
             if (_stuckFor > StuckTime)

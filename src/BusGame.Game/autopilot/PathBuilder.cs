@@ -34,7 +34,11 @@ public static class PathBuilder
     // Right turns: tight arcs, easing out toward the middle of the road first; left turns: wider
     // arcs that come out of the bend on the near side of the new road, as the front swings wide.
     private static readonly CornerShape[] RightTurns = Shapes(new[] { 7f, 6.5f, 8f, 6f }, new[] { 0f, -0.7f, -1.4f, -2.1f, -2.8f }, new[] { 0f, -0.7f, 0.5f, -1.4f, -2.1f, -2.8f });
-    private static readonly CornerShape[] LeftTurns = Shapes(new[] { 10f, 13f, 16f, 8f }, new[] { 0f, 0.5f, -0.7f, 1f }, new[] { 0f, -0.7f, -1.4f, -2.1f, -2.8f });
+    // A long bus's nose swings far out of a tight left turn: the wider entries come after every
+    // usual one, so a bus that fits a usual shape still takes it.
+    private static readonly CornerShape[] LeftTurns = Concat(
+        Shapes(new[] { 10f, 13f, 16f, 8f }, new[] { 0f, 0.5f, -0.7f, 1f }, new[] { 0f, -0.7f, -1.4f, -2.1f, -2.8f }),
+        Shapes(new[] { 8f, 9f, 7.5f }, new[] { 1.5f, 2f }, new[] { -1.4f, -2.1f, -2.8f, -3.5f }));
 
     // Scratch for Build, one per thread: a worker may plan while the game's thread does too.
     [ThreadStatic]
@@ -348,6 +352,14 @@ public static class PathBuilder
             return cx.CompareTo(cy);
         });
         return list.ToArray();
+    }
+
+    private static CornerShape[] Concat(CornerShape[] first, CornerShape[] then)
+    {
+        var all = new CornerShape[first.Length + then.Length];
+        first.CopyTo(all, 0);
+        then.CopyTo(all, first.Length);
+        return all;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -163,10 +163,12 @@ public sealed class LevelRuns
         }
 
         var start = new RunStart(world.Random.State, world.Clock.Mark, world.Store.Snapshot());
+        var bus = world.Store.GetInt(StoreKeys.TruckID);
         _current = (start, new RunRecord
         {
             Level = level,
-            BusModel = world.Store.GetInt(StoreKeys.TruckID),
+            BusModel = bus,
+            Upgrades = RunBus.UpgradesOf(world.Store, bus),
             DataVersion = version,
             Start = start.Random,
         });

@@ -8,7 +8,8 @@ namespace BusGame.Game.Replays;
 /// <summary>
 /// A run on disk, little-endian: a plain header, then the tracks deflated.
 /// <code>
-/// "BGRN", u32 format, u64 data version, i32 level, i32 bus model, i32 seed, i64 draws,
+/// "BGRN", u32 format, u64 data version, i32 level, i32 bus model,
+/// i32 engine, i32 top speed, i32 brake upgrade levels, i32 seed, i64 draws,
 /// u8 won, i32 collisions, f32 drive seconds, then deflated:
 ///   i32 n, i64 last frame, n x (i64 frame, f32 motor, f32 steer, f32 wheel held, u8 flags 1 hand brake 2 reversing),
 ///   i64 first frame, i32 n, n x (f32 duration, f32 time scale),
@@ -20,14 +21,14 @@ namespace BusGame.Game.Replays;
 /// </summary>
 public static class RunFile
 {
-    /// <summary>Raised when the layout or the simulation changes, so older runs are refused.</summary>
-    public const uint Format = 1;
+    /// <summary>Raised when the layout or the simulation changes, so older runs are refused (2: the bus's upgrades).</summary>
+    public const uint Format = 2;
 
     /// <summary>The reason given for a run of other game data.</summary>
     public const string OtherData = "recorded on other game data";
 
     private const string OtherFormat = "format ";
-    private const int HeaderSize = 45;
+    private const int HeaderSize = 57;
     private const byte HandBrakeFlag = 1;
     private const byte ReversingFlag = 2;
     private static ReadOnlySpan<byte> Magic => "BGRN"u8;
@@ -43,6 +44,9 @@ public static class RunFile
             head.Write(run.DataVersion);
             head.Write(run.Level);
             head.Write(run.BusModel);
+            head.Write(run.Upgrades.Engine);
+            head.Write(run.Upgrades.Speed);
+            head.Write(run.Upgrades.Brake);
             head.Write(run.Start.Seed);
             head.Write(run.Start.Draws);
             head.Write(run.Won ? (byte)1 : (byte)0);
@@ -103,6 +107,7 @@ public static class RunFile
                 DataVersion = version,
                 Level = head.ReadInt32(),
                 BusModel = head.ReadInt32(),
+                Upgrades = new BusUpgrades(head.ReadInt32(), head.ReadInt32(), head.ReadInt32()),
                 Start = new RandomState(head.ReadInt32(), head.ReadInt64()),
             };
             run.Won = head.ReadByte() != 0;

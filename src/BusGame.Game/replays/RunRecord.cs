@@ -15,6 +15,9 @@ public sealed class RunRecord
     /// <summary>The bus model that drove it.</summary>
     public int BusModel { get; init; }
 
+    /// <summary>That bus's engine, top speed and brake upgrade levels: its tuning, which a replay must drive with.</summary>
+    public BusUpgrades Upgrades { get; init; }
+
     /// <summary>The game data the run was played on (<see cref="RunFile"/> refuses a file of other data).</summary>
     public ulong DataVersion { get; init; }
 

@@ -72,7 +72,7 @@ public class RunPartsTests
 
         Assert.Null(problem);
         Assert.NotNull(back);
-        Assert.Equal((run.Level, run.BusModel, run.Start, run.Won, run.Collisions, run.DriveSeconds), (back!.Level, back.BusModel, back.Start, back.Won, back.Collisions, back.DriveSeconds));
+        Assert.Equal((run.Level, run.BusModel, run.Upgrades, run.Start, run.Won, run.Collisions, run.DriveSeconds), (back!.Level, back.BusModel, back.Upgrades, back.Start, back.Won, back.Collisions, back.DriveSeconds));
         Assert.Equal(run.Controls.LastFrame, back.Controls.LastFrame);
         Assert.Equal(run.Controls.Count, back.Controls.Count);
         Assert.True(run.Controls.StateAt(1).SameAs(back.Controls.StateAt(1)));
@@ -132,7 +132,7 @@ public class RunPartsTests
 
     private static RunRecord Sample()
     {
-        var run = new RunRecord { Level = 3, BusModel = 1, DataVersion = 0xfeedbeef12345678UL, Start = new RandomState(7, 12), Won = true, Collisions = 1, DriveSeconds = 83.25f };
+        var run = new RunRecord { Level = 3, BusModel = 1, Upgrades = new BusUpgrades(3, 7, 10), DataVersion = 0xfeedbeef12345678UL, Start = new RandomState(7, 12), Won = true, Collisions = 1, DriveSeconds = 83.25f };
         run.Controls.Record(10, new DriveControlState(1f, 0f, false, false, 0f));
         run.Controls.Record(12, new DriveControlState(1f, -0.3f, true, true, 0.5f));
         run.Controls.Record(40, new DriveControlState(1f, -0.3f, true, true, 0.5f));
