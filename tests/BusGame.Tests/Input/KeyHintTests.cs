@@ -16,8 +16,8 @@ public sealed class KeyHintTests
     {
         { TextIds.HudKeyHints, Turkish, "W/↑ gaz   S/↓/Boşluk fren   R geri   A/D direksiyon   C kamera   fare: bakış   Esc duraklat" },
         { TextIds.HudKeyHints, English, "W/↑ throttle   S/↓/Space brake   R reverse   A/D steer   C camera   drag: look   Esc pause" },
-        { TextIds.HelpControlList, Turkish, "W / ↑  gaz\nS / ↓ / Boşluk  fren\nR  ileri / geri vites\nA / D veya ← / →  direksiyon\nC  kamera değiştir     Esc / P  duraklat\nGeri sil  sıkıştın mı? yola geri dön (zaman kaybettirir)     H  korna\nFareyle sürükle  etrafa bak, tekerlek: yakınlaş" },
-        { TextIds.HelpControlList, English, "W / ↑  throttle\nS / ↓ / Space  brake\nR  forward / reverse\nA / D or ← / →  steer\nC  change camera     Esc / P  pause\nBackspace  stuck? back on the road (costs time)     H  horn\nDrag the mouse  look around, wheel: zoom" },
+        { TextIds.HelpControlList, Turkish, "W / ↑  gaz\nS / ↓ / Boşluk  fren\nR  ileri / geri vites\nA / D veya ← / →  direksiyon\nC  kamera değiştir     Esc / P  duraklat     M  harita\nGeri sil  sıkıştın mı? yola geri dön (zaman kaybettirir)     H  korna\nFareyle sürükle  etrafa bak, tekerlek: yakınlaş     F  serbest bakış" },
+        { TextIds.HelpControlList, English, "W / ↑  throttle\nS / ↓ / Space  brake\nR  forward / reverse\nA / D or ← / →  steer\nC  change camera     Esc / P  pause     M  town map\nBackspace  stuck? back on the road (costs time)     H  horn\nDrag the mouse  look around, wheel: zoom     F  free look" },
         { TextIds.PauseHint, Turkish, "Esc veya P: devam" },
         { TextIds.PauseHint, English, "Esc or P: resume" },
     };
