@@ -1,6 +1,5 @@
 using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
-using BusGame.Game.Platform;
 
 namespace BusGame.Game.Level;
 
@@ -13,15 +12,5 @@ public sealed class trafikx : Component
     public SceneObject? tac;
     public SceneObject? trafiks;
 
-    protected override void OnTriggerEntered(Collider other)
-    {
-        if (other.Tag != Tags.Player)
-        {
-            return;
-        }
-
-        tkapat?.SetActive(true);
-        tac?.SetActive(false);
-        trafiks?.SetActive(true);
-    }
+    protected override void OnTriggerEntered(Collider other) => RoadTriggerSwitch.Apply(other, tkapat, tac, trafiks, closedOn: true);
 }
