@@ -37,7 +37,15 @@ public sealed class TrafficYield
         }
 
         var middle = front - (heading * ((shape.Ahead + shape.Behind) * 0.5f));
-        limit = MathF.Min(limit, Ahead(traffic, path, index, shape, speed, middle, heading));
+        var ahead = Ahead(traffic, path, index, shape, speed, middle, heading);
+
+        // Held by the signal first, the bus does not wait for the one ahead of it: that one need not make room.
+        if (ahead > limit)
+        {
+            WaitingFor = null;
+        }
+
+        limit = MathF.Min(limit, ahead);
         traffic.BusWaitsFor = WaitingFor;
         return limit;
     }

@@ -526,8 +526,9 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         // The one just ahead backs off for the bus: this one makes room for it in turn.
         var makingWay = !byBus && BackingAhead(traffic);
 
-        // The bus waits for this one, standing: this one is in the way of its turn.
-        var inBusWay = traffic.BusWaitsFor == this && traffic.BusSpeed < 0.1f;
+        // The bus waits for this one, standing: this one is in the way of its turn. A bus behind it
+        // only follows it: backing off would be backing into the bus.
+        var inBusWay = traffic.BusWaitsFor == this && traffic.BusSpeed < 0.1f && !BehindMe(bus, me, heading);
         if ((BlockedByBus || makingWay || inBusWay) && Speed < 0.3f)
         {
             _busWait += dt;
@@ -563,6 +564,10 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
 
         return StopSpeed(best - TrafficWorld.StopGap);
     }
+
+    /// <summary>The bus's middle lies behind this one's middle, facing much the same way: it follows this one.</summary>
+    private static bool BehindMe(Footprint bus, Vector3 me, Vector3 heading) =>
+        Vector3.Dot(Flat(bus.Center - me), heading) < 0f && Vector3.Dot(bus.Forward, heading) > 0.5f;
 
     /// <summary>How far ahead of the front the way first touches a footprint (MaxValue if not within reach).</summary>
     private float Gap(Footprint f, float reach)
@@ -640,13 +645,20 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
 
         _backingOff = true;
         var step = 0.8f * dt;
-        if (_backed >= BackLimit || (_turn == null && Along - step < HalfLength + 1f))
+
+        // Half way round a turn it backs right out of the box: stopping in it would still stand in the bus's way.
+        if ((_backed >= BackLimit && _turn == null) || (_turn == null && Along - step < HalfLength + 1f))
         {
             return;
         }
 
-        // Nobody within two metres behind.
+        // Nobody within two metres behind, the bus least of all (it may be the one waiting behind).
         var behind = FootprintAhead(-1.5f);
+        if (traffic.BusFootprint(out var bus) && behind.Overlaps(bus, 0.3f))
+        {
+            return;
+        }
+
         var vehicles = traffic.Vehicles;
         for (var i = 0; i < vehicles.Count; i++)
         {
