@@ -258,6 +258,7 @@ public sealed class Autopilot : Component
         {
             _shape = BusShape.Of(_bus);
             _sweep = new BodySweep(_shape, _planner as IDrivableArea, Margin);
+            _yield.Area = _planner as IDrivableArea;
         }
 
         return _inputs != null && _bus != null && _guide != null && _planner != null;
@@ -451,7 +452,15 @@ public sealed class Autopilot : Component
     /// </summary>
     private void WatchForStandoff(float speed, float wanted)
     {
-        if (wanted > 0.1f || MathF.Abs(speed) > 0.1f || _yield.WaitingFor is not VehicleAgent { Speed: < 0.1f } v || !(v.BlockedByBus || v.HeldBy == "bus"))
+        var mutual = _yield.WaitingFor switch
+        {
+            VehicleAgent v => v.Speed < 0.1f && (v.BlockedByBus || v.HeldBy == "bus"),
+
+            // A walker standing at the kerb waits for the bus to clear the crossing.
+            PedestrianAgent p => p.MoveSpeed < 0.1f && !p.OnCrossing,
+            _ => false,
+        };
+        if (wanted > 0.1f || MathF.Abs(speed) > 0.1f || !mutual)
         {
             _standoffFor = 0f;
             return;

@@ -20,6 +20,9 @@ public sealed class TrafficYield
     /// <summary>What holds the bus now, for checks: "red", "car", "person" or empty.</summary>
     public string HeldBy { get; private set; } = string.Empty;
 
+    /// <summary>The town's asphalt, when known: a walker standing off it is in the way only of the bus's very body.</summary>
+    public IDrivableArea? Area { get; set; }
+
     /// <summary>The agent the bus waits for, if it waits for one.</summary>
     public Component? WaitingFor { get; private set; }
 
@@ -131,9 +134,21 @@ public sealed class TrafficYield
                 continue;
             }
 
-            // One standing still is passed as close as the bodies allow: before it moves off it
-            // sees the bus in its own way and waits.
-            var g = GapTo(at, path, index, shape, reach, v.Speed < 0.1f ? 0.1f : clearance, first);
+            // One standing still is passed as close as the bodies allow (and the steering's error):
+            // before it moves off it sees the bus in its own way and waits.
+            var g = GapTo(at, path, index, shape, reach, v.Speed < 0.1f ? 0.3f : clearance, first);
+
+            // One on the move along its lane will be further on by the time the bus gets there:
+            // the bus keeps off the next two seconds of its way (an oncoming car, for a bus that
+            // swings over the middle line).
+            if (v.Speed > 0.5f && v.CurrentLane != null)
+            {
+                var soon = MathF.Min(v.Speed * 2f, 20f);
+                for (var ahead = 3f; ahead <= soon && g > 0f; ahead += 3f)
+                {
+                    g = MathF.Min(g, GapTo(v.FootprintAhead(ahead), path, index, shape, reach, clearance, first));
+                }
+            }
 
             // One with its place in a junction will drive its way through it: the bus keeps off that
             // way, unless it is the bus that one waits for, or it still stands short of the box
@@ -167,8 +182,10 @@ public sealed class TrafficYield
             }
 
             // A walker on a crossing may step into the way any moment: a wide berth, as traffic gives.
+            // One standing off the asphalt (at the kerb, say) only where the body itself would brush it.
             var r = p.OnCrossing && p.MoveSpeed > 0.1f ? PedestrianAgent.CrossingBerth : PedestrianAgent.Radius;
-            var g = GapTo(new Footprint(p.Owner.Position, Vector3.UnitZ, r, r), path, index, shape, reach, clearance, first);
+            var kerbside = !p.OnCrossing && p.MoveSpeed < 0.1f && Area != null && !Area.IsDrivable(p.Owner.Position);
+            var g = GapTo(new Footprint(p.Owner.Position, Vector3.UnitZ, r, r), path, index, shape, reach, kerbside ? 0f : clearance, first);
             if (g < best)
             {
                 best = g;

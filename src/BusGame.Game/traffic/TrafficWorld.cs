@@ -65,6 +65,32 @@ public sealed class TrafficWorld
     /// <summary>The bus's ground speed over the last frame, m/s.</summary>
     public float BusSpeed { get; private set; }
 
+    /// <summary>The bus's ground velocity over the last frame, m/s.</summary>
+    public Vector3 BusVelocity { get; private set; }
+
+    /// <summary>
+    /// The bus's rectangle as traffic keeps clear of it: a little wider and longer than its box (the
+    /// mirrors, the steering's sway), and stretched the way it moves by a second of its travel.
+    /// </summary>
+    public bool BusKeepOut(out Footprint footprint)
+    {
+        if (!BusFootprint(out var bus))
+        {
+            footprint = default;
+            return false;
+        }
+
+        var along = Vector3.Dot(BusVelocity, bus.Forward);
+        var stretch = MathF.Min(MathF.Abs(along), 12f);
+        footprint = bus with
+        {
+            Center = bus.Center + (bus.Forward * (MathF.Sign(along) * stretch * 0.5f)),
+            HalfLength = bus.HalfLength + 0.3f + (stretch * 0.5f),
+            HalfWidth = bus.HalfWidth + 0.35f,
+        };
+        return true;
+    }
+
     /// <summary>Cars and cyclists are out in the town (not only people on the sidewalks).</summary>
     public bool HasTraffic { get; set; }
 
@@ -72,6 +98,9 @@ public sealed class TrafficWorld
     public object? BusWaitsFor { get; set; }
 
     public int RedRuns { get; set; }
+
+    /// <summary>Vehicles that left the town out of a jam with the bus nobody could back out of.</summary>
+    public int JamExits { get; set; }
 
     public int AgentCollisions { get; set; }
 
@@ -154,6 +183,7 @@ public sealed class TrafficWorld
             var moved = bus.Center - _lastBus;
             moved.Y = 0f;
             BusSpeed = _hadBus ? moved.Length() / dt : 0f;
+            BusVelocity = _hadBus ? moved / dt : Vector3.Zero;
             _lastBus = bus.Center;
         }
 

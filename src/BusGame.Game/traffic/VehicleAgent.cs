@@ -31,6 +31,13 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     private const float GiveUpPlaceAfter = 2f;
     private const float BackLimit = 8f;
 
+    /// <summary>
+    /// Standing in the way of a bus that waits for it this long, with no room left to back off and
+    /// the bus unable to back away either, it leaves the town (the population sends another out of
+    /// sight): the one way out of a jam nobody can move in.
+    /// </summary>
+    public const float LeaveJamAfter = 30f;
+
     /// <summary>Standing at the line this long with no room on its way out, it takes another way that has room.</summary>
     public const float ReplanAfter = 15f;
 
@@ -511,9 +518,12 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             }
         }
 
-        if (traffic.BusFootprint(out var bus) && !_passing && Flat(bus.Center - me).LengthSquared() < (near + bus.Reach) * (near + bus.Reach))
+        // Going round the bus its way runs on the other lane, clear of the bus's side; the bus is still
+        // watched, as it may move off or turn across.
+        if (traffic.BusFootprint(out var bus) && Flat(bus.Center - me).LengthSquared() < (near + bus.Reach + 12f) * (near + bus.Reach + 12f)
+            && traffic.BusKeepOut(out var keepOut))
         {
-            var g = Gap(bus, reach);
+            var g = Gap(keepOut, reach);
             if (g < best)
             {
                 best = g;
@@ -538,6 +548,12 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             }
 
             MakeRoom(traffic, dt, makingWay);
+            if (inBusWay && _busWait > LeaveJamAfter)
+            {
+                traffic.JamExits++;
+                Owner.SetActive(false);
+                return 0f;
+            }
         }
         else if (!BlockedByBus && !makingWay && !inBusWay)
         {
@@ -706,6 +722,17 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
 
     private void SteerOffset(float dt)
     {
+        if (_passing && _turn == null && Along >= _passUntil && Traffic != null && Traffic.BusFootprint(out var bus) && _lane is { } lane)
+        {
+            // The bus moved on meanwhile: back in lane only once clear ahead of its front.
+            var busFront = Vector3.Dot(Flat(bus.Center - lane.Start), lane.Direction) + bus.HalfLength;
+            var across = MathF.Abs(Vector3.Dot(Flat(bus.Center - lane.Start), lane.Right));
+            if (across < lane.Road.LaneOffset * 2f && busFront + TrafficWorld.StopGap + 2f > Along - HalfLength && busFront + 6f < lane.Length)
+            {
+                _passUntil = busFront + TrafficWorld.StopGap + 2f + HalfLength;
+            }
+        }
+
         if (_passing && (_turn != null || Along >= _passUntil))
         {
             _passing = false;
