@@ -14,7 +14,7 @@ one() {
     local seed=$1 level=$2 dir line
     dir=$(mktemp -d)
     # shellcheck disable=SC2086
-    line=$(dotnet "$game" --headless --data-dir "$dir" --level "$level" --autopilot --until-result --seed "$seed" ${BUSGAME_ARGS:-} 2>/dev/null | tail -1)
+    line=$(dotnet "$game" --headless --data-dir "$dir" --level "$level" --autopilot --until-result --seed "$seed" --frames 36000 ${BUSGAME_ARGS:-} 2>/dev/null | tail -1)
     echo "seed $seed level $level: $line"
     rm -rf "$dir"
 }

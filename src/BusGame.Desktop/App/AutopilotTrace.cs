@@ -30,7 +30,7 @@ public sealed class AutopilotTrace
         if (world.Clock.FrameCount % 120 == 0 && bus != null)
         {
             var who = pilot.YieldingFor is { } c ? $" {c.Owner.Name}@{c.Owner.Position.X:0.0},{c.Owner.Position.Z:0.0}" + (c is VehicleAgent v ? $" v={v.Speed:0.0} held={v.HeldBy} byBus={v.BlockedByBus} lane={v.CurrentLane} along={v.Along:0.0} turn={v.PlannedTurn?.Kind} inJ={v.LeftInJunction:0.0} still={v.StillFor:0} fwd={v.Footprint.Forward.X:0.0},{v.Footprint.Forward.Z:0.0}" : string.Empty) : string.Empty;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={t:0} bus {bus.Position.X:0.0},{bus.Position.Z:0.0} fwd {bus.Forward.X:0.0},{bus.Forward.Z:0.0} v={traffic!.BusSpeed:0.0} {pilot.Mode} want={pilot.WantedSpeed:0.0} yield={pilot.YieldingTo}{who}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={t:0} bus {bus.Position.X:0.0},{bus.Position.Z:0.0} fwd {bus.Forward.X:0.0},{bus.Forward.Z:0.0} v={traffic!.BusSpeed:0.0} {pilot.Mode} want={pilot.WantedSpeed:0.0} yield={pilot.YieldingTo}{who}{(pilot.HeldAtLine is { } l ? $" at {l} end {l.End.X:0.0},{l.End.Z:0.0} zone={traffic.ZoneOf(l)?.Owner.Name} fwd={traffic.ZoneOf(l)?.ForwardMoveState} junction={traffic.Junction(l.To)?.Inside.Count}" : string.Empty)}"));
         }
 
         if (parking.CollisionCount > _collisions && traffic != null && traffic.BusFootprint(out var fb))

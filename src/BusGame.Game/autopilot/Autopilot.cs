@@ -39,6 +39,9 @@ public sealed class Autopilot : Component
 
     /// <summary>Standing at the stop this long with the target still there, the wait was broken off (something left the stop's zone): the bus drives in again.</summary>
     public const float DwellGiveUp = 6f;
+
+    /// <summary>Longest the bus waits outside a stop's zone for the vehicles standing in it.</summary>
+    public const float ZoneWaitLimit = 12f;
     private const float RoomBehind = 1.2f;
 
     // Room for a long way across the town, so planning while driving does not grow the list.
@@ -72,6 +75,8 @@ public sealed class Autopilot : Component
     private float _standoffFor;
     private bool _avoidTraffic;
     private float _dwellFor;
+    private float _zoneWait;
+    private SceneObject? _zoneWaitFor;
     private float _backOffLength = BackOffLength;
 
     /// <summary>
@@ -111,6 +116,9 @@ public sealed class Autopilot : Component
 
     /// <summary>What the bus waits for among the traffic now ("red", "car", "person"), or empty.</summary>
     public string YieldingTo => _yield.HeldBy;
+
+    /// <summary>The lane whose stop line holds the bus now, if any.</summary>
+    public Town.Lane? HeldAtLine => _yield.HeldAt;
 
     /// <summary>The agent the bus waits for now, if any.</summary>
     public Component? YieldingFor => _yield.WaitingFor;
@@ -213,12 +221,24 @@ public sealed class Autopilot : Component
     }
 
     /// <summary>
-    /// Short of a stop's zone with a vehicle standing or moving in it, the bus waits outside: that
-    /// one leaving the zone while the bus stood in it would break the wait off.
+    /// Short of a stop's zone with a vehicle standing in it (queued at a red beyond, say), the bus
+    /// waits outside for a while: that one driving off while the bus stood in the zone would break
+    /// the wait off. Traffic going by fills the zone again, so the wait is bounded.
     /// </summary>
     private float ZoneLimit(RouteGuide guide, float front)
     {
         if (guide.Stage == RouteStage.Park || guide.Target is not { } target || _population?.Traffic is not { } traffic || Zone(target) is not { } zone)
+        {
+            return float.MaxValue;
+        }
+
+        if (_zoneWaitFor != target)
+        {
+            _zoneWaitFor = target;
+            _zoneWait = 0f;
+        }
+
+        if (_zoneWait > ZoneWaitLimit)
         {
             return float.MaxValue;
         }
@@ -233,8 +253,9 @@ public sealed class Autopilot : Component
         var vehicles = traffic.Vehicles;
         for (var i = 0; i < vehicles.Count; i++)
         {
-            if (vehicles[i].IsActiveAndEnabled && zone.Overlaps(vehicles[i].Footprint, 0.2f))
+            if (vehicles[i].IsActiveAndEnabled && vehicles[i].Speed < 0.5f && zone.Overlaps(vehicles[i].Footprint, 0.2f))
             {
+                _zoneWait += Clock.DeltaTime;
                 return toZone <= 1f ? 0f : MathF.Sqrt(2f * PathBuilder.Braking * (toZone - 1f));
             }
         }

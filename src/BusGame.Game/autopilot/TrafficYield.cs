@@ -23,6 +23,9 @@ public sealed class TrafficYield
     /// <summary>The town's asphalt, when known: a walker standing off it is in the way only of the bus's very body.</summary>
     public IDrivableArea? Area { get; set; }
 
+    /// <summary>The lane whose stop line holds the bus (a red, a busy box), if one does.</summary>
+    public Town.Lane? HeldAt { get; private set; }
+
     /// <summary>The agent the bus waits for, if it waits for one.</summary>
     public Component? WaitingFor { get; private set; }
 
@@ -31,6 +34,7 @@ public sealed class TrafficYield
         ArgumentNullException.ThrowIfNull(traffic);
         ArgumentNullException.ThrowIfNull(path);
         HeldBy = string.Empty;
+        HeldAt = null;
         WaitingFor = null;
         var limit = float.MaxValue;
         if (traffic.HasTraffic)
@@ -85,6 +89,7 @@ public sealed class TrafficYield
             }
 
             HeldBy = red ? "red" : "junction";
+            HeldAt = lane;
             return Stop(toLine - 1f);
         }
 

@@ -22,6 +22,7 @@ public sealed class TrafficWorld
     private readonly SemaphoreMovementSide?[] _zoneOfLane;
     private readonly bool[] _laneHasArrow;
     private readonly List<(Lane Lane, SemaphoreMovementSide Zone)> _zones = new();
+    private readonly List<StreetClosure> _closures = new();
     private Vector3 _lastBus;
     private bool _hadBus;
 
@@ -125,6 +126,29 @@ public sealed class TrafficWorld
     public IReadOnlyList<(Lane Lane, SemaphoreMovementSide Zone)> Zones => _zones;
 
     public SemaphoreMovementSide? ZoneOf(Lane lane) => _zoneOfLane[lane.Index];
+
+    /// <summary>Barriers that may close a street (a level's roadworks); each counts only while it stands.</summary>
+    public IReadOnlyList<StreetClosure> Closures => _closures;
+
+    public void AddClosure(StreetClosure closure)
+    {
+        ArgumentNullException.ThrowIfNull(closure);
+        _closures.Add(closure);
+    }
+
+    /// <summary>Barriers stand across this street now.</summary>
+    public bool IsClosed(RoadSegment road)
+    {
+        for (var i = 0; i < _closures.Count; i++)
+        {
+            if (_closures[i].Road == road && _closures[i].IsClosed)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The zone of this lane can show an arrow; where none can, turning traffic goes with the green.</summary>
     public bool HasArrow(Lane lane) => _laneHasArrow[lane.Index];

@@ -38,6 +38,9 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     /// </summary>
     public const float LeaveJamAfter = 30f;
 
+    /// <summary>Standing this long at a barrier across its street, it turns back the way it came.</summary>
+    public const float TurnBackAfter = 2f;
+
     /// <summary>Standing at the line this long with no room on its way out, it takes another way that has room.</summary>
     public const float ReplanAfter = 15f;
 
@@ -58,6 +61,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     private bool _backingOff;
     private float _heldStill;
     private float _noRoomFor;
+    private float _atBarrier;
 
     public TrafficWorld? Traffic { get; set; }
 
@@ -361,6 +365,19 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             return float.MaxValue;
         }
 
+        if (_held == null && traffic.IsClosed(turn.To.Road) && OpenTurn(traffic) is { } open)
+        {
+            // The street it meant to take was closed meanwhile: another way out.
+            PlannedTurn = open;
+            UpdateMove();
+            turn = open;
+            junction = traffic.Junction(turn.Junction);
+            if (junction == null)
+            {
+                return float.MaxValue;
+            }
+        }
+
         var front = FrontToStopLine();
         if (StopFlag && !_committed)
         {
@@ -520,6 +537,25 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
 
         // Going round the bus its way runs on the other lane, clear of the bus's side; the bus is still
         // watched, as it may move off or turn across.
+        var closures = traffic.Closures;
+        var byBarrier = false;
+        for (var i = 0; i < closures.Count; i++)
+        {
+            var c = closures[i];
+            if (!c.IsClosed || Flat(c.Position - me).LengthSquared() > (near + c.Width) * (near + c.Width))
+            {
+                continue;
+            }
+
+            var gc = Gap(c.Footprint, reach);
+            if (gc < best)
+            {
+                best = gc;
+                byBarrier = true;
+                Blocker = null;
+            }
+        }
+
         if (traffic.BusFootprint(out var bus) && Flat(bus.Center - me).LengthSquared() < (near + bus.Reach + 12f) * (near + bus.Reach + 12f)
             && traffic.BusKeepOut(out var keepOut))
         {
@@ -528,7 +564,17 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             {
                 best = g;
                 byBus = true;
+                byBarrier = false;
             }
+        }
+
+        if (!byBarrier)
+        {
+            _atBarrier = 0f;
+        }
+        else if (best < reach && TurnBack(dt))
+        {
+            return float.MaxValue;
         }
 
         BlockedByBus = byBus && best < reach;
@@ -575,10 +621,51 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
 
         if (best < reach && HeldBy.Length == 0)
         {
-            HeldBy = byBus ? "bus" : "ahead";
+            HeldBy = byBus ? "bus" : byBarrier ? "closed" : "ahead";
         }
 
         return StopSpeed(best - TrafficWorld.StopGap);
+    }
+
+    /// <summary>
+    /// Halted at a barrier across its street, it turns round onto the other lane (easing across as
+    /// it goes) and drives back the way it came. True on the frame it turned.
+    /// </summary>
+    private bool TurnBack(float dt)
+    {
+        _atBarrier = Speed < 0.1f ? _atBarrier + dt : 0f;
+        if (_atBarrier < TurnBackAfter || _turn != null || _lane is not { } lane)
+        {
+            return false;
+        }
+
+        _atBarrier = 0f;
+        Release();
+        _lane = lane.Opposite;
+        Along = lane.Length - Along;
+        _passing = false;
+        _offset = -2f * lane.Road.LaneOffset;
+        _offsetGoal = 0f;
+        _busWait = 0f;
+        ChooseTurn();
+        return true;
+    }
+
+    /// <summary>A way on from its lane into a street that is not closed, if there is one.</summary>
+    private LaneTurn? OpenTurn(TrafficWorld traffic)
+    {
+        var turns = _lane!.Turns;
+        var start = _random.Range(0, turns.Count);
+        for (var k = 0; k < turns.Count; k++)
+        {
+            var t = turns[(start + k) % turns.Count];
+            if (!traffic.IsClosed(t.To.Road))
+            {
+                return t;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The bus's middle lies behind this one's middle, facing much the same way: it follows this one.</summary>
@@ -837,6 +924,11 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         }
 
         PlannedTurn = straight >= 0 && _random.Value < 0.5f ? turns[straight] : turns[_random.Range(0, turns.Count)];
+        if (Traffic != null && Traffic.IsClosed(PlannedTurn.To.Road) && OpenTurn(Traffic) is { } open)
+        {
+            PlannedTurn = open;
+        }
+
         UpdateMove();
     }
 
