@@ -473,9 +473,10 @@ public sealed class Autopilot : Component
     /// </summary>
     private void WatchForStandoff(float speed, float wanted)
     {
+        // One that only shuffles (backing off a little, creeping up again) still stands in the way.
         var mutual = _yield.WaitingFor switch
         {
-            VehicleAgent v => v.Speed < 0.1f && (v.BlockedByBus || v.HeldBy == "bus"),
+            VehicleAgent v => v.Speed < 1f && (v.BlockedByBus || v.HeldBy == "bus" || v.HeldBy.Length == 0),
 
             // A walker standing at the kerb waits for the bus to clear the crossing.
             PedestrianAgent p => p.MoveSpeed < 0.1f && !p.OnCrossing,
@@ -483,7 +484,8 @@ public sealed class Autopilot : Component
         };
         if (wanted > 0.1f || MathF.Abs(speed) > 0.1f || !mutual)
         {
-            _standoffFor = 0f;
+            // A moment's other hold (a walker passing) does not start the wait afresh.
+            _standoffFor = MathF.Max(0f, _standoffFor - (wanted > 0.1f ? StandoffTime : Clock.DeltaTime));
             return;
         }
 

@@ -40,7 +40,7 @@ public sealed class TrafficYield
         if (traffic.HasTraffic)
         {
             // Reds and the junction box matter once there is traffic to meet there.
-            limit = MathF.Min(limit, AtSignal(traffic, front, heading, speed));
+            limit = MathF.Min(limit, AtSignal(traffic, path, index, front, heading, speed));
         }
 
         var middle = front - (heading * ((shape.Ahead + shape.Behind) * 0.5f));
@@ -62,7 +62,7 @@ public sealed class TrafficYield
     /// place in the junction box beyond (the bus takes the box only when it is empty; meanwhile
     /// nobody else is let in), unless it is already too close to halt (the amber).
     /// </summary>
-    private float AtSignal(TrafficWorld traffic, Vector3 front, Vector3 heading, float speed)
+    private float AtSignal(TrafficWorld traffic, DrivePath path, int index, Vector3 front, Vector3 heading, float speed)
     {
         var lanes = traffic.Lanes;
         for (var i = 0; i < lanes.Count; i++)
@@ -82,7 +82,7 @@ public sealed class TrafficYield
             }
 
             var red = traffic.ZoneOf(lane) is { ForwardMoveState: false };
-            var busy = traffic.Junction(lane.To) is { } box && Busy(box, lane);
+            var busy = traffic.Junction(lane.To) is { Inside.Count: > 0 } box && Busy(box, lane, WayThrough(lane, path, index, toLine));
             if ((!red && !busy) || speed * speed / (2f * 4.5f) > toLine)
             {
                 continue;
@@ -96,19 +96,52 @@ public sealed class TrafficYield
         return float.MaxValue;
     }
 
-    /// <summary>Someone holds a place in the box, other than those going ahead of the bus from its own lane.</summary>
-    private static bool Busy(JunctionTraffic box, Town.Lane from)
+    /// <summary>
+    /// Someone holds a place in the box on a way that crosses the bus's (any way, when the bus's
+    /// is not known), other than those going ahead of the bus from its own lane.
+    /// </summary>
+    private static bool Busy(JunctionTraffic box, Town.Lane from, Town.LaneTurn? busWay)
     {
         var inside = box.Inside;
         for (var i = 0; i < inside.Count; i++)
         {
-            if (inside[i].PlannedTurn?.From != from)
+            if (inside[i].PlannedTurn is not { } way)
+            {
+                return true;
+            }
+
+            if (way.From != from && (busWay == null || box.Conflict(busWay, way)))
             {
                 return true;
             }
         }
 
         return false;
+    }
+
+    /// <summary>The junction turn from <paramref name="lane"/> whose leaving lane the bus's way runs along, if one does.</summary>
+    private static Town.LaneTurn? WayThrough(Town.Lane lane, DrivePath path, int index, float toLine)
+    {
+        var turns = lane.Turns;
+        var last = Math.Min(path.Count - 1, index + (int)((toLine + 70f) / DrivePath.Spacing));
+        Town.LaneTurn? best = null;
+        var bestD = 2.5f * 2.5f;
+        for (var t = 0; t < turns.Count; t++)
+        {
+            var to = turns[t].To;
+            var probe = to.PointAt(MathF.Min(10f, to.Length * 0.5f));
+            for (var i = index; i <= last; i += 2)
+            {
+                var d = Vector3.DistanceSquared(path[i] with { Y = 0f }, probe with { Y = 0f });
+                if (d < bestD)
+                {
+                    bestD = d;
+                    best = turns[t];
+                }
+            }
+        }
+
+        return best;
     }
 
     private float Ahead(TrafficWorld traffic, DrivePath path, int index, BusShape shape, float speed, Vector3 busMiddle, Vector3 heading)

@@ -38,6 +38,9 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     /// </summary>
     public const float LeaveJamAfter = 30f;
 
+    /// <summary>Having backed off for the bus, it stays back this long after the bus stopped waiting for it, unless the bus moves.</summary>
+    private const float StayBackFor = 4f;
+
     /// <summary>Standing this long at a barrier across its street, it turns back the way it came.</summary>
     public const float TurnBackAfter = 2f;
 
@@ -62,6 +65,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     private float _heldStill;
     private float _noRoomFor;
     private float _atBarrier;
+    private float _clearOfBus;
 
     public TrafficWorld? Traffic { get; set; }
 
@@ -603,9 +607,20 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         }
         else if (!BlockedByBus && !makingWay && !inBusWay)
         {
-            _busWait = 0f;
-            _backed = 0f;
-            _backingOff = false;
+            // Having made room, it stays back until the bus gets going (or has long stopped
+            // waiting for it): creeping up again at once would put it back in the bus's way.
+            _clearOfBus += dt;
+            if (!_backingOff || traffic.BusSpeed > 0.3f || _clearOfBus > StayBackFor)
+            {
+                _busWait = 0f;
+                _backed = 0f;
+                _backingOff = false;
+            }
+        }
+
+        if (BlockedByBus || makingWay || inBusWay)
+        {
+            _clearOfBus = 0f;
         }
 
         if (_backingOff)
