@@ -40,6 +40,9 @@ public sealed class Autopilot : Component
     /// <summary>Standing at the stop this long with the target still there, the wait was broken off (something left the stop's zone): the bus drives in again.</summary>
     public const float DwellGiveUp = 6f;
 
+    /// <summary>Longest the bus keeps a junction claimed after giving way in it.</summary>
+    public const float ClaimLimit = 30f;
+
     /// <summary>Longest the bus waits outside a stop's zone for the vehicles standing in it.</summary>
     public const float ZoneWaitLimit = 12f;
     private const float RoomBehind = 1.2f;
@@ -76,6 +79,8 @@ public sealed class Autopilot : Component
     private bool _avoidTraffic;
     private float _dwellFor;
     private float _zoneWait;
+    private float _claimFor;
+    private bool _claimEntered;
     private SceneObject? _zoneWaitFor;
     private float _backOffLength = BackOffLength;
 
@@ -445,6 +450,7 @@ public sealed class Autopilot : Component
         var yielding = false;
         if (_population?.Traffic is { } traffic)
         {
+            KeepClaim(traffic);
             var front = Flat(bus.Owner.TransformPoint(new Vector3(0f, 0f, _shape.RearZ + _shape.Ahead)));
             var limit = MathF.Min(_yield.Limit(traffic, _path, _index, _shape, front, Direction(bus.Owner.Forward), speed), ZoneLimit(guide, _shape.RearZ + _shape.Ahead));
             yielding = limit < wanted;
@@ -499,9 +505,36 @@ public sealed class Autopilot : Component
         BackOffs++;
         TrafficBackOffs++;
         _avoidTraffic = true;
+
+        // Given way once, the bus takes the junction next: nobody else goes in meanwhile.
+        if (_population?.Traffic is { } traffic)
+        {
+            var front = Flat(_bus!.Owner.TransformPoint(new Vector3(0f, 0f, _shape.RearZ + _shape.Ahead)));
+            traffic.BusClaim = traffic.JunctionNear(front, 15f);
+            _claimFor = 0f;
+            _claimEntered = false;
+        }
+
         _backOffLength = BackOffLength;
         _backOffFrom = Flat(_bus!.Owner.Position);
         Mode = AutopilotMode.BackingOff;
+    }
+
+    /// <summary>The claim on a junction ends once the bus has been through its box, or after a while.</summary>
+    private void KeepClaim(TrafficWorld traffic)
+    {
+        if (traffic.BusClaim is not { } claim || !traffic.BusFootprint(out var bus))
+        {
+            return;
+        }
+
+        _claimFor += Clock.DeltaTime;
+        var away = claim.Junction.Box.DistanceTo(bus.Center);
+        _claimEntered |= away < 1f;
+        if (_claimFor > ClaimLimit || (_claimEntered && away > bus.HalfLength + 2f))
+        {
+            traffic.BusClaim = null;
+        }
     }
 
     /// <summary>Metres the bus can back straight up before it comes within reach of a vehicle or a walker behind it (up to the back-off's length).</summary>

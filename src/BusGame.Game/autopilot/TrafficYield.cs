@@ -110,6 +110,12 @@ public sealed class TrafficYield
                 return true;
             }
 
+            // One that waits for the bus itself would wait for ever: the bus goes, keeping off its body.
+            if (inside[i].BlockedByBus)
+            {
+                continue;
+            }
+
             if (way.From != from && (busWay == null || box.Conflict(busWay, way)))
             {
                 return true;
@@ -174,7 +180,7 @@ public sealed class TrafficYield
 
             // One standing still is passed as close as the bodies allow (and the steering's error):
             // before it moves off it sees the bus in its own way and waits.
-            var g = GapTo(at, path, index, shape, reach, v.Speed < 0.1f ? 0.3f : clearance, first);
+            var g = GapTo(at, path, index, shape, reach, v.Speed < 0.1f ? 0.5f : clearance, first);
 
             // One on the move along its lane will be further on by the time the bus gets there:
             // the bus keeps off the next two seconds of its way (an oncoming car, for a bus that

@@ -95,6 +95,35 @@ public sealed class TrafficWorld
     /// <summary>Cars and cyclists are out in the town (not only people on the sidewalks).</summary>
     public bool HasTraffic { get; set; }
 
+    /// <summary>
+    /// A junction the bus's driver claims after giving way in it: nobody else is let into its box
+    /// until the claim is dropped, so the bus gets through once those in it have left.
+    /// </summary>
+    public JunctionTraffic? BusClaim { get; set; }
+
+    /// <summary>The junction whose box is nearest a point, if one lies within <paramref name="reach"/> of it.</summary>
+    public JunctionTraffic? JunctionNear(Vector3 p, float reach)
+    {
+        JunctionTraffic? best = null;
+        var bestD = reach;
+        foreach (var j in _junctions)
+        {
+            if (j == null)
+            {
+                continue;
+            }
+
+            var d = j.Junction.Box.DistanceTo(p);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = j;
+            }
+        }
+
+        return best;
+    }
+
     /// <summary>The agent the bus waits for now (its driver says so each frame), or null.</summary>
     public object? BusWaitsFor { get; set; }
 
@@ -220,7 +249,7 @@ public sealed class TrafficWorld
             }
 
             j.Prune(Frame);
-            j.BusInside = hasBus && (Overlaps(j.Junction.Box, bus) || Overlaps(j.Junction.Box, Reaching(bus)));
+            j.BusInside = hasBus && (Overlaps(j.Junction.Box, bus) || Overlaps(j.Junction.Box, Reaching(bus)) || j == BusClaim);
         }
     }
 

@@ -369,9 +369,16 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             return float.MaxValue;
         }
 
-        if (_held == null && traffic.IsClosed(turn.To.Road) && OpenTurn(traffic) is { } open)
+        if (traffic.IsClosed(turn.To.Road) && OpenTurn(traffic) is { } open)
         {
-            // The street it meant to take was closed meanwhile: another way out.
+            // The street it meant to take was closed meanwhile: another way out (a place in the box
+            // is asked for afresh).
+            if (_held == junction)
+            {
+                junction.Leave(this);
+                _held = null;
+            }
+
             PlannedTurn = open;
             UpdateMove();
             turn = open;
@@ -649,13 +656,23 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     private bool TurnBack(float dt)
     {
         _atBarrier = Speed < 0.1f ? _atBarrier + dt : 0f;
-        if (_atBarrier < TurnBackAfter || _turn != null || _lane is not { } lane)
+        if (_atBarrier < TurnBackAfter || _lane is not { } lane)
         {
             return false;
         }
 
         _atBarrier = 0f;
         Release();
+        if (_turn != null)
+        {
+            // Still in the box (the street was closed as it turned in): it turns round where the
+            // street begins.
+            lane = _turn.To;
+            Along = 0f;
+            _turn = null;
+            InsideJunction = false;
+        }
+
         _lane = lane.Opposite;
         Along = lane.Length - Along;
         _passing = false;
