@@ -40,6 +40,12 @@ public sealed class Autopilot : Component
     /// <summary>Standing at the stop this long with the target still there, the wait was broken off (something left the stop's zone): the bus drives in again.</summary>
     public const float DwellGiveUp = 6f;
 
+    /// <summary>
+    /// Standing this long for cars that do not clear its way (a queue standing across it, say), the
+    /// bus gives way as in a standoff, whatever holds them.
+    /// </summary>
+    public const float HeldByCarsLimit = 20f;
+
     /// <summary>Longest the bus keeps a junction claimed after giving way in it.</summary>
     public const float ClaimLimit = 30f;
 
@@ -76,6 +82,7 @@ public sealed class Autopilot : Component
     private bool _handBrake;
     private Vector3 _backOffFrom;
     private float _standoffFor;
+    private float _heldByCars;
     private bool _avoidTraffic;
     private float _dwellFor;
     private float _zoneWait;
@@ -488,7 +495,15 @@ public sealed class Autopilot : Component
             PedestrianAgent p => p.MoveSpeed < 0.1f && !p.OnCrossing,
             _ => false,
         };
-        if (wanted > 0.1f || MathF.Abs(speed) > 0.1f || !mutual)
+        var standing = wanted <= 0.1f && MathF.Abs(speed) <= 0.1f;
+        _heldByCars = standing && _yield.WaitingFor is VehicleAgent ? _heldByCars + Clock.DeltaTime : MathF.Max(0f, _heldByCars - Clock.DeltaTime);
+        if (_heldByCars > HeldByCarsLimit)
+        {
+            mutual = true;
+            _standoffFor = MathF.Max(_standoffFor, StandoffTime);
+        }
+
+        if (!standing || !mutual)
         {
             // A moment's other hold (a walker passing) does not start the wait afresh.
             _standoffFor = MathF.Max(0f, _standoffFor - (wanted > 0.1f ? StandoffTime : Clock.DeltaTime));
@@ -502,6 +517,7 @@ public sealed class Autopilot : Component
         }
 
         _standoffFor = 0f;
+        _heldByCars = 0f;
         BackOffs++;
         TrafficBackOffs++;
         _avoidTraffic = true;
