@@ -101,16 +101,19 @@ public static class LevelBench
         // Frames neither planning nor running code for the first time (the runtime compiling it).
         var steady = new FrameStats();
         var frames = (int)(MeasuredSeconds / host.FrameDuration);
+        var longest = new LongFrames(5);
         for (var i = 0; i < frames; i++)
         {
             var plans = driver?.Planning == true;
             var compiled = JitInfo.GetCompiledMethodCount();
+            var collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var t = Stopwatch.GetTimestamp();
             host.Step();
             var micros = FrameStats.Micros(Stopwatch.GetTimestamp() - t);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
             stats.Add(micros, allocated);
+            longest.Add(i, micros, plans || driver?.Planning == true, JitInfo.GetCompiledMethodCount() - compiled, GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - collections);
             if (plans || driver?.Planning == true)
             {
                 planning.Add(micros, allocated);
@@ -129,6 +132,7 @@ public static class LevelBench
         steady.Print(string.Create(CultureInfo.InvariantCulture, $"level {level} headless, frames not planning and compiling nothing"));
         var guide = host.World.FindFirst<RouteGuide>();
         stats.Print(string.Create(CultureInfo.InvariantCulture, $"level {level} headless, autopilot, 60 s (reached: {guide?.Stage})"));
+        longest.Print(Console.Out, $"level {level} headless, longest frames");
     }
 
     /// <summary>Game time for the level to settle, with pauses so the runtime finishes compiling the frame's code.</summary>
