@@ -3,6 +3,7 @@ using BusGame.Content.Data;
 using BusGame.Content.Hosting;
 using BusGame.Desktop.App;
 using BusGame.Desktop.Platform;
+using BusGame.Desktop.Ui;
 using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
 using BusGame.Game.Platform;
@@ -35,10 +36,21 @@ public static class Program
             return 3;
         }
 
+        if (!options.Headless)
+        {
+            // The font's glyphs are rasterised on workers while the data loads and the window opens.
+            UiFonts.RasteriseEarly();
+        }
+
         if (!TryDataFolder(options, out var dir))
         {
             return 4;
         }
+
+        // The sounds are read from the data folder (made and kept there the first time) on a
+        // worker while the data loads and the window opens; the scene build waits only for a clip not ready yet.
+        ClipSynth.UseFiles(new ClipCache(Path.Combine(dir, ClipCache.FolderName), ClipCache.MakerVersion));
+        _ = ClipSynth.WarmUpInBackground();
 
         var log = new GameLog { Sink = WriteLogLine };
         GameData data;
@@ -89,11 +101,6 @@ public static class Program
             Console.Error.WriteLine($"BusGame: can't use the data folder '{dir}': {ex.Message}");
             return 4;
         }
-
-        // The sounds are read from the data folder (made and kept there the first time) on a
-        // worker while the window opens; the scene build waits only for a clip not ready yet.
-        ClipSynth.UseFiles(new ClipCache(Path.Combine(dir, ClipCache.FolderName), ClipCache.MakerVersion));
-        _ = ClipSynth.WarmUpInBackground();
 
         using (store)
         {
