@@ -1,3 +1,4 @@
+using System.Runtime;
 using BusGame.Content.Audio;
 using BusGame.Content.Data;
 using BusGame.Content.Hosting;
@@ -46,6 +47,11 @@ public static class Program
         {
             return 4;
         }
+
+        // The runtime keeps a list of the methods this kind of start compiled, in the data folder, and
+        // the next such start compiles them ahead on another core while this thread gets on.
+        ProfileOptimization.SetProfileRoot(dir);
+        ProfileOptimization.StartProfile($"startup-{(options.Headless ? "headless" : "window")}-{options.Scene ?? (options.Level != null ? "level" : "menu")}.jitprofile");
 
         // The sounds are read from the data folder (made and kept there the first time) on a
         // worker while the data loads and the window opens; the scene build waits only for a clip not ready yet.
