@@ -3,8 +3,10 @@ using System.Globalization;
 using System.Runtime;
 using BusGame.Content.Data;
 using BusGame.Content.Hosting;
+using BusGame.Engine.Platform;
 using BusGame.Game.Route;
 using BusGame.Game.State;
+using BusGame.Kits.Vehicles;
 using AutopilotDriver = BusGame.Game.Autopilot.Autopilot;
 
 namespace BusGame.Bench;
@@ -93,7 +95,14 @@ public static class LevelBench
         host.Load(LevelScene);
         host.Step();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level}: scene built and started in {load.Elapsed.TotalMilliseconds:F0} ms"));
+
+        // As the game does once its first frame is drawn; it is done long before the level's later
+        // phases come in real time, so the measured frames start once it is.
+        var warming = Stopwatch.StartNew();
+        var compiling = CodeWarmUp.Start(typeof(VehicleController).Assembly, typeof(AutopilotDriver).Assembly, typeof(HeadlessHost).Assembly);
         WarmUp(host);
+        compiling.Wait();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level}: the game's code compiled ahead in {warming.Elapsed.TotalMilliseconds:F0} ms"));
 
         var stats = new FrameStats();
         var planning = new FrameStats();

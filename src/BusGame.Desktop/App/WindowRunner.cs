@@ -7,6 +7,7 @@ using BusGame.Desktop.Rendering;
 using BusGame.Desktop.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Logging;
+using BusGame.Engine.Platform;
 using BusGame.Engine.Storage;
 using BusGame.Game.Menus;
 using BusGame.Game.Replays;
@@ -115,6 +116,9 @@ public static class WindowRunner
             if (frame == 0)
             {
                 StartupTimes.Mark("first_frame");
+
+                // Behind the first frames, so that code first run later in a level does not stall its frame.
+                _ = CodeWarmUp.Start(typeof(WindowRunner).Assembly, typeof(GameBootstrap).Assembly, typeof(SaveWarning).Assembly, typeof(Kits.Vehicles.VehicleController).Assembly);
             }
 
             frame++;
