@@ -1,5 +1,6 @@
 using BusGame.Content.Data;
 using BusGame.Content.Hosting;
+using BusGame.Content.Replays;
 using BusGame.Engine.Core;
 using BusGame.Engine.Logging;
 using BusGame.Game.Platform;
@@ -67,6 +68,9 @@ internal sealed class DataLoad
             return new DataLoad(null, null, scene, 5, $"BusGame: {ex.Message}");
         }
 
+        // A level's build starts by taking its run data version, whose first serialisation costs a
+        // twentieth of a second; made once here, off the start's way, the build finds it quick.
+        _ = Task.Run(() => RunDataVersion.For(data, options.Level ?? 0));
         return new DataLoad(data, scenes, scene, 0, null);
     }
 }
