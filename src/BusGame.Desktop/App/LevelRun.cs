@@ -26,6 +26,7 @@ public sealed class LevelRun
     private readonly TextWriter _output;
     private readonly RunRecord? _replay;
     private readonly StateTrace? _trace;
+    private readonly AutopilotTrace? _pilotTrace = AutopilotTrace.FromEnvironment();
     private LevelOutcomeWatch? _watch;
     private int _afterResult = -1;
 
@@ -118,6 +119,7 @@ public sealed class LevelRun
             _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"hash {world.Clock.FrameCount} {_trace.Hashes[^1]:x16}"));
         }
 
+        _pilotTrace?.Frame(world, _output);
         if (!_options.UntilResult || Finished)
         {
             return;

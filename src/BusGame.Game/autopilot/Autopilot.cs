@@ -32,6 +32,27 @@ public sealed class Autopilot : Component
     private const float StuckTime = 2.5f;
     private const float BackOffLength = 4f;
 
+    /// <summary>Standing this long face to face with a vehicle that waits for the bus, the bus gives way: it backs off and plans round it.</summary>
+    public const float StandoffTime = 6f;
+
+    private const float TrafficObstacleRange = 40f;
+
+    /// <summary>Standing at the stop this long with the target still there, the wait was broken off (something left the stop's zone): the bus drives in again.</summary>
+    public const float DwellGiveUp = 6f;
+
+    /// <summary>
+    /// Standing this long for cars that do not clear its way (a queue standing across it, say), the
+    /// bus gives way as in a standoff, whatever holds them.
+    /// </summary>
+    public const float HeldByCarsLimit = 20f;
+
+    /// <summary>Longest the bus keeps a junction claimed after giving way in it.</summary>
+    public const float ClaimLimit = 30f;
+
+    /// <summary>Longest the bus waits outside a stop's zone for the vehicles standing in it.</summary>
+    public const float ZoneWaitLimit = 12f;
+    private const float RoomBehind = 1.2f;
+
     // Room for a long way across the town, so planning while driving does not grow the list.
     private readonly List<Vector3> _route = new(512);
     private readonly List<PathLeg> _legs = new();
@@ -60,6 +81,15 @@ public sealed class Autopilot : Component
     private float _stuckFor;
     private bool _handBrake;
     private Vector3 _backOffFrom;
+    private float _standoffFor;
+    private float _heldByCars;
+    private bool _avoidTraffic;
+    private float _dwellFor;
+    private float _zoneWait;
+    private float _claimFor;
+    private bool _claimEntered;
+    private SceneObject? _zoneWaitFor;
+    private float _backOffLength = BackOffLength;
 
     /// <summary>
     /// Units of planning work per frame while a way is chosen (<see cref="PathChoice"/>): the choice
@@ -100,11 +130,17 @@ public sealed class Autopilot : Component
     /// <summary>What the bus waits for among the traffic now ("red", "car", "person"), or empty.</summary>
     public string YieldingTo => _yield.HeldBy;
 
+    /// <summary>The lane whose stop line holds the bus now, if any.</summary>
+    public Town.Lane? HeldAtLine => _yield.HeldAt;
+
     /// <summary>The agent the bus waits for now, if any.</summary>
     public Component? YieldingFor => _yield.WaitingFor;
 
     /// <summary>Times the bus was pinned and backed off.</summary>
     public int BackOffs { get; private set; }
+
+    /// <summary>Times the bus gave way to a vehicle that waited for it (backed off and planned round it).</summary>
+    public int TrafficBackOffs { get; private set; }
 
     /// <summary>A way is being chosen (the bus holds meanwhile).</summary>
     public bool Planning => _planning;
@@ -137,6 +173,7 @@ public sealed class Autopilot : Component
                 return;
             case AutopilotMode.Dwelling when target == _pathTarget && target != null:
                 Hold(AutopilotMode.Dwelling);
+                WatchDwelling(target);
                 return;
             default:
                 break;
@@ -160,6 +197,85 @@ public sealed class Autopilot : Component
         Drive(guide);
     }
 
+    /// <summary>
+    /// Anything leaving a stop's zone breaks off the wait there, and only driving in again starts it
+    /// anew: a bus left standing with its target still out backs out of the zone and comes in again.
+    /// </summary>
+    private void WatchDwelling(SceneObject target)
+    {
+        _dwellFor += Clock.DeltaTime;
+        if (_dwellFor < DwellGiveUp || Zone(target) is not { } zone)
+        {
+            return;
+        }
+
+        _dwellFor = 0f;
+        var rear = Flat(_bus!.Owner.TransformPoint(new Vector3(0f, 0f, _shape.RearZ - _shape.Behind)));
+        var heading = Direction(_bus.Owner.Forward);
+        var pastStart = Vector3.Dot(rear - zone.Center, heading) + zone.HalfLength;
+        _backOffLength = MathF.Min(pastStart + 1.5f, RoomBehindBus(pastStart + 1.5f));
+        _backOffFrom = Flat(_bus.Owner.Position);
+        BackOffs++;
+        Mode = AutopilotMode.BackingOff;
+    }
+
+    /// <summary>The ground rectangle of a target's trigger volume (the stop's zone), if it has one.</summary>
+    private static Footprint? Zone(SceneObject target)
+    {
+        if (target.Get<BoxCollider>() is not { IsTrigger: true } box)
+        {
+            return null;
+        }
+
+        var f = target.Forward;
+        f.Y = 0f;
+        f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
+        return new Footprint(Flat(target.TransformPoint(box.Center)), f, box.Size.Z * 0.5f, box.Size.X * 0.5f);
+    }
+
+    /// <summary>
+    /// Short of a stop's zone with a vehicle standing in it (queued at a red beyond, say), the bus
+    /// waits outside for a while: that one driving off while the bus stood in the zone would break
+    /// the wait off. Traffic going by fills the zone again, so the wait is bounded.
+    /// </summary>
+    private float ZoneLimit(RouteGuide guide, float front)
+    {
+        if (guide.Stage == RouteStage.Park || guide.Target is not { } target || _population?.Traffic is not { } traffic || Zone(target) is not { } zone)
+        {
+            return float.MaxValue;
+        }
+
+        if (_zoneWaitFor != target)
+        {
+            _zoneWaitFor = target;
+            _zoneWait = 0f;
+        }
+
+        if (_zoneWait > ZoneWaitLimit)
+        {
+            return float.MaxValue;
+        }
+
+        var heading = Direction(_bus!.Owner.Forward);
+        var toZone = -Vector3.Dot(_bus.Owner.TransformPoint(new Vector3(0f, 0f, front)) with { Y = 0f } - zone.Center, heading) - zone.HalfLength;
+        if (toZone < 0f || toZone > 30f)
+        {
+            return float.MaxValue;
+        }
+
+        var vehicles = traffic.Vehicles;
+        for (var i = 0; i < vehicles.Count; i++)
+        {
+            if (vehicles[i].IsActiveAndEnabled && vehicles[i].Speed < 0.5f && zone.Overlaps(vehicles[i].Footprint, 0.2f))
+            {
+                _zoneWait += Clock.DeltaTime;
+                return toZone <= 1f ? 0f : MathF.Sqrt(2f * PathBuilder.Braking * (toZone - 1f));
+            }
+        }
+
+        return float.MaxValue;
+    }
+
     private bool Ready()
     {
         if (_inputs is { IsDestroyed: false } && _bus is { IsDestroyed: false } && _guide is { IsDestroyed: false } && _planner != null)
@@ -176,6 +292,7 @@ public sealed class Autopilot : Component
         {
             _shape = BusShape.Of(_bus);
             _sweep = new BodySweep(_shape, _planner as IDrivableArea, Margin);
+            _yield.Area = _planner as IDrivableArea;
         }
 
         return _inputs != null && _bus != null && _guide != null && _planner != null;
@@ -247,6 +364,13 @@ public sealed class Autopilot : Component
         }
 
         CollectObstacles(_sweep!.Obstacles);
+        if (_avoidTraffic)
+        {
+            // Given way to a standoff: this time the way keeps clear of the vehicles standing near.
+            _avoidTraffic = false;
+            AddStandingTraffic(_sweep.Obstacles);
+        }
+
         _planFor = guide.Target;
         _planning = true;
         BeginChoice(guide);
@@ -278,6 +402,26 @@ public sealed class Autopilot : Component
         }
     }
 
+    private void AddStandingTraffic(List<ObstacleBox> into)
+    {
+        if (_population?.Traffic is not { } traffic)
+        {
+            return;
+        }
+
+        var at = Flat(_bus!.Owner.Position);
+        var vehicles = traffic.Vehicles;
+        for (var i = 0; i < vehicles.Count; i++)
+        {
+            var v = vehicles[i];
+            if (v.IsActiveAndEnabled && v.Speed < 0.1f && Vector3.Distance(Flat(v.Owner.Position), at) < TrafficObstacleRange)
+            {
+                var f = v.Footprint;
+                into.Add(new ObstacleBox(Flat(f.Center), f.Forward, f.HalfWidth, f.HalfLength));
+            }
+        }
+    }
+
     // ---- driving ----
 
     private void Drive(RouteGuide guide)
@@ -299,6 +443,7 @@ public sealed class Autopilot : Component
         }
 
         _stillFor = 0f;
+        _dwellFor = 0f;
         Aim = _path.Ahead(rear, _index, Pursuit.LookAhead(speed));
         SetSteering(Pursuit.SteerAngle(rear, Direction(bus.Owner.Forward), Aim, _shape.Wheelbase), speed);
 
@@ -313,8 +458,9 @@ public sealed class Autopilot : Component
         var yielding = false;
         if (_population?.Traffic is { } traffic)
         {
+            KeepClaim(traffic);
             var front = Flat(bus.Owner.TransformPoint(new Vector3(0f, 0f, _shape.RearZ + _shape.Ahead)));
-            var limit = _yield.Limit(traffic, _path, _index, _shape, front, Direction(bus.Owner.Forward), speed);
+            var limit = MathF.Min(_yield.Limit(traffic, _path, _index, _shape, front, Direction(bus.Owner.Forward), speed), ZoneLimit(guide, _shape.RearZ + _shape.Ahead));
             yielding = limit < wanted;
             wanted = MathF.Min(wanted, limit);
         }
@@ -324,11 +470,131 @@ public sealed class Autopilot : Component
         if (!yielding)
         {
             WatchForStuck(speed, wanted);
+            _standoffFor = 0f;
         }
         else
         {
             _stuckFor = 0f;
+            WatchForStandoff(speed, wanted);
         }
+    }
+
+    /// <summary>
+    /// The bus waits for a vehicle that stands and waits for the bus (each in the other's way, a
+    /// turn's swing over a car at its line, say): neither would ever move. After a while the bus
+    /// gives way: it backs off, if there is room behind, and plans its way round the vehicles
+    /// standing near. Without room behind it keeps waiting: the vehicle backs off for it instead.
+    /// </summary>
+    private void WatchForStandoff(float speed, float wanted)
+    {
+        // One that only shuffles (backing off a little, creeping up again) still stands in the way.
+        var mutual = _yield.WaitingFor switch
+        {
+            VehicleAgent v => v.Speed < 1f && (v.BlockedByBus || v.HeldBy == "bus" || v.HeldBy.Length == 0),
+
+            // A walker standing at the kerb waits for the bus to clear the crossing.
+            PedestrianAgent p => p.MoveSpeed < 0.1f && !p.OnCrossing,
+            _ => false,
+        };
+        var standing = wanted <= 0.1f && MathF.Abs(speed) <= 0.1f;
+        _heldByCars = standing && _yield.WaitingFor is VehicleAgent ? _heldByCars + Clock.DeltaTime : MathF.Max(0f, _heldByCars - Clock.DeltaTime);
+        if (_heldByCars > HeldByCarsLimit)
+        {
+            mutual = true;
+            _standoffFor = MathF.Max(_standoffFor, StandoffTime);
+        }
+
+        if (!standing || !mutual)
+        {
+            // A moment's other hold (a walker passing) does not start the wait afresh.
+            _standoffFor = MathF.Max(0f, _standoffFor - (wanted > 0.1f ? StandoffTime : Clock.DeltaTime));
+            return;
+        }
+
+        _standoffFor += Clock.DeltaTime;
+        if (_standoffFor < StandoffTime || RoomBehindBus() < BackOffLength * 0.5f)
+        {
+            return;
+        }
+
+        _standoffFor = 0f;
+        _heldByCars = 0f;
+        BackOffs++;
+        TrafficBackOffs++;
+        _avoidTraffic = true;
+
+        // Given way once, the bus takes the junction next: nobody else goes in meanwhile.
+        if (_population?.Traffic is { } traffic)
+        {
+            var front = Flat(_bus!.Owner.TransformPoint(new Vector3(0f, 0f, _shape.RearZ + _shape.Ahead)));
+            traffic.BusClaim = traffic.JunctionNear(front, 15f);
+            _claimFor = 0f;
+            _claimEntered = false;
+        }
+
+        _backOffLength = BackOffLength;
+        _backOffFrom = Flat(_bus!.Owner.Position);
+        Mode = AutopilotMode.BackingOff;
+    }
+
+    /// <summary>The claim on a junction ends once the bus has been through its box, or after a while.</summary>
+    private void KeepClaim(TrafficWorld traffic)
+    {
+        if (traffic.BusClaim is not { } claim || !traffic.BusFootprint(out var bus))
+        {
+            return;
+        }
+
+        _claimFor += Clock.DeltaTime;
+        var away = claim.Junction.Box.DistanceTo(bus.Center);
+        _claimEntered |= away < 1f;
+        if (_claimFor > ClaimLimit || (_claimEntered && away > bus.HalfLength + 2f))
+        {
+            traffic.BusClaim = null;
+        }
+    }
+
+    /// <summary>Metres the bus can back straight up before it comes within reach of a vehicle or a walker behind it (up to the back-off's length).</summary>
+    private float RoomBehindBus(float upTo = BackOffLength)
+    {
+        if (_population?.Traffic is not { } traffic || !traffic.BusFootprint(out var bus))
+        {
+            return upTo;
+        }
+
+        for (var room = upTo; room > 0f; room -= 0.5f)
+        {
+            var swept = bus with { Center = bus.Center - (bus.Forward * (room * 0.5f)), HalfLength = bus.HalfLength + (room * 0.5f) };
+            if (!Touches(traffic, swept, RoomBehind))
+            {
+                return room;
+            }
+        }
+
+        return 0f;
+    }
+
+    private static bool Touches(TrafficWorld traffic, Footprint swept, float margin)
+    {
+        var vehicles = traffic.Vehicles;
+        for (var i = 0; i < vehicles.Count; i++)
+        {
+            if (vehicles[i].IsActiveAndEnabled && swept.Overlaps(vehicles[i].Footprint, margin))
+            {
+                return true;
+            }
+        }
+
+        var people = traffic.People;
+        for (var i = 0; i < people.Count; i++)
+        {
+            if (people[i].IsActiveAndEnabled && swept.DistanceTo(people[i].Owner.Position) < PedestrianAgent.Radius + margin)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Arrive(RouteGuide guide, float speed, bool parking)
@@ -397,7 +663,7 @@ public sealed class Autopilot : Component
     {
         var speed = _bus!.SpeedKmh / 3.6f;
         _inputs!.HoldSteering(0f);
-        if (Vector3.Distance(Flat(_bus.Owner.Position), _backOffFrom) >= BackOffLength || _stuckFor > StuckTime * 2f)
+        if (Vector3.Distance(Flat(_bus.Owner.Position), _backOffFrom) >= _backOffLength || _stuckFor > StuckTime * 2f || RoomBehindBus(1f) < 0.5f)
         {
             Hold(AutopilotMode.BackingOff);
             if (MathF.Abs(speed) < 0.1f)
@@ -425,6 +691,7 @@ public sealed class Autopilot : Component
             {
                 _stuckFor = 0f;
                 BackOffs++;
+                _backOffLength = BackOffLength;
                 _backOffFrom = Flat(_bus!.Owner.Position);
                 Mode = AutopilotMode.BackingOff;
             }

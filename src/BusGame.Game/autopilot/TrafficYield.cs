@@ -20,6 +20,12 @@ public sealed class TrafficYield
     /// <summary>What holds the bus now, for checks: "red", "car", "person" or empty.</summary>
     public string HeldBy { get; private set; } = string.Empty;
 
+    /// <summary>The town's asphalt, when known: a walker standing off it is in the way only of the bus's very body.</summary>
+    public IDrivableArea? Area { get; set; }
+
+    /// <summary>The lane whose stop line holds the bus (a red, a busy box), if one does.</summary>
+    public Town.Lane? HeldAt { get; private set; }
+
     /// <summary>The agent the bus waits for, if it waits for one.</summary>
     public Component? WaitingFor { get; private set; }
 
@@ -28,16 +34,25 @@ public sealed class TrafficYield
         ArgumentNullException.ThrowIfNull(traffic);
         ArgumentNullException.ThrowIfNull(path);
         HeldBy = string.Empty;
+        HeldAt = null;
         WaitingFor = null;
         var limit = float.MaxValue;
         if (traffic.HasTraffic)
         {
             // Reds and the junction box matter once there is traffic to meet there.
-            limit = MathF.Min(limit, AtSignal(traffic, front, heading, speed));
+            limit = MathF.Min(limit, AtSignal(traffic, path, index, front, heading, speed));
         }
 
         var middle = front - (heading * ((shape.Ahead + shape.Behind) * 0.5f));
-        limit = MathF.Min(limit, Ahead(traffic, path, index, shape, speed, middle, heading));
+        var ahead = Ahead(traffic, path, index, shape, speed, middle, heading);
+
+        // Held by the signal first, the bus does not wait for the one ahead of it: that one need not make room.
+        if (ahead > limit)
+        {
+            WaitingFor = null;
+        }
+
+        limit = MathF.Min(limit, ahead);
         traffic.BusWaitsFor = WaitingFor;
         return limit;
     }
@@ -47,7 +62,7 @@ public sealed class TrafficYield
     /// place in the junction box beyond (the bus takes the box only when it is empty; meanwhile
     /// nobody else is let in), unless it is already too close to halt (the amber).
     /// </summary>
-    private float AtSignal(TrafficWorld traffic, Vector3 front, Vector3 heading, float speed)
+    private float AtSignal(TrafficWorld traffic, DrivePath path, int index, Vector3 front, Vector3 heading, float speed)
     {
         var lanes = traffic.Lanes;
         for (var i = 0; i < lanes.Count; i++)
@@ -67,32 +82,72 @@ public sealed class TrafficYield
             }
 
             var red = traffic.ZoneOf(lane) is { ForwardMoveState: false };
-            var busy = traffic.Junction(lane.To) is { } box && Busy(box, lane);
+            var busy = traffic.Junction(lane.To) is { Inside.Count: > 0 } box && Busy(box, lane, WayThrough(lane, path, index, toLine));
             if ((!red && !busy) || speed * speed / (2f * 4.5f) > toLine)
             {
                 continue;
             }
 
             HeldBy = red ? "red" : "junction";
+            HeldAt = lane;
             return Stop(toLine - 1f);
         }
 
         return float.MaxValue;
     }
 
-    /// <summary>Someone holds a place in the box, other than those going ahead of the bus from its own lane.</summary>
-    private static bool Busy(JunctionTraffic box, Town.Lane from)
+    /// <summary>
+    /// Someone holds a place in the box on a way that crosses the bus's (any way, when the bus's
+    /// is not known), other than those going ahead of the bus from its own lane.
+    /// </summary>
+    private static bool Busy(JunctionTraffic box, Town.Lane from, Town.LaneTurn? busWay)
     {
         var inside = box.Inside;
         for (var i = 0; i < inside.Count; i++)
         {
-            if (inside[i].PlannedTurn?.From != from)
+            if (inside[i].PlannedTurn is not { } way)
+            {
+                return true;
+            }
+
+            // One that waits for the bus itself would wait for ever: the bus goes, keeping off its body.
+            if (inside[i].BlockedByBus)
+            {
+                continue;
+            }
+
+            if (way.From != from && (busWay == null || box.Conflict(busWay, way)))
             {
                 return true;
             }
         }
 
         return false;
+    }
+
+    /// <summary>The junction turn from <paramref name="lane"/> whose leaving lane the bus's way runs along, if one does.</summary>
+    private static Town.LaneTurn? WayThrough(Town.Lane lane, DrivePath path, int index, float toLine)
+    {
+        var turns = lane.Turns;
+        var last = Math.Min(path.Count - 1, index + (int)((toLine + 70f) / DrivePath.Spacing));
+        Town.LaneTurn? best = null;
+        var bestD = 2.5f * 2.5f;
+        for (var t = 0; t < turns.Count; t++)
+        {
+            var to = turns[t].To;
+            var probe = to.PointAt(MathF.Min(10f, to.Length * 0.5f));
+            for (var i = index; i <= last; i += 2)
+            {
+                var d = Vector3.DistanceSquared(path[i] with { Y = 0f }, probe with { Y = 0f });
+                if (d < bestD)
+                {
+                    bestD = d;
+                    best = turns[t];
+                }
+            }
+        }
+
+        return best;
     }
 
     private float Ahead(TrafficWorld traffic, DrivePath path, int index, BusShape shape, float speed, Vector3 busMiddle, Vector3 heading)
@@ -123,9 +178,21 @@ public sealed class TrafficYield
                 continue;
             }
 
-            // One standing still is passed as close as the bodies allow: before it moves off it
-            // sees the bus in its own way and waits.
-            var g = GapTo(at, path, index, shape, reach, v.Speed < 0.1f ? 0.1f : clearance, first);
+            // One standing still is passed as close as the bodies allow (and the steering's error):
+            // before it moves off it sees the bus in its own way and waits.
+            var g = GapTo(at, path, index, shape, reach, v.Speed < 0.1f ? 0.5f : clearance, first);
+
+            // One on the move along its lane will be further on by the time the bus gets there:
+            // the bus keeps off the next two seconds of its way (an oncoming car, for a bus that
+            // swings over the middle line).
+            if (v.Speed > 0.5f && v.CurrentLane != null)
+            {
+                var soon = MathF.Min(v.Speed * 2f, 20f);
+                for (var ahead = 3f; ahead <= soon && g > 0f; ahead += 3f)
+                {
+                    g = MathF.Min(g, GapTo(v.FootprintAhead(ahead), path, index, shape, reach, clearance, first));
+                }
+            }
 
             // One with its place in a junction will drive its way through it: the bus keeps off that
             // way, unless it is the bus that one waits for, or it still stands short of the box
@@ -159,8 +226,10 @@ public sealed class TrafficYield
             }
 
             // A walker on a crossing may step into the way any moment: a wide berth, as traffic gives.
+            // One standing off the asphalt (at the kerb, say) only where the body itself would brush it.
             var r = p.OnCrossing && p.MoveSpeed > 0.1f ? PedestrianAgent.CrossingBerth : PedestrianAgent.Radius;
-            var g = GapTo(new Footprint(p.Owner.Position, Vector3.UnitZ, r, r), path, index, shape, reach, clearance, first);
+            var kerbside = !p.OnCrossing && p.MoveSpeed < 0.1f && Area != null && !Area.IsDrivable(p.Owner.Position);
+            var g = GapTo(new Footprint(p.Owner.Position, Vector3.UnitZ, r, r), path, index, shape, reach, kerbside ? 0f : clearance, first);
             if (g < best)
             {
                 best = g;

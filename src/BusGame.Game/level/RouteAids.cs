@@ -3,6 +3,7 @@ using BusGame.Engine.Core;
 using BusGame.Game.Autopilot;
 using BusGame.Game.Route;
 using BusGame.Game.Town;
+using BusGame.Game.Traffic;
 
 namespace BusGame.Game.Level;
 
@@ -131,6 +132,13 @@ public sealed class RouteAids : Component
         var later = _closures[^1];
         LayClosure(FirstClosure, first, FirstClosedAtStart);
         LayClosure(LaterClosure, later, LaterClosedAtStart);
+
+        // The town's traffic keeps out of a street while its barriers stand.
+        if (World.FindFirst<PopulationManager>()?.Traffic is { } traffic)
+        {
+            AddClosure(traffic, FirstClosure, first);
+            AddClosure(traffic, LaterClosure, later);
+        }
         if (Sign != null)
         {
             var at = SignAtFirst ? first : later;
@@ -147,6 +155,14 @@ public sealed class RouteAids : Component
         heading.Y = 0f;
         Trigger.SetPositionAndRotation(_path[mid], SceneObject.LookRotation(heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : Vector3.UnitZ, Vector3.UnitY));
         Trigger.SetActive(true);
+    }
+
+    private static void AddClosure(TrafficWorld traffic, SceneObject? group, RouteAidPlacement.Closure at)
+    {
+        if (group != null)
+        {
+            traffic.AddClosure(new StreetClosure(at.Road, group, at.Position, at.IntoStreet, at.Width));
+        }
     }
 
     private int NearestIndex(Vector3 p)

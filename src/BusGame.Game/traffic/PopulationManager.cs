@@ -325,7 +325,7 @@ public sealed class PopulationManager : Component
         for (var t = 0; t < tries; t++)
         {
             var lane = lanes[anywhere ? _random.Range(0, lanes.Count) : (_laneCursor = (_laneCursor + 1) % lanes.Count)];
-            if (lane.Length < 14f)
+            if (lane.Length < 14f || Traffic!.IsClosed(lane.Road))
             {
                 continue;
             }

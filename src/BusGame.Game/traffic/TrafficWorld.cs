@@ -22,6 +22,7 @@ public sealed class TrafficWorld
     private readonly SemaphoreMovementSide?[] _zoneOfLane;
     private readonly bool[] _laneHasArrow;
     private readonly List<(Lane Lane, SemaphoreMovementSide Zone)> _zones = new();
+    private readonly List<StreetClosure> _closures = new();
     private Vector3 _lastBus;
     private bool _hadBus;
 
@@ -65,13 +66,71 @@ public sealed class TrafficWorld
     /// <summary>The bus's ground speed over the last frame, m/s.</summary>
     public float BusSpeed { get; private set; }
 
+    /// <summary>The bus's ground velocity over the last frame, m/s.</summary>
+    public Vector3 BusVelocity { get; private set; }
+
+    /// <summary>
+    /// The bus's rectangle as traffic keeps clear of it: a little wider and longer than its box (the
+    /// mirrors, the steering's sway), and stretched the way it moves by a second of its travel.
+    /// </summary>
+    public bool BusKeepOut(out Footprint footprint)
+    {
+        if (!BusFootprint(out var bus))
+        {
+            footprint = default;
+            return false;
+        }
+
+        var along = Vector3.Dot(BusVelocity, bus.Forward);
+        var stretch = MathF.Min(MathF.Abs(along), 12f);
+        footprint = bus with
+        {
+            Center = bus.Center + (bus.Forward * (MathF.Sign(along) * stretch * 0.5f)),
+            HalfLength = bus.HalfLength + 0.3f + (stretch * 0.5f),
+            HalfWidth = bus.HalfWidth + 0.35f,
+        };
+        return true;
+    }
+
     /// <summary>Cars and cyclists are out in the town (not only people on the sidewalks).</summary>
     public bool HasTraffic { get; set; }
+
+    /// <summary>
+    /// A junction the bus's driver claims after giving way in it: nobody else is let into its box
+    /// until the claim is dropped, so the bus gets through once those in it have left.
+    /// </summary>
+    public JunctionTraffic? BusClaim { get; set; }
+
+    /// <summary>The junction whose box is nearest a point, if one lies within <paramref name="reach"/> of it.</summary>
+    public JunctionTraffic? JunctionNear(Vector3 p, float reach)
+    {
+        JunctionTraffic? best = null;
+        var bestD = reach;
+        foreach (var j in _junctions)
+        {
+            if (j == null)
+            {
+                continue;
+            }
+
+            var d = j.Junction.Box.DistanceTo(p);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = j;
+            }
+        }
+
+        return best;
+    }
 
     /// <summary>The agent the bus waits for now (its driver says so each frame), or null.</summary>
     public object? BusWaitsFor { get; set; }
 
     public int RedRuns { get; set; }
+
+    /// <summary>Vehicles that left the town out of a jam with the bus nobody could back out of.</summary>
+    public int JamExits { get; set; }
 
     public int AgentCollisions { get; set; }
 
@@ -96,6 +155,29 @@ public sealed class TrafficWorld
     public IReadOnlyList<(Lane Lane, SemaphoreMovementSide Zone)> Zones => _zones;
 
     public SemaphoreMovementSide? ZoneOf(Lane lane) => _zoneOfLane[lane.Index];
+
+    /// <summary>Barriers that may close a street (a level's roadworks); each counts only while it stands.</summary>
+    public IReadOnlyList<StreetClosure> Closures => _closures;
+
+    public void AddClosure(StreetClosure closure)
+    {
+        ArgumentNullException.ThrowIfNull(closure);
+        _closures.Add(closure);
+    }
+
+    /// <summary>Barriers stand across this street now.</summary>
+    public bool IsClosed(RoadSegment road)
+    {
+        for (var i = 0; i < _closures.Count; i++)
+        {
+            if (_closures[i].Road == road && _closures[i].IsClosed)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The zone of this lane can show an arrow; where none can, turning traffic goes with the green.</summary>
     public bool HasArrow(Lane lane) => _laneHasArrow[lane.Index];
@@ -154,6 +236,7 @@ public sealed class TrafficWorld
             var moved = bus.Center - _lastBus;
             moved.Y = 0f;
             BusSpeed = _hadBus ? moved.Length() / dt : 0f;
+            BusVelocity = _hadBus ? moved / dt : Vector3.Zero;
             _lastBus = bus.Center;
         }
 
@@ -166,7 +249,7 @@ public sealed class TrafficWorld
             }
 
             j.Prune(Frame);
-            j.BusInside = hasBus && (Overlaps(j.Junction.Box, bus) || Overlaps(j.Junction.Box, Reaching(bus)));
+            j.BusInside = hasBus && (Overlaps(j.Junction.Box, bus) || Overlaps(j.Junction.Box, Reaching(bus)) || j == BusClaim);
         }
     }
 

@@ -31,6 +31,19 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     private const float GiveUpPlaceAfter = 2f;
     private const float BackLimit = 8f;
 
+    /// <summary>
+    /// Standing in the way of a bus that waits for it this long, with no room left to back off and
+    /// the bus unable to back away either, it leaves the town (the population sends another out of
+    /// sight): the one way out of a jam nobody can move in.
+    /// </summary>
+    public const float LeaveJamAfter = 30f;
+
+    /// <summary>Having backed off for the bus, it stays back this long after the bus stopped waiting for it, unless the bus moves.</summary>
+    private const float StayBackFor = 4f;
+
+    /// <summary>Standing this long at a barrier across its street, it turns back the way it came.</summary>
+    public const float TurnBackAfter = 2f;
+
     /// <summary>Standing at the line this long with no room on its way out, it takes another way that has room.</summary>
     public const float ReplanAfter = 15f;
 
@@ -51,6 +64,8 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     private bool _backingOff;
     private float _heldStill;
     private float _noRoomFor;
+    private float _atBarrier;
+    private float _clearOfBus;
 
     public TrafficWorld? Traffic { get; set; }
 
@@ -354,6 +369,26 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             return float.MaxValue;
         }
 
+        if (traffic.IsClosed(turn.To.Road) && OpenTurn(traffic) is { } open)
+        {
+            // The street it meant to take was closed meanwhile: another way out (a place in the box
+            // is asked for afresh).
+            if (_held == junction)
+            {
+                junction.Leave(this);
+                _held = null;
+            }
+
+            PlannedTurn = open;
+            UpdateMove();
+            turn = open;
+            junction = traffic.Junction(turn.Junction);
+            if (junction == null)
+            {
+                return float.MaxValue;
+            }
+        }
+
         var front = FrontToStopLine();
         if (StopFlag && !_committed)
         {
@@ -511,14 +546,46 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             }
         }
 
-        if (traffic.BusFootprint(out var bus) && !_passing && Flat(bus.Center - me).LengthSquared() < (near + bus.Reach) * (near + bus.Reach))
+        // Going round the bus its way runs on the other lane, clear of the bus's side; the bus is still
+        // watched, as it may move off or turn across.
+        var closures = traffic.Closures;
+        var byBarrier = false;
+        for (var i = 0; i < closures.Count; i++)
         {
-            var g = Gap(bus, reach);
+            var c = closures[i];
+            if (!c.IsClosed || Flat(c.Position - me).LengthSquared() > (near + c.Width) * (near + c.Width))
+            {
+                continue;
+            }
+
+            var gc = Gap(c.Footprint, reach);
+            if (gc < best)
+            {
+                best = gc;
+                byBarrier = true;
+                Blocker = null;
+            }
+        }
+
+        if (traffic.BusFootprint(out var bus) && Flat(bus.Center - me).LengthSquared() < (near + bus.Reach + 12f) * (near + bus.Reach + 12f)
+            && traffic.BusKeepOut(out var keepOut))
+        {
+            var g = Gap(keepOut, reach);
             if (g < best)
             {
                 best = g;
                 byBus = true;
+                byBarrier = false;
             }
+        }
+
+        if (!byBarrier)
+        {
+            _atBarrier = 0f;
+        }
+        else if (best < reach && TurnBack(dt))
+        {
+            return float.MaxValue;
         }
 
         BlockedByBus = byBus && best < reach;
@@ -526,8 +593,9 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         // The one just ahead backs off for the bus: this one makes room for it in turn.
         var makingWay = !byBus && BackingAhead(traffic);
 
-        // The bus waits for this one, standing: this one is in the way of its turn.
-        var inBusWay = traffic.BusWaitsFor == this && traffic.BusSpeed < 0.1f;
+        // The bus waits for this one, standing: this one is in the way of its turn. A bus behind it
+        // only follows it: backing off would be backing into the bus.
+        var inBusWay = traffic.BusWaitsFor == this && traffic.BusSpeed < 0.1f && !BehindMe(bus, me, heading);
         if ((BlockedByBus || makingWay || inBusWay) && Speed < 0.3f)
         {
             _busWait += dt;
@@ -537,12 +605,29 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             }
 
             MakeRoom(traffic, dt, makingWay);
+            if (inBusWay && _busWait > LeaveJamAfter)
+            {
+                traffic.JamExits++;
+                Owner.SetActive(false);
+                return 0f;
+            }
         }
         else if (!BlockedByBus && !makingWay && !inBusWay)
         {
-            _busWait = 0f;
-            _backed = 0f;
-            _backingOff = false;
+            // Having made room, it stays back until the bus gets going (or has long stopped
+            // waiting for it): creeping up again at once would put it back in the bus's way.
+            _clearOfBus += dt;
+            if (!_backingOff || traffic.BusSpeed > 0.3f || _clearOfBus > StayBackFor)
+            {
+                _busWait = 0f;
+                _backed = 0f;
+                _backingOff = false;
+            }
+        }
+
+        if (BlockedByBus || makingWay || inBusWay)
+        {
+            _clearOfBus = 0f;
         }
 
         if (_backingOff)
@@ -558,11 +643,66 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
 
         if (best < reach && HeldBy.Length == 0)
         {
-            HeldBy = byBus ? "bus" : "ahead";
+            HeldBy = byBus ? "bus" : byBarrier ? "closed" : "ahead";
         }
 
         return StopSpeed(best - TrafficWorld.StopGap);
     }
+
+    /// <summary>
+    /// Halted at a barrier across its street, it turns round onto the other lane (easing across as
+    /// it goes) and drives back the way it came. True on the frame it turned.
+    /// </summary>
+    private bool TurnBack(float dt)
+    {
+        _atBarrier = Speed < 0.1f ? _atBarrier + dt : 0f;
+        if (_atBarrier < TurnBackAfter || _lane is not { } lane)
+        {
+            return false;
+        }
+
+        _atBarrier = 0f;
+        Release();
+        if (_turn != null)
+        {
+            // Still in the box (the street was closed as it turned in): it turns round where the
+            // street begins.
+            lane = _turn.To;
+            Along = 0f;
+            _turn = null;
+            InsideJunction = false;
+        }
+
+        _lane = lane.Opposite;
+        Along = lane.Length - Along;
+        _passing = false;
+        _offset = -2f * lane.Road.LaneOffset;
+        _offsetGoal = 0f;
+        _busWait = 0f;
+        ChooseTurn();
+        return true;
+    }
+
+    /// <summary>A way on from its lane into a street that is not closed, if there is one.</summary>
+    private LaneTurn? OpenTurn(TrafficWorld traffic)
+    {
+        var turns = _lane!.Turns;
+        var start = _random.Range(0, turns.Count);
+        for (var k = 0; k < turns.Count; k++)
+        {
+            var t = turns[(start + k) % turns.Count];
+            if (!traffic.IsClosed(t.To.Road))
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The bus's middle lies behind this one's middle, facing much the same way: it follows this one.</summary>
+    private static bool BehindMe(Footprint bus, Vector3 me, Vector3 heading) =>
+        Vector3.Dot(Flat(bus.Center - me), heading) < 0f && Vector3.Dot(bus.Forward, heading) > 0.5f;
 
     /// <summary>How far ahead of the front the way first touches a footprint (MaxValue if not within reach).</summary>
     private float Gap(Footprint f, float reach)
@@ -640,13 +780,20 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
 
         _backingOff = true;
         var step = 0.8f * dt;
-        if (_backed >= BackLimit || (_turn == null && Along - step < HalfLength + 1f))
+
+        // Half way round a turn it backs right out of the box: stopping in it would still stand in the bus's way.
+        if ((_backed >= BackLimit && _turn == null) || (_turn == null && Along - step < HalfLength + 1f))
         {
             return;
         }
 
-        // Nobody within two metres behind.
+        // Nobody within two metres behind, the bus least of all (it may be the one waiting behind).
         var behind = FootprintAhead(-1.5f);
+        if (traffic.BusFootprint(out var bus) && behind.Overlaps(bus, 0.3f))
+        {
+            return;
+        }
+
         var vehicles = traffic.Vehicles;
         for (var i = 0; i < vehicles.Count; i++)
         {
@@ -694,6 +841,17 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
 
     private void SteerOffset(float dt)
     {
+        if (_passing && _turn == null && Along >= _passUntil && Traffic != null && Traffic.BusFootprint(out var bus) && _lane is { } lane)
+        {
+            // The bus moved on meanwhile: back in lane only once clear ahead of its front.
+            var busFront = Vector3.Dot(Flat(bus.Center - lane.Start), lane.Direction) + bus.HalfLength;
+            var across = MathF.Abs(Vector3.Dot(Flat(bus.Center - lane.Start), lane.Right));
+            if (across < lane.Road.LaneOffset * 2f && busFront + TrafficWorld.StopGap + 2f > Along - HalfLength && busFront + 6f < lane.Length)
+            {
+                _passUntil = busFront + TrafficWorld.StopGap + 2f + HalfLength;
+            }
+        }
+
         if (_passing && (_turn != null || Along >= _passUntil))
         {
             _passing = false;
@@ -798,6 +956,11 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         }
 
         PlannedTurn = straight >= 0 && _random.Value < 0.5f ? turns[straight] : turns[_random.Range(0, turns.Count)];
+        if (Traffic != null && Traffic.IsClosed(PlannedTurn.To.Road) && OpenTurn(Traffic) is { } open)
+        {
+            PlannedTurn = open;
+        }
+
         UpdateMove();
     }
 

@@ -17,7 +17,7 @@ internal static class CityLevelRun
     /// <summary>Game seconds a level may take: the longest level's drive with room to spare, still under any time limit's clock.</summary>
     public const float MaxSeconds = 300f;
 
-    public static void WinsFromFreshStore(int level, int seed, int controlType = 0)
+    public static void WinsFromFreshStore(int level, int seed, int controlType = 0, Action<BusGame.Engine.Core.Scene>? build = null, float maxSeconds = MaxSeconds)
     {
         // A fresh store, but for this level being the furthest one unlocked, as after winning all before it.
         void Prepare(BusGame.Engine.Core.GameWorld w)
@@ -29,9 +29,9 @@ internal static class CityLevelRun
             }
         }
 
-        using var play = LevelPlay.Start(level, autopilot: true, build: CityLevelScene.Build, store: Prepare, seed: seed);
+        using var play = LevelPlay.Start(level, autopilot: true, build: build ?? CityLevelScene.Build, store: Prepare, seed: seed);
         var stages = new List<RouteStage>();
-        var ok = play.PlayUntilDecided(stages, MaxSeconds);
+        var ok = play.PlayUntilDecided(stages, maxSeconds);
 
         Assert.True(ok, $"level {level} (seed {seed}) was not decided; stages {string.Join(", ", stages)}");
         play.Host.Step();
