@@ -25,7 +25,9 @@ namespace BusGame.Bench;
 /// </summary>
 public static class LevelRenderBench
 {
-    private const double Seconds = 8;
+    // Seconds of the drive measured, at 60 frames a second of game time: a fixed count of frames,
+    // so a run on a busy machine sees the same streets as one on an idle machine.
+    private const double Seconds = 6;
 
     public static void Run(string[] args)
     {
@@ -146,6 +148,7 @@ public static class LevelRenderBench
         var times = new List<double>();
         var draws = new List<int>();
         var triangles = new List<int>();
+        ThreadCpu cpuStart, cpuEnd;
         using (var host = new HeadlessHost(GameBootstrap.CreateScenes(), seed: 7, log: log))
         {
             host.Store.SetInt(StoreKeys.TruckLevelID, LevelBench.Busiest());
@@ -171,8 +174,9 @@ public static class LevelRenderBench
                 host.Step();
             }
 
-            var run = Stopwatch.StartNew();
-            while (run.Elapsed.TotalSeconds < seconds)
+            cpuStart = ThreadCpu.Now();
+            var frames = (int)(seconds * 60);
+            for (var f = 0; f < frames; f++)
             {
                 var t = Stopwatch.GetTimestamp();
                 host.Step();
@@ -181,6 +185,7 @@ public static class LevelRenderBench
                 triangles.Add(renderer.TrianglesLastFrame);
             }
 
+            cpuEnd = ThreadCpu.Now();
             host.World.Renderer = null;
         }
 
@@ -191,13 +196,14 @@ public static class LevelRenderBench
         triangles.Sort();
         Console.WriteLine(string.Format(
             CultureInfo.InvariantCulture,
-            "frames={0} median_ms={1:F2} p99_ms={2:F2} longest_ms={3:F2} draws={4} triangles={5}",
+            "frames={0} median_ms={1:F2} p99_ms={2:F2} longest_ms={3:F2} draws={4} triangles={5} {6}",
             times.Count,
             times[times.Count / 2],
             times[(int)(times.Count * 0.99)],
             times[^1],
             draws[draws.Count / 2],
-            triangles[triangles.Count / 2]));
+            triangles[triangles.Count / 2],
+            ThreadCpu.PerFrame(cpuStart, cpuEnd, times.Count)));
     }
 
     /// <summary>Walkers on the sidewalks and cars on the lanes all over the town, going to and fro.</summary>

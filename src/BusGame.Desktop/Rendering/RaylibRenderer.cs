@@ -25,8 +25,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    // Merged static batches sent to a software rasteriser before it is handed them (see DrawStatic).
-    private const int StaticDrawsPerFlush = 4;
+    // Triangles of merged static batches sent to a software rasteriser before it is handed them (see DrawStatic).
+    private const int StaticTrianglesPerFlush = 4000;
 
     // Drawing distance and fog at the lowest quality.
     private const float LowQualityFar = 220f;
@@ -562,16 +562,19 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private void DrawStatic(Camera cam, Frustum frustum, Vector3 camPos)
     {
         _staticDraws.Gather(_batcher.Batches, cam, frustum, camPos);
+        var sent = 0;
         for (var i = 0; i < _staticDraws.Count; i++)
         {
             var b = _staticDraws[i];
             DrawMesh(_gpu.GetMesh(b.Merged!), b.Material, Matrix4x4.Identity);
+            sent += b.Merged!.TriangleCount;
 
             // These are the big surfaces: handed over a few at a time, a software rasteriser's
             // threads fill them while the rest is sent. (Flushing the many small moving parts
             // as well only costs thread wake-ups.)
-            if (SoftwareRasteriser && i % StaticDrawsPerFlush == StaticDrawsPerFlush - 1)
+            if (SoftwareRasteriser && sent >= StaticTrianglesPerFlush)
             {
+                sent = 0;
                 GlDriver.Flush();
             }
         }
