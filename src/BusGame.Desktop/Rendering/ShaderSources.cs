@@ -235,8 +235,13 @@ internal static class ShaderSources
                 color = mix(skyHorizon, groundColor, clamp(-dir.y * 4.0, 0.0, 1.0));
             }
 
-            float s = max(dot(dir, -sunDir), 0.0);
-            color += sunColor * (pow(s, 600.0) * 0.8 + pow(s, 12.0) * 0.12);
+            // The glow is under a thousandth of the sun's colour beyond 60 degrees from it: blocks of
+            // pixels all that far skip it.
+            float s = dot(dir, -sunDir);
+            if (s > 0.5)
+            {
+                color += sunColor * (pow(s, 600.0) * 0.8 + pow(s, 12.0) * 0.12);
+            }
             finalColor = vec4(color, 1.0);
         }
         """;
