@@ -18,21 +18,23 @@ namespace BusGame.Bench;
 /// <summary>
 /// The busiest level drawn in a 1280x720 window through the game's renderer, with the autopilot
 /// driving at fixed 1/60 s steps (so every run sees the same frames): the chase and driver's views
-/// at the default quality, the chase view at low quality, with and without the detail levels, and
+/// at the default quality by day and at night, the chase view at low quality, with and without the detail levels, and
 /// with a crowd of stand-in walkers and cars added; each against the minimal program drawing the
 /// same number of triangles with one lit shader, run in the same go. Every window is a child
 /// process (the window library opens one cleanly per process). Needs a display (xvfb-run -a).
 /// </summary>
 public static class LevelRenderBench
 {
-    private const double Seconds = 8;
+    // Seconds of the drive measured, at 60 frames a second of game time: a fixed count of frames,
+    // so a run on a busy machine sees the same streets as one on an idle machine.
+    private const double Seconds = 6;
 
     public static void Run(string[] args)
     {
         if (args.Length >= 8 && args[0] == "level-render-window")
         {
             var c = CultureInfo.InvariantCulture;
-            Window(args[1], int.Parse(args[2], c), int.Parse(args[3], c), int.Parse(args[4], c), args[5] == "1", double.Parse(args[6], c), args[7] == "-" ? null : args[7]);
+            Window(args[1], int.Parse(args[2], c), int.Parse(args[3], c), int.Parse(args[4], c), args[5] == "1", double.Parse(args[6], c), args[7] == "-" ? null : args[7], args.Length >= 9 && args[8] == "night");
             return;
         }
 
@@ -49,21 +51,23 @@ public static class LevelRenderBench
         }
 
         var shots = args.Length >= 2 ? args[1] : null;
-        var runs = new (string Label, string View, int Quality, int People, int Cars, bool Lod)[]
+        var runs = new (string Label, string View, int Quality, int People, int Cars, bool Lod, bool Night)[]
         {
-            ("chase, default quality", "chase", 2, 0, 0, true),
-            ("driver's view, default quality", "driver", 2, 0, 0, true),
-            ("chase, low quality", "chase", 0, 0, 0, true),
-            ("chase, default quality, 1000 people + 100 cars", "chase", 2, 1000, 100, true),
-            ("chase, default quality, detail levels off", "chase", 2, 0, 0, false),
-            ("chase, default quality, 1000 people + 100 cars, detail levels off", "chase", 2, 1000, 100, false),
+            ("chase, default quality", "chase", 2, 0, 0, true, false),
+            ("driver's view, default quality", "driver", 2, 0, 0, true, false),
+            ("chase, low quality", "chase", 0, 0, 0, true, false),
+            ("chase, default quality, night", "chase", 2, 0, 0, true, true),
+            ("driver's view, default quality, night", "driver", 2, 0, 0, true, true),
+            ("chase, default quality, 1000 people + 100 cars", "chase", 2, 1000, 100, true, false),
+            ("chase, default quality, detail levels off", "chase", 2, 0, 0, false, false),
+            ("chase, default quality, 1000 people + 100 cars, detail levels off", "chase", 2, 1000, 100, false, false),
         };
 
         var medians = new Dictionary<string, double>();
         foreach (var r in runs)
         {
-            var shot = shots == null ? "-" : Path.Combine(shots, $"level-{r.View}-q{r.Quality}-p{r.People}-lod{(r.Lod ? 1 : 0)}.png");
-            var line = Child("level-render-window", r.View, r.Quality.ToString(CultureInfo.InvariantCulture), r.People.ToString(CultureInfo.InvariantCulture), r.Cars.ToString(CultureInfo.InvariantCulture), r.Lod ? "1" : "0", Seconds.ToString(CultureInfo.InvariantCulture), shot);
+            var shot = shots == null ? "-" : Path.Combine(shots, $"level-{r.View}-q{r.Quality}-p{r.People}-lod{(r.Lod ? 1 : 0)}{(r.Night ? "-night" : "")}.png");
+            var line = Child("level-render-window", r.View, r.Quality.ToString(CultureInfo.InvariantCulture), r.People.ToString(CultureInfo.InvariantCulture), r.Cars.ToString(CultureInfo.InvariantCulture), r.Lod ? "1" : "0", Seconds.ToString(CultureInfo.InvariantCulture), shot, r.Night ? "night" : "day");
             var figures = Parse(line);
             if (figures == null)
             {
@@ -136,7 +140,7 @@ public static class LevelRenderBench
         return output.Split('\n').LastOrDefault(l => l.Contains("median_ms=", StringComparison.Ordinal)) ?? output;
     }
 
-    private static void Window(string view, int quality, int people, int cars, bool lod, double seconds, string? shot)
+    private static void Window(string view, int quality, int people, int cars, bool lod, double seconds, string? shot, bool night)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "level render bench");
@@ -146,6 +150,7 @@ public static class LevelRenderBench
         var times = new List<double>();
         var draws = new List<int>();
         var triangles = new List<int>();
+        ThreadCpu cpuStart, cpuEnd;
         using (var host = new HeadlessHost(GameBootstrap.CreateScenes(), seed: 7, log: log))
         {
             host.Store.SetInt(StoreKeys.TruckLevelID, LevelBench.Busiest());
@@ -155,6 +160,11 @@ public static class LevelRenderBench
             host.Step(2);
             host.World.QualityLevel = quality;
             AddCrowd(host, people, cars);
+            if (night)
+            {
+                host.FindFirst<hava>()!.gecele();
+            }
+
             if (view == "driver")
             {
                 // Chase, orbit, then the driver's seat.
@@ -171,8 +181,9 @@ public static class LevelRenderBench
                 host.Step();
             }
 
-            var run = Stopwatch.StartNew();
-            while (run.Elapsed.TotalSeconds < seconds)
+            cpuStart = ThreadCpu.Now();
+            var frames = (int)(seconds * 60);
+            for (var f = 0; f < frames; f++)
             {
                 var t = Stopwatch.GetTimestamp();
                 host.Step();
@@ -181,6 +192,7 @@ public static class LevelRenderBench
                 triangles.Add(renderer.TrianglesLastFrame);
             }
 
+            cpuEnd = ThreadCpu.Now();
             host.World.Renderer = null;
         }
 
@@ -191,13 +203,14 @@ public static class LevelRenderBench
         triangles.Sort();
         Console.WriteLine(string.Format(
             CultureInfo.InvariantCulture,
-            "frames={0} median_ms={1:F2} p99_ms={2:F2} longest_ms={3:F2} draws={4} triangles={5}",
+            "frames={0} median_ms={1:F2} p99_ms={2:F2} longest_ms={3:F2} draws={4} triangles={5} {6}",
             times.Count,
             times[times.Count / 2],
             times[(int)(times.Count * 0.99)],
             times[^1],
             draws[draws.Count / 2],
-            triangles[triangles.Count / 2]));
+            triangles[triangles.Count / 2],
+            ThreadCpu.PerFrame(cpuStart, cpuEnd, times.Count)));
     }
 
     /// <summary>Walkers on the sidewalks and cars on the lanes all over the town, going to and fro.</summary>

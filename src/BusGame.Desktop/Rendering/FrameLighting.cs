@@ -18,6 +18,7 @@ internal struct FrameLighting
     public bool FogEnabled;
     public int Quality;
     public int LightCount;
+    /// <summary>Per point light its position and 1 / range.</summary>
     public Vector4[] LightPosRange;
     public Vector3[] LightColor;
 }

@@ -7,6 +7,7 @@ namespace BusGame.Desktop.Rendering;
 internal sealed class InstanceGroup
 {
     private Matrix4x4[] _transforms = new Matrix4x4[16];
+    private bool[] _lit = new bool[16];
 
     public InstanceGroup(Mesh mesh, Material material)
     {
@@ -32,5 +33,16 @@ internal sealed class InstanceGroup
         }
 
         return _transforms;
+    }
+
+    /// <summary>Per visible renderer: whether it reaches into a point light's range.</summary>
+    public bool[] Lit(int count)
+    {
+        if (_lit.Length < count)
+        {
+            _lit = new bool[Math.Max(count, _lit.Length * 2)];
+        }
+
+        return _lit;
     }
 }

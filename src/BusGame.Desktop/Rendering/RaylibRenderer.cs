@@ -25,8 +25,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    // Merged static batches sent to a software rasteriser before it is handed them (see DrawStatic).
-    private const int StaticDrawsPerFlush = 4;
+    // Triangles of merged static batches sent to a software rasteriser before it is handed them (see DrawStatic).
+    private const int StaticTrianglesPerFlush = 4000;
 
     // Drawing distance and fog at the lowest quality.
     private const float LowQualityFar = 220f;
@@ -62,6 +62,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private string? _screenshotPath;
     private EngineMaterial? _boundMaterial;
     private bool _boundInstanced;
+    private bool _boundLit;
+
+    // Whether the next draw reaches into a picked lamp's range (see NearLights); beyond it a lamp adds nothing.
+    private bool _drawLit;
     private FrameLighting _lighting;
     private bool _disposed;
 
@@ -517,6 +521,25 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         };
     }
 
+    /// <summary>
+    /// Whether a sphere reaches into the range of one of this pass's point lights. A surface that
+    /// does not is drawn with the shader that has no lamp loop: the same picture, far less work per pixel.
+    /// </summary>
+    private bool NearLights(Vector3 center, float radius)
+    {
+        for (var i = 0; i < _lighting.LightCount; i++)
+        {
+            var l = _lightPosRange[i];
+            var reach = radius + (1f / l.W);
+            if (Vector3.DistanceSquared(center, new Vector3(l.X, l.Y, l.Z)) < reach * reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The few point lights nearest the camera, written into the uniform arrays.</summary>
     private int PickLights(Vector3 camPos)
     {
@@ -552,7 +575,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         for (var i = 0; i < count; i++)
         {
             var l = _lights[pick[i]];
-            _lightPosRange[i] = new Vector4(l.Owner.Position, l.Range);
+            _lightPosRange[i] = new Vector4(l.Owner.Position, 1f / l.Range);
             _lightColor[i] = ToVector3(l.Color) * l.Intensity;
         }
 
@@ -562,16 +585,20 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private void DrawStatic(Camera cam, Frustum frustum, Vector3 camPos)
     {
         _staticDraws.Gather(_batcher.Batches, cam, frustum, camPos);
+        var sent = 0;
         for (var i = 0; i < _staticDraws.Count; i++)
         {
             var b = _staticDraws[i];
+            _drawLit = NearLights(b.Center, b.Radius);
             DrawMesh(_gpu.GetMesh(b.Merged!), b.Material, Matrix4x4.Identity);
+            sent += b.Merged!.TriangleCount;
 
             // These are the big surfaces: handed over a few at a time, a software rasteriser's
             // threads fill them while the rest is sent. (Flushing the many small moving parts
             // as well only costs thread wake-ups.)
-            if (SoftwareRasteriser && i % StaticDrawsPerFlush == StaticDrawsPerFlush - 1)
+            if (SoftwareRasteriser && sent >= StaticTrianglesPerFlush)
             {
+                sent = 0;
                 GlDriver.Flush();
             }
         }
@@ -597,12 +624,14 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
 
             var transforms = g.Transforms(g.Items.Count);
+            var lit = g.Lit(g.Items.Count);
             var visible = 0;
             foreach (var index in g.Items)
             {
                 ref var item = ref _items[index];
                 if (cam.SeesLayer(item.Layer) && frustum.Intersects(item.Center, item.Radius))
                 {
+                    lit[visible] = NearLights(item.Center, item.Radius);
                     transforms[visible++] = Matrix4x4.Transpose(item.World);
                 }
             }
@@ -613,6 +642,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
 
             var gpu = _gpu.GetMesh(g.Mesh);
+            _drawLit = Array.IndexOf(lit, true, 0, visible) >= 0;
             if (visible >= InstancingThreshold && Bind(g.Material, instanced: true))
             {
                 foreach (var part in gpu.Parts)
@@ -626,6 +656,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             {
                 for (var i = 0; i < visible; i++)
                 {
+                    _drawLit = lit[i];
                     DrawMeshRaylibMatrix(gpu, g.Material, transforms[i]);
                 }
             }
@@ -646,6 +677,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         foreach (var entry in _transparent)
         {
             ref var item = ref _items[entry.Item];
+            _drawLit = NearLights(item.Center, item.Radius);
             DrawMesh(_gpu.GetMesh(item.Renderer.MeshToDraw!), item.Renderer.Material!, item.World);
         }
 
@@ -722,7 +754,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// </summary>
     private bool Bind(EngineMaterial material, bool instanced)
     {
-        if (ReferenceEquals(material, _boundMaterial) && instanced == _boundInstanced)
+        var lights = _drawLit ? _lighting.LightCount : 0;
+        if (ReferenceEquals(material, _boundMaterial) && instanced == _boundInstanced && (lights > 0) == _boundLit)
         {
             return true;
         }
@@ -730,7 +763,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var main = _gpu.GetTexture(material.MainTexture);
         var emissionMap = material.EmissionEnabled ? _gpu.GetTexture(material.GetTexture(EngineMaterial.EmissionMapProperty)) : default;
         var reflection = _gpu.GetTexture(material.GetTexture(EngineMaterial.ReflectionTextureProperty));
-        var features = LitVariant.For(material, main.Id != 0, emissionMap.Id != 0, reflection.Id != 0, _lighting.Quality, _lighting.LightCount, _lighting.FogEnabled, instanced);
+        var features = LitVariant.For(material, main.Id != 0, emissionMap.Id != 0, reflection.Id != 0, _lighting.Quality, lights, _lighting.FogEnabled, instanced);
         var shader = _shaders.Get(features);
         if (instanced && !shader.Valid)
         {
@@ -739,6 +772,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
         _boundMaterial = material;
         _boundInstanced = instanced;
+        _boundLit = lights > 0;
         _material.Shader = shader.Shader;
         var maps = _material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Texture = main.Id != 0 ? main : _white;

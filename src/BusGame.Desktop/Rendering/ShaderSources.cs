@@ -3,6 +3,18 @@ namespace BusGame.Desktop.Rendering;
 /// <summary>GLSL 330 sources of the lit surface shader (plain and instanced) and the sky.</summary>
 internal static class ShaderSources
 {
+    /// <summary>
+    /// A matte surface takes the sun and the sky's light at its corners: the faces are flat, so that
+    /// is the same light, and a software rasteriser then shades each pixel with a multiply, the fog
+    /// and only the lamps (which need the pixel's own distance).
+    /// </summary>
+    private const string VertexLitRule = """
+        #if !defined(UNLIT) && !defined(SPECULAR) && !defined(DOUBLE_SIDED)
+        #define VERTEX_LIT
+        #endif
+
+        """;
+
     public const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -23,6 +35,13 @@ internal static class ShaderSources
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec4 fragClip;
+        #ifdef VERTEX_LIT
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        out vec3 fragLight;
+        #endif
 
         void main()
         {
@@ -40,6 +59,12 @@ internal static class ShaderSources
             fragRawTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragClip = gl_Position;
+        #ifdef VERTEX_LIT
+            // The same light as the per-pixel path below.
+            vec3 ambient = mix(ambientGround, ambientSky, fragNormal.y * 0.5 + 0.5);
+            float diffuse = clamp((dot(fragNormal, -sunDir) + 0.15) / 1.15, 0.0, 1.0);
+            fragLight = ambient + sunColor * diffuse;
+        #endif
         }
         """;
 
@@ -51,6 +76,9 @@ internal static class ShaderSources
         in vec4 fragColor;
         in vec3 fragNormal;
         in vec4 fragClip;
+        #ifdef VERTEX_LIT
+        in vec3 fragLight;
+        #endif
 
         uniform sampler2D texture0;
         uniform vec4 texTiling;
@@ -89,6 +117,12 @@ internal static class ShaderSources
         #ifdef UNLIT
             vec3 color = base.rgb;
         #else
+        #ifdef VERTEX_LIT
+            vec3 light = fragLight;
+        #ifdef POINT_LIGHTS
+            vec3 n = normalize(fragNormal);
+        #endif
+        #else
             vec3 n = normalize(fragNormal);
         #ifdef DOUBLE_SIDED
             if (dot(n, v) < 0.0) n = -n;
@@ -99,14 +133,17 @@ internal static class ShaderSources
             float ndl = dot(n, -sunDir);
             float diffuse = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
             vec3 light = ambient + sunColor * diffuse;
+        #endif
         #ifdef POINT_LIGHTS
+            // w holds 1 / range: one inverse square root per lamp and no divisions.
             for (int i = 0; i < 4; i++)
             {
                 if (i >= lightCount) break;
                 vec3 d = lightPosRange[i].xyz - fragPosition;
-                float len = length(d);
-                float fall = clamp(1.0 - len / lightPosRange[i].w, 0.0, 1.0);
-                light += lightColor[i] * fall * fall * max(dot(n, d / max(len, 1e-4)), 0.0);
+                float d2 = max(dot(d, d), 1e-8);
+                float inv = inversesqrt(d2);
+                float fall = clamp(1.0 - d2 * inv * lightPosRange[i].w, 0.0, 1.0);
+                light += lightColor[i] * (fall * fall * max(dot(n, d) * inv, 0.0));
             }
         #endif
             vec3 color = base.rgb * light;
@@ -198,13 +235,18 @@ internal static class ShaderSources
                 color = mix(skyHorizon, groundColor, clamp(-dir.y * 4.0, 0.0, 1.0));
             }
 
-            float s = max(dot(dir, -sunDir), 0.0);
-            color += sunColor * (pow(s, 600.0) * 0.8 + pow(s, 12.0) * 0.12);
+            // The glow is under a thousandth of the sun's colour beyond 60 degrees from it: blocks of
+            // pixels all that far skip it.
+            float s = dot(dir, -sunDir);
+            if (s > 0.5)
+            {
+                color += sunColor * (pow(s, 600.0) * 0.8 + pow(s, 12.0) * 0.12);
+            }
             finalColor = vec4(color, 1.0);
         }
         """;
 
-    public static string LitVertex(LitFeatures features) => "#version 330\n" + LitVariant.DefinesFor(features) + LitVertexBody;
+    public static string LitVertex(LitFeatures features) => "#version 330\n" + LitVariant.DefinesFor(features) + VertexLitRule + LitVertexBody;
 
-    public static string LitFragment(LitFeatures features) => "#version 330\n" + LitVariant.DefinesFor(features) + LitFragmentBody;
+    public static string LitFragment(LitFeatures features) => "#version 330\n" + LitVariant.DefinesFor(features) + VertexLitRule + LitFragmentBody;
 }

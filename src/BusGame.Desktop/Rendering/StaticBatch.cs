@@ -22,6 +22,9 @@ internal sealed class StaticBatch
 
     public List<Member> Members { get; } = new();
 
+    /// <summary>The material, layer and area its triangles come from.</summary>
+    public StaticBatcher.CellKey Cell { get; init; }
+
     public Mesh? Merged { get; set; }
 
     public Vector3 Center { get; set; }

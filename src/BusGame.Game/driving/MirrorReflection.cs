@@ -45,10 +45,14 @@ public sealed class MirrorReflection : Component
 
     /// <summary>
     /// A mirror covering less of the screen's height than this (the screen being 2 high) is
-    /// refreshed every other frame: a few dozen pixels of picture at half the rate cannot be told
-    /// apart, and from the chase view the bus's two mirrors cost as much as the rest of the frame.
+    /// refreshed every other frame, mirrors taking turns: the picture is a frame old at most, and
+    /// the driver's two mirrors cost one reflection a frame instead of two. The default takes in
+    /// every mirror; a smaller value keeps big ones refreshing every frame.
     /// </summary>
-    public float SmallMirrorHeight { get; set; } = 0.15f;
+    public float SmallMirrorHeight { get; set; } = 2.01f;
+
+    /// <summary>The fewest pixels a side of the picture has.</summary>
+    public const int MinPictureSize = 16;
 
     /// <summary>How far the reflection reaches, in metres; a mirror's small picture needs no horizon.</summary>
     public float ReflectionFar { get; set; } = 160f;
@@ -141,6 +145,12 @@ public sealed class MirrorReflection : Component
 
             LastScreenRect = rect;
             var rc = CreateMirrorObjects(cam);
+
+            // The picture is drawn for the rectangle the surface covers: as many pixels as the screen has there.
+            var t = m_ReflectionTexture!;
+            t.Resize(
+                PictureSize((rect.Z - rect.X) * 0.5f * width, t.Width, m_TextureSize),
+                PictureSize((rect.W - rect.Y) * 0.5f * height, t.Height, m_TextureSize));
             UpdateCameraModes(cam, rc);
             rc.MaxPointLights = m_DisablePixelLights ? 0 : int.MaxValue;
             rc.Far = MathF.Min(rc.Far, ReflectionFar);
@@ -276,6 +286,29 @@ public sealed class MirrorReflection : Component
         result.M33 = z.Z;
         result.M43 = z.W;
         return result;
+    }
+
+    /// <summary>
+    /// The side of the picture for <paramref name="pixels"/> of screen: a power of two, at most
+    /// <paramref name="cap"/>. It grows at once and shrinks only when well under half, so a
+    /// mirror at the edge between two sizes does not make its texture again every frame.
+    /// </summary>
+    public static int PictureSize(float pixels, int current, int cap)
+    {
+        cap = Math.Max(MinPictureSize, cap);
+        var size = MinPictureSize;
+        while (size < pixels && size < cap)
+        {
+            size *= 2;
+        }
+
+        size = Math.Min(size, cap);
+        if (size < current && current <= cap && pixels > current * 0.4f)
+        {
+            return current;
+        }
+
+        return size;
     }
 
     /// <summary>A clip-space transform that stretches the screen rectangle (x0, y0, x1, y1 in −1 … 1) to the whole target.</summary>

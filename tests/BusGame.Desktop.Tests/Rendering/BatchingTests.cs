@@ -109,6 +109,62 @@ public sealed class BatchingTests
     }
 
     [Fact]
+    public void A_renderer_bigger_than_an_area_is_cut_along_the_areas_and_leaves_all_of_them_when_hidden()
+    {
+        // One mesh of 61 posts along 300 m, turned half round (a mirroring scale as well), next to a small post.
+        var b = new MeshBuilder();
+        for (var i = 0; i <= 60; i++)
+        {
+            b.AddBox(new Vector3(i * 5f, 0f, 0f), Vector3.One, Color32.White);
+        }
+
+        var row = b.ToMesh("row");
+        MeshRenderer big = null!;
+        var (host, r) = World((s, list) =>
+        {
+            var o = s.CreateObject("row", new Vector3(1000f, 0f, 10f));
+            o.IsStatic = true;
+            o.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+            o.LocalScale = new Vector3(1f, 1f, -1f);
+            big = o.Add(new MeshRenderer(row, Stone));
+            list.Add(Add(s, "post", new Vector3(990f, 0f, 10f), Stone));
+        });
+        using (host)
+        {
+            var batcher = new StaticBatcher();
+            batcher.Build(host.World.AllOfKind<MeshRenderer>());
+
+            // Cut at 64 m: no batch reaches across more than one area, and every triangle is kept once.
+            Assert.InRange(batcher.Batches.Count, 5, 6);
+            Assert.All(batcher.Batches, x => Assert.InRange(x.Merged!.Bounds.Size.X, 0f, StaticBatcher.CellSize + 1f));
+            Assert.Equal(row.TriangleCount + 12, batcher.Batches.Sum(x => x.Merged!.TriangleCount));
+
+            // The small post shares its area's batch with the row's piece there.
+            var shared = batcher.Batches.Single(x => x.Members.Any(m => m.Renderer == r[0]));
+            Assert.Equal(2, shared.Members.Count);
+
+            // Still wound to face outwards after the mirroring transform.
+            foreach (var x in batcher.Batches)
+            {
+                var m = x.Merged!;
+                for (var i = 0; i < m.Triangles.Length; i += 3)
+                {
+                    var (p0, p1, p2) = (m.Vertices[m.Triangles[i]], m.Vertices[m.Triangles[i + 1]], m.Vertices[m.Triangles[i + 2]]);
+                    var box = new Vector3(MathF.Round((p0.X + p1.X + p2.X) / 15f) * 5f, 0f, 10f);
+                    Assert.True(Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), ((p0 + p1 + p2) / 3f) - box) > 0f, "a triangle faces into its box");
+                }
+            }
+
+            big.Visible = false;
+            var released = new List<Mesh>();
+            batcher.Validate(released.Add);
+            Assert.False(batcher.IsMerged(big));
+            Assert.Equal(batcher.Batches.Count, released.Count);
+            Assert.Equal(12, batcher.Batches.Sum(x => x.Merged?.TriangleCount ?? 0));
+        }
+    }
+
+    [Fact]
     public void Batches_in_view_are_drawn_material_by_material_in_the_order_made_and_nearest_first_within_one()
     {
         var (host, _) = World((s, list) =>

@@ -37,18 +37,25 @@ public sealed class ViewsWindowTests : IDisposable
 
         rig.ActivateCamera(CameraRigBuilder.DriverIndex);
         var cab = w.Shot("cab", settle: 4);
-        var busMirrors = 0;
+        // The bus's two mirrors take turns: each is refreshed every other frame, one of them every frame.
+        var busMirrors = new List<(MirrorReflection Mirror, bool Refreshed)>();
         foreach (var m in w.World.AllOfKind<MirrorReflection>())
         {
             var mirror = (MirrorReflection)m;
             if (mirror.Owner.Parent?.Tag == "Player")
             {
-                busMirrors++;
-                Assert.True(mirror.RenderedLastFrame, $"{mirror.Owner.Name} was not refreshed from the driver's seat");
+                busMirrors.Add((mirror, mirror.RenderedLastFrame));
             }
         }
 
-        Assert.Equal(2, busMirrors);
+        w.World.Step(1f / 60f);
+        Assert.Equal(2, busMirrors.Count);
+        Assert.NotEqual(busMirrors[0].Refreshed, busMirrors[1].Refreshed);
+        foreach (var (mirror, refreshed) in busMirrors)
+        {
+            Assert.True(refreshed != mirror.RenderedLastFrame, $"{mirror.Owner.Name} was not refreshed every other frame from the driver's seat");
+        }
+
         Assert.True(cab.DistinctColours() > 100);
 
         rig.ActivateCamera(CameraRigBuilder.ChaseIndex);

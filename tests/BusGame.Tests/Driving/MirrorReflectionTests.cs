@@ -30,9 +30,12 @@ public sealed class MirrorReflectionTests : IDisposable
             mirror = MirrorSurfaceBuilder.Add(holder, "Mirror", Vector3.Zero, Vector3.UnitY, 4f, 4f);
         });
         _host.World.Renderer = new NoDrawing();
+
+        // Refreshed every frame, so each step shows that step's set-up (taking turns is tested on its own).
+        mirror!.SmallMirrorHeight = 0f;
         _host.Step();
         _view = view!;
-        _mirror = mirror!;
+        _mirror = mirror;
     }
 
     public void Dispose() => _host.Dispose();
@@ -54,7 +57,11 @@ public sealed class MirrorReflectionTests : IDisposable
         Assert.Same(_mirror.m_ReflectionTexture, rc.TargetTexture);
         Assert.Same(_mirror.m_ReflectionTexture, _mirror.Owner.Get<MeshRenderer>()!.Material!.GetTexture(Material.ReflectionTextureProperty));
         Assert.Equal(MirrorReflection.TextureNamePrefix + _mirror.Owner.InstanceId, _mirror.m_ReflectionTexture!.Name);
-        Assert.Equal((256, 256, 16), (_mirror.m_ReflectionTexture.Width, _mirror.m_ReflectionTexture.Height, _mirror.m_ReflectionTexture.DepthBits));
+        // As many pixels as the pane covers on the screen, to a power of two: across it is wider than the cap.
+        var (width, height) = _view.GetTargetSize();
+        var covered = _mirror.LastScreenRect;
+        Assert.True((covered.Z - covered.X) * 0.5f * width > 256f && (covered.W - covered.Y) * 0.5f * height is > 64f and <= 128f, $"the fixture's pane covers {covered}");
+        Assert.Equal((256, 128, 16), (_mirror.m_ReflectionTexture.Width, _mirror.m_ReflectionTexture.Height, _mirror.m_ReflectionTexture.DepthBits));
         Assert.Equal(MirrorReflection.CameraNamePrefix + _mirror.Owner.InstanceId + " for " + _view.Owner.InstanceId, rc.Owner.Name);
 
         // The reflected view puts a point above the mirror where the view sees its mirror image.
@@ -172,6 +179,33 @@ public sealed class MirrorReflectionTests : IDisposable
         _host.Step();
         Assert.NotNull(_mirror.m_ReflectionTexture);
         Assert.NotSame(rc, ReflectionCamera);
+    }
+
+    [Theory]
+    [InlineData(10f, 0, 256, 16)]
+    [InlineData(17f, 16, 256, 32)]
+    [InlineData(100f, 64, 256, 128)]
+    [InlineData(900f, 128, 256, 256)]
+    [InlineData(100f, 256, 64, 64)]
+    [InlineData(60f, 128, 256, 128)]
+    [InlineData(50f, 128, 256, 64)]
+    [InlineData(40f, 64, 0, 16)]
+    public void The_picture_has_the_pixels_the_mirror_covers_growing_at_once_and_shrinking_when_well_under_half(float pixels, int current, int cap, int expected) =>
+        Assert.Equal(expected, MirrorReflection.PictureSize(pixels, current, cap));
+
+    [Fact]
+    public void A_mirror_far_off_gets_a_small_picture_and_a_big_one_again_up_close()
+    {
+        _view.Owner.Position = new Vector3(0f, 30f, -50f);
+        _view.Owner.LookAt(Vector3.Zero);
+        _host.Step();
+        var far = (_mirror.m_ReflectionTexture!.Width, _mirror.m_ReflectionTexture.Height);
+        Assert.True(far.Width <= 64 && far.Height <= 64, $"a far mirror keeps a {far} picture");
+
+        _view.Owner.Position = new Vector3(0f, 5f, -10f);
+        _view.Owner.LookAt(Vector3.Zero);
+        _host.Step();
+        Assert.Equal(256, _mirror.m_ReflectionTexture.Width);
     }
 
     [Fact]
