@@ -94,12 +94,13 @@ public sealed class Autopilot : Component
     /// <summary>
     /// Units of planning work per frame while a way is chosen (<see cref="PathChoice"/>): the choice
     /// is spread over frames, a fixed number of units each (never a time budget), so the same run
-    /// plans on the same frames. One unit keeps a planning frame close to an ordinary one.
+    /// plans on the same frames. Four units keep a planning frame within a fraction of a millisecond
+    /// while the bus, which stands while it plans, loses no more than a second or so a level.
     /// </summary>
     public int PlanUnitsPerFrame { get; set; } = DefaultPlanUnitsPerFrame;
 
     /// <summary>The units a frame does unless set otherwise.</summary>
-    public const int DefaultPlanUnitsPerFrame = 1;
+    public const int DefaultPlanUnitsPerFrame = 4;
 
     /// <summary>The planner to use; found on the scene's map when not given.</summary>
     public IRoutePlanner? Planner { get; set; }
