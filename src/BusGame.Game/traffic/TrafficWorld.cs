@@ -280,6 +280,33 @@ public sealed class TrafficWorld
         return BusFootprint(out var bus) && bus.DistanceTo(step) < 0.45f;
     }
 
+    /// <summary>
+    /// A step from <paramref name="at"/> toward <paramref name="to"/> would put a walker in the way
+    /// of a moving vehicle that could not stop for it, and it is not in that way already (then
+    /// walking on is the way out).
+    /// </summary>
+    public bool Endangers(Vector3 at, Vector3 to, float step)
+    {
+        var d = to - at;
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-6f)
+        {
+            return false;
+        }
+
+        var next = at + (Vector3.Normalize(d) * MathF.Max(step, 0.3f));
+        for (var i = 0; i < _vehicles.Count; i++)
+        {
+            var v = _vehicles[i];
+            if (v.IsActiveAndEnabled && v.Speed > 0.5f && v.Sweeps(next, PedestrianAgent.Radius) && !v.Sweeps(at, PedestrianAgent.Radius))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static bool Overlaps(RectXZ box, Footprint f)
     {
         var r = f.Reach;

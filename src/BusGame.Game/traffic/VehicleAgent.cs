@@ -173,6 +173,37 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         return false;
     }
 
+    /// <summary>
+    /// Its body, or the way ahead of it up to where it could stop (and a little more), comes
+    /// within <paramref name="radius"/> of the point.
+    /// </summary>
+    public bool Sweeps(Vector3 point, float radius)
+    {
+        var body = Footprint;
+        var margin = radius + 0.3f;
+        var reach = (Speed * Speed / (2f * Braking)) + 2f;
+        var d = body.DistanceTo(point);
+        if (d < margin)
+        {
+            return true;
+        }
+
+        if (d > reach + HalfLength + margin)
+        {
+            return false;
+        }
+
+        for (var ahead = SampleStep; ahead <= reach; ahead += SampleStep)
+        {
+            if (Flat(PointAhead(HalfLength + ahead, _offsetGoal) - point).LengthSquared() < (HalfWidth + margin) * (HalfWidth + margin))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static Vector3 ClosestIn(RectXZ r, Vector3 p) => new(Math.Clamp(p.X, r.MinX, r.MaxX), 0f, Math.Clamp(p.Z, r.MinZ, r.MaxZ));
 
     /// <summary>Metres left to the end of its way through the junction it holds (0 when it holds none).</summary>
@@ -487,6 +518,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         }
 
         var people = traffic.People;
+        Crosswalk? seenCrossing = null;
         for (var i = 0; i < people.Count; i++)
         {
             var p = people[i];
@@ -504,6 +536,16 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             // One on a crossing may step into the way any moment: it is given a wide berth.
             var r = p.OnCrossing && p.MoveSpeed > 0.1f ? PedestrianAgent.CrossingBerth : PedestrianAgent.Radius;
             var gp = Gap(new Footprint(at, Vector3.UnitZ, r, r), reach);
+
+            // Anybody on a crossing this one's way goes over, in whichever lane: it halts short of
+            // the crossing until the walkers are off it, rather than brake hard on it when one
+            // reaches its lane.
+            if (p.Crossing is { } crossing && crossing != seenCrossing)
+            {
+                seenCrossing = crossing;
+                gp = MathF.Min(gp, CrossingGap(crossing.Rect, reach));
+            }
+
             if (gp < best)
             {
                 best = gp;
@@ -575,6 +617,48 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             {
                 return ahead;
             }
+        }
+
+        return float.MaxValue;
+    }
+
+    /// <summary>
+    /// The gap that halts it a metre short of a crossing its way enters within reach (MaxValue if
+    /// its way does not, or if its front is on the crossing already: then only those right in its way hold it).
+    /// </summary>
+    private float CrossingGap(RectXZ crossing, float reach)
+    {
+        var grown = crossing.Inflate(0.5f);
+        if (grown.Contains(PointAhead(HalfLength, _offsetGoal)))
+        {
+            return float.MaxValue;
+        }
+
+        var outside = 0f;
+        for (var ahead = SampleStep; ahead <= reach; ahead += SampleStep)
+        {
+            if (!grown.Contains(PointAhead(HalfLength + ahead, _offsetGoal)))
+            {
+                outside = ahead;
+                continue;
+            }
+
+            // Where between the last two samples the way enters it.
+            var inside = ahead;
+            for (var k = 0; k < 4; k++)
+            {
+                var mid = (outside + inside) * 0.5f;
+                if (grown.Contains(PointAhead(HalfLength + mid, _offsetGoal)))
+                {
+                    inside = mid;
+                }
+                else
+                {
+                    outside = mid;
+                }
+            }
+
+            return outside + TrafficWorld.StopGap - 1f;
         }
 
         return float.MaxValue;

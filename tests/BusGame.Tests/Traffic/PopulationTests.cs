@@ -31,6 +31,13 @@ public sealed class PopulationTests
 
         bus.Position = target;
         play.Host.StepSeconds(40f);
+
+        // One that just drove out of range is replaced within moments, not at once.
+        for (var i = 0; i < 50 && population.ActiveCars < CityLevelScene.CarCount; i++)
+        {
+            play.Host.StepSeconds(0.1f);
+        }
+
         Assert.Equal(CityLevelScene.CarCount, population.ActiveCars);
         Assert.Equal(CityLevelScene.PeopleCount, population.ActivePeople);
         foreach (var v in population.Traffic!.Vehicles)
