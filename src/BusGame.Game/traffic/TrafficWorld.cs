@@ -232,7 +232,7 @@ public sealed class TrafficWorld
         for (var i = 0; i < _vehicles.Count; i++)
         {
             var v = _vehicles[i];
-            if (v.IsActiveAndEnabled && v.WillCross(rect))
+            if (v.IsActiveAndEnabled && v.WillCross(crosswalk))
             {
                 return false;
             }

@@ -117,6 +117,9 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     /// <summary>The agent it keeps its gap to now, if any.</summary>
     public Component? Blocker { get; private set; }
 
+    /// <summary>The crossing it halted short of for the people on it, while that is what holds it.</summary>
+    public Crosswalk? WaitingAt { get; private set; }
+
     /// <summary>What holds it now, for checks and the soak's report.</summary>
     public string HeldBy { get; private set; } = string.Empty;
 
@@ -148,8 +151,10 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     /// On a crossing now, or moving and due over it before it could stop: a walker must not step
     /// out in front of it. One that stands still waits for the walkers instead.
     /// </summary>
-    public bool WillCross(RectXZ crossing)
+    public bool WillCross(Crosswalk crosswalk)
     {
+        ArgumentNullException.ThrowIfNull(crosswalk);
+        var crossing = crosswalk.Rect;
         if (Footprint.DistanceTo(crossing.Center) > 60f)
         {
             return false;
@@ -158,7 +163,8 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         var grown = crossing.Inflate(HalfWidth + 0.4f);
         if (Speed < 0.5f)
         {
-            return crossing.Inflate(0.5f).Contains(Owner.Position) || Footprint.DistanceTo(ClosestIn(crossing, Owner.Position)) < 0.5f;
+            // Waiting at this crossing for those on it, it goes next: nobody else steps out meanwhile.
+            return WaitingAt == crosswalk || crossing.Inflate(0.5f).Contains(Owner.Position) || Footprint.DistanceTo(ClosestIn(crossing, Owner.Position)) < 0.5f;
         }
 
         var reach = HalfLength + (Speed * Speed / (2f * Braking)) + 3f;
@@ -228,6 +234,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         _busWait = 0f;
         _noRoomFor = 0f;
         StillFor = 0f;
+        WaitingAt = null;
         ChooseTurn();
         Pose();
     }
@@ -519,6 +526,8 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
 
         var people = traffic.People;
         Crosswalk? seenCrossing = null;
+        Crosswalk? bestCrossing = null;
+        var seenGap = float.MaxValue;
         for (var i = 0; i < people.Count; i++)
         {
             var p = people[i];
@@ -536,20 +545,31 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             // One on a crossing may step into the way any moment: it is given a wide berth.
             var r = p.OnCrossing && p.MoveSpeed > 0.1f ? PedestrianAgent.CrossingBerth : PedestrianAgent.Radius;
             var gp = Gap(new Footprint(at, Vector3.UnitZ, r, r), reach);
+            Crosswalk? from = null;
 
             // Anybody on a crossing this one's way goes over, in whichever lane: it halts short of
             // the crossing until the walkers are off it, rather than brake hard on it when one
             // reaches its lane.
-            if (p.Crossing is { } crossing && crossing != seenCrossing)
+            if (p.Crossing is { } crossing)
             {
-                seenCrossing = crossing;
-                gp = MathF.Min(gp, CrossingGap(crossing.Rect, reach));
+                if (crossing != seenCrossing)
+                {
+                    seenCrossing = crossing;
+                    seenGap = CrossingGap(crossing.Rect, reach);
+                }
+
+                if (seenGap < float.MaxValue)
+                {
+                    gp = MathF.Min(gp, seenGap);
+                    from = crossing;
+                }
             }
 
             if (gp < best)
             {
                 best = gp;
                 Blocker = p;
+                bestCrossing = from;
             }
         }
 
@@ -560,7 +580,18 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             {
                 best = g;
                 byBus = true;
+                bestCrossing = null;
             }
+        }
+
+        if (bestCrossing != null && best < reach)
+        {
+            WaitingAt = bestCrossing;
+        }
+        else if (WaitingAt != null && CrossingGap(WaitingAt.Rect, reach) == float.MaxValue)
+        {
+            // Over it, or no longer on a way over it: its turn there is done.
+            WaitingAt = null;
         }
 
         BlockedByBus = byBus && best < reach;

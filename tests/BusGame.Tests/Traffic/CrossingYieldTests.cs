@@ -92,5 +92,55 @@ public sealed class CrossingYieldTests
         Assert.True(passed, "the car did not go on once the crossing was clear");
     }
 
+    /// <summary>
+    /// A car halted short of the crossing for one walker goes next: people who come to the kerb
+    /// meanwhile wait for it, so a stream of walkers cannot hold it for ever.
+    /// </summary>
+    [Fact]
+    public void Walkers_coming_to_the_kerb_let_a_car_waiting_at_the_crossing_go_first()
+    {
+        using var rig = new CrossroadRig(zone: false);
+        var (first, link) = rig.NorthWalker(fromWest: true, name: "First");
+        first.TakeCrossing(link);
+        while (!first.OnCrossing)
+        {
+            rig.Run(1f / 60f);
+        }
+
+        var car = rig.Car(rig.Northbound, 14f, rig.TurnFrom(rig.Northbound, TurnKind.Straight));
+        var rect = link.Crosswalk.Rect;
+        for (var i = 0; i < 10 * 60 && !(car.Speed < 0.05f && car.WaitingAt == link.Crosswalk); i++)
+        {
+            rig.Run(1f / 60f);
+        }
+
+        Assert.True(car.Speed < 0.05f && car.WaitingAt == link.Crosswalk, "the car never halted for the walker on the crossing");
+
+        // Walkers from both kerbs arrive while the car waits.
+        var (second, fromWest) = rig.NorthWalker(fromWest: true, name: "Second");
+        var (third, fromEast) = rig.NorthWalker(fromWest: false, name: "Third");
+        second.TakeCrossing(fromWest);
+        third.TakeCrossing(fromEast);
+        var stepped = false;
+        var passed = false;
+        var why = string.Empty;
+        for (var i = 0; i < 25 * 60 && !passed; i++)
+        {
+            rig.Run(1f / 60f);
+
+            // Its middle over the far edge: stepping out behind a car driving off is no danger.
+            passed = car.Owner.Position.Z > rect.MaxZ;
+            if (!stepped && !passed && (second.OnCrossing || third.OnCrossing))
+            {
+                stepped = true;
+                why = $"t={i / 60f:0.00} car z={car.Owner.Position.Z:0.00} speed={car.Speed:0.00} waiting={car.WaitingAt != null} held={car.HeldBy} first={first.OnCrossing} second={second.OnCrossing} third={third.OnCrossing}";
+            }
+        }
+
+        Assert.True(passed, "the car waiting at the crossing never got over it");
+        Assert.False(stepped, "a walker stepped out in front of the car waiting for its turn: " + why);
+        Assert.Same(link.To, first.Path);
+    }
+
     private static Vector3 Front(VehicleAgent v) => v.Owner.Position + (v.Footprint.Forward * v.HalfLength);
 }

@@ -21,6 +21,9 @@ public sealed class CrossroadRig : IDisposable
     private readonly List<JunctionNode> _nodes = new();
     private readonly List<Lane> _lanes = new();
     private readonly Scene _scene;
+    private Crosswalk? _northCrossing;
+    private WalkPath? _northWest;
+    private WalkPath? _northEast;
 
     public CrossroadRig(bool zone = true, bool hasArrow = true)
     {
@@ -162,20 +165,25 @@ public sealed class CrossroadRig : IDisposable
     /// that road's crossing (the one northbound traffic meets on leaving the box): from the west
     /// kerb to the east one, or the other way.
     /// </summary>
-    public (PedestrianAgent Walker, CrossingLink Link) NorthWalker(bool fromWest)
+    public (PedestrianAgent Walker, CrossingLink Link) NorthWalker(bool fromWest, string name = "Walker")
     {
         var road = North;
         var hw = road.HalfWidth;
-        var west = new WalkPath(0, new CityBlock(0, 0, 0, 1, 1, new RectXZ(-56f, 4f, -hw, 56f), BlockUse.Buildings));
-        var east = new WalkPath(1, new CityBlock(1, 1, 0, 1, 1, new RectXZ(hw, 4f, 56f, 56f), BlockUse.Buildings));
-        var z = Centre.Box.MaxZ + CityDimensions.CornerRadius + 0.5f + (CityDimensions.CrosswalkDepth * 0.5f);
-        var crossing = new Crosswalk(1, road, Centre, new RectXZ(-hw, z - 1.5f, hw, z + 1.5f), new Vector3(-hw, 0f, z), new Vector3(hw, 0f, z));
-        var (from, to) = fromWest ? (west, east) : (east, west);
+        if (_northCrossing == null)
+        {
+            _northWest = new WalkPath(0, new CityBlock(0, 0, 0, 1, 1, new RectXZ(-56f, 4f, -hw, 56f), BlockUse.Buildings));
+            _northEast = new WalkPath(1, new CityBlock(1, 1, 0, 1, 1, new RectXZ(hw, 4f, 56f, 56f), BlockUse.Buildings));
+            var z = Centre.Box.MaxZ + CityDimensions.CornerRadius + 0.5f + (CityDimensions.CrosswalkDepth * 0.5f);
+            _northCrossing = new Crosswalk(1, road, Centre, new RectXZ(-hw, z - 1.5f, hw, z + 1.5f), new Vector3(-hw, 0f, z), new Vector3(hw, 0f, z));
+        }
+
+        var crossing = _northCrossing;
+        var (from, to) = fromWest ? (_northWest!, _northEast!) : (_northEast!, _northWest!);
         var near = fromWest ? crossing.Start : crossing.End;
         var far = fromWest ? crossing.End : crossing.Start;
         var link = new CrossingLink(from.AlongOf(near), crossing, near, far, to, to.AlongOf(far), North.Backward);
 
-        var obj = _scene.CreateObject("Walker");
+        var obj = _scene.CreateObject(name);
         obj.Tag = Tags.People;
         obj.Add(new PhysicsBody { Kind = BodyKind.Kinematic, CanSleep = false });
         obj.Add(new CapsuleCollider { IsTrigger = true, Radius = 0.3f, Height = 1.7f, Center = new Vector3(0f, 0.9f, 0f) });
