@@ -51,6 +51,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     private bool _backingOff;
     private float _heldStill;
     private float _noRoomFor;
+    private bool _redHold;
 
     public TrafficWorld? Traffic { get; set; }
 
@@ -315,6 +316,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         {
             // Nothing ahead for the probe: a stop flag has nothing left to hold it.
             StopFlag = false;
+            _redHold = false;
             TargetSpeed = StartSpeed;
             _committed = false;
             return float.MaxValue;
@@ -363,6 +365,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
                 break;
         }
 
+        _redHold = StopFlag && !mayGo;
         if (!StopFlag)
         {
             return float.MaxValue;
@@ -584,7 +587,12 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
             }
         }
 
-        if (bestCrossing != null && best < reach)
+        if (_redHold)
+        {
+            // Held by the red: the people's green is theirs, not a turn this one waits for.
+            WaitingAt = null;
+        }
+        else if (bestCrossing != null && best < reach)
         {
             WaitingAt = bestCrossing;
         }

@@ -142,5 +142,42 @@ public sealed class CrossingYieldTests
         Assert.Same(link.To, first.Path);
     }
 
+    /// <summary>
+    /// At a signalled crossing the car that waited there for a straggler at its green and then got
+    /// the red again waits for the signal, not for a turn of its own: people cross at their green.
+    /// </summary>
+    [Fact]
+    public void At_a_signalled_crossing_a_car_held_by_the_red_does_not_keep_people_from_their_green()
+    {
+        using var rig = new CrossroadRig();
+        rig.Lights(carGreen: false, peopleGreen: true);
+        var (straggler, link) = rig.SouthWalker(fromWest: true, name: "Straggler");
+        straggler.TakeCrossing(link);
+        while (!straggler.OnCrossing)
+        {
+            rig.Run(1f / 60f);
+        }
+
+        // The cars' green comes while the straggler still walks over (a slow one, still at its own pace).
+        var car = rig.Car(rig.Northbound, rig.Northbound.Length - 26f, rig.TurnFrom(rig.Northbound, TurnKind.Straight));
+        rig.Lights(carGreen: true, peopleGreen: true);
+        for (var i = 0; i < 8 * 60 && !(car.Speed < 0.05f && car.WaitingAt == link.Crosswalk); i++)
+        {
+            rig.Run(1f / 60f);
+        }
+
+        Assert.True(car.Speed < 0.05f && car.WaitingAt == link.Crosswalk, "the car never halted for the straggler");
+        rig.Lights(carGreen: false, peopleGreen: false);
+        var (next, nextLink) = rig.SouthWalker(fromWest: true, name: "Next");
+        next.TakeCrossing(nextLink);
+        rig.Run(4f);
+        Assert.True(next.WaitingAtKerb);
+
+        rig.Lights(carGreen: false, peopleGreen: true);
+        rig.Run(2f);
+        Assert.True(next.OnCrossing, "the walker at the kerb did not cross at its green");
+        Assert.Equal(rig.Northbound, car.CurrentLane);
+    }
+
     private static Vector3 Front(VehicleAgent v) => v.Owner.Position + (v.Footprint.Forward * v.HalfLength);
 }

@@ -21,9 +21,9 @@ public sealed class CrossroadRig : IDisposable
     private readonly List<JunctionNode> _nodes = new();
     private readonly List<Lane> _lanes = new();
     private readonly Scene _scene;
-    private Crosswalk? _northCrossing;
-    private WalkPath? _northWest;
-    private WalkPath? _northEast;
+    private readonly Crosswalk?[] _crossings = new Crosswalk?[2];
+    private readonly WalkPath?[] _west = new WalkPath?[2];
+    private readonly WalkPath?[] _east = new WalkPath?[2];
 
     public CrossroadRig(bool zone = true, bool hasArrow = true)
     {
@@ -165,23 +165,30 @@ public sealed class CrossroadRig : IDisposable
     /// that road's crossing (the one northbound traffic meets on leaving the box): from the west
     /// kerb to the east one, or the other way.
     /// </summary>
-    public (PedestrianAgent Walker, CrossingLink Link) NorthWalker(bool fromWest, string name = "Walker")
+    public (PedestrianAgent Walker, CrossingLink Link) NorthWalker(bool fromWest, string name = "Walker") => CrossingWalker(north: true, fromWest, name);
+
+    /// <summary>The same on the southern road's crossing, the one the zone covers (northbound traffic meets it before the box).</summary>
+    public (PedestrianAgent Walker, CrossingLink Link) SouthWalker(bool fromWest, string name = "Walker") => CrossingWalker(north: false, fromWest, name);
+
+    private (PedestrianAgent Walker, CrossingLink Link) CrossingWalker(bool north, bool fromWest, string name)
     {
-        var road = North;
+        var road = north ? North : South;
         var hw = road.HalfWidth;
-        if (_northCrossing == null)
+        var k = north ? 1 : 0;
+        if (_crossings[k] == null)
         {
-            _northWest = new WalkPath(0, new CityBlock(0, 0, 0, 1, 1, new RectXZ(-56f, 4f, -hw, 56f), BlockUse.Buildings));
-            _northEast = new WalkPath(1, new CityBlock(1, 1, 0, 1, 1, new RectXZ(hw, 4f, 56f, 56f), BlockUse.Buildings));
-            var z = Centre.Box.MaxZ + CityDimensions.CornerRadius + 0.5f + (CityDimensions.CrosswalkDepth * 0.5f);
-            _northCrossing = new Crosswalk(1, road, Centre, new RectXZ(-hw, z - 1.5f, hw, z + 1.5f), new Vector3(-hw, 0f, z), new Vector3(hw, 0f, z));
+            var (minZ, maxZ) = north ? (4f, 56f) : (-56f, -4f);
+            _west[k] = new WalkPath(0, new CityBlock(0, 0, 0, 1, 1, new RectXZ(-56f, minZ, -hw, maxZ), BlockUse.Buildings));
+            _east[k] = new WalkPath(1, new CityBlock(1, 1, 0, 1, 1, new RectXZ(hw, minZ, 56f, maxZ), BlockUse.Buildings));
+            var z = (north ? 1f : -1f) * (Centre.Box.MaxZ + CityDimensions.CornerRadius + 0.5f + (CityDimensions.CrosswalkDepth * 0.5f));
+            _crossings[k] = new Crosswalk(k, road, Centre, new RectXZ(-hw, z - 1.5f, hw, z + 1.5f), new Vector3(-hw, 0f, z), new Vector3(hw, 0f, z));
         }
 
-        var crossing = _northCrossing;
-        var (from, to) = fromWest ? (_northWest!, _northEast!) : (_northEast!, _northWest!);
+        var crossing = _crossings[k]!;
+        var (from, to) = fromWest ? (_west[k]!, _east[k]!) : (_east[k]!, _west[k]!);
         var near = fromWest ? crossing.Start : crossing.End;
         var far = fromWest ? crossing.End : crossing.Start;
-        var link = new CrossingLink(from.AlongOf(near), crossing, near, far, to, to.AlongOf(far), North.Backward);
+        var link = new CrossingLink(from.AlongOf(near), crossing, near, far, to, to.AlongOf(far), north ? North.Backward : Northbound);
 
         var obj = _scene.CreateObject(name);
         obj.Tag = Tags.People;
