@@ -89,6 +89,9 @@ public sealed class PedestrianAgent : Component, IPedestrianAgent
 
     public float StillFor { get; private set; }
 
+    /// <summary>Where it stands: its object's position as it last set it (read by every vehicle near it each frame).</summary>
+    public Vector3 At { get; private set; }
+
     /// <summary>Puts the walker on a ring lane at a distance along it.</summary>
     public void Place(WalkPath path, int lane, float along)
     {
@@ -106,7 +109,7 @@ public sealed class PedestrianAgent : Component, IPedestrianAgent
         StillFor = 0f;
         _nextLook = 0f;
         var (p, d) = path.PointAt(_along);
-        Owner.Position = p + new Vector3(0f, CityDimensions.KerbHeight, 0f);
+        Owner.Position = At = p + new Vector3(0f, CityDimensions.KerbHeight, 0f);
         Face(d * Way);
     }
 
@@ -220,7 +223,7 @@ public sealed class PedestrianAgent : Component, IPedestrianAgent
         var from = _along;
         _along = path.Wrap(_along + (Way * step));
         var (p, d) = path.PointAt(_along);
-        Owner.Position = p + new Vector3(0f, CityDimensions.KerbHeight, 0f);
+        Owner.Position = At = p + new Vector3(0f, CityDimensions.KerbHeight, 0f);
         Face(d * Way);
 
         var links = path.Links;
@@ -279,12 +282,12 @@ public sealed class PedestrianAgent : Component, IPedestrianAgent
         if (distance > step)
         {
             var dir = to / distance;
-            Owner.Position = at + (dir * step);
+            Owner.Position = At = at + (dir * step);
             Face(dir);
             return;
         }
 
-        Owner.Position = _goal;
+        Owner.Position = At = _goal;
         Arrive();
     }
 

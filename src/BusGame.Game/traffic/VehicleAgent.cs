@@ -52,6 +52,12 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     private float _heldStill;
     private float _noRoomFor;
     private bool _redHold;
+    private readonly Vector3[] _way = new Vector3[24];
+    private bool _posed;
+    private Vector3 _at;
+    private Vector3 _heading = Vector3.UnitZ;
+    private int _wayCount;
+    private RectXZ _wayBounds;
 
     public TrafficWorld? Traffic { get; set; }
 
@@ -124,14 +130,20 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     /// <summary>What holds it now, for checks and the soak's report.</summary>
     public string HeldBy { get; private set; } = string.Empty;
 
+    /// <summary>Its ground rectangle where it was last posed (read by everybody near it many times a frame, so kept, not worked out from the transform).</summary>
     public Footprint Footprint
     {
         get
         {
-            var f = Owner.Forward;
-            f.Y = 0f;
-            f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
-            return new Footprint(Owner.Position, f, HalfLength, HalfWidth);
+            if (!_posed)
+            {
+                var f = Owner.Forward;
+                f.Y = 0f;
+                f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
+                return new Footprint(Owner.Position, f, HalfLength, HalfWidth);
+            }
+
+            return new Footprint(_at, _heading, HalfLength, HalfWidth);
         }
     }
 
@@ -165,7 +177,8 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         if (Speed < 0.5f)
         {
             // Waiting at this crossing for those on it, it goes next: nobody else steps out meanwhile.
-            return WaitingAt == crosswalk || crossing.Inflate(0.5f).Contains(Owner.Position) || Footprint.DistanceTo(ClosestIn(crossing, Owner.Position)) < 0.5f;
+            var at = Footprint.Center;
+            return WaitingAt == crosswalk || crossing.Inflate(0.5f).Contains(at) || Footprint.DistanceTo(ClosestIn(crossing, at)) < 0.5f;
         }
 
         var reach = HalfLength + (Speed * Speed / (2f * Braking)) + 3f;
@@ -491,7 +504,8 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     {
         var reach = (Speed * Speed / (2f * Braking)) + TrafficWorld.StopGap + 8f;
         reach = Math.Clamp(reach, 10f, 32f);
-        var me = Owner.Position;
+        SampleWay(reach);
+        var me = Footprint.Center;
         var near = reach + HalfLength + 8f;
         var best = float.MaxValue;
         var byBus = false;
@@ -519,7 +533,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
                 continue;
             }
 
-            var gv = Gap(f, reach);
+            var gv = Gap(f);
             if (gv < best)
             {
                 best = gv;
@@ -539,7 +553,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
                 continue;
             }
 
-            var at = p.Owner.Position;
+            var at = p.At;
             if (Flat(at - me).LengthSquared() > near * near)
             {
                 continue;
@@ -547,7 +561,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
 
             // One on a crossing may step into the way any moment: it is given a wide berth.
             var r = p.OnCrossing && p.MoveSpeed > 0.1f ? PedestrianAgent.CrossingBerth : PedestrianAgent.Radius;
-            var gp = Gap(new Footprint(at, Vector3.UnitZ, r, r), reach);
+            var gp = Gap(new Footprint(at, Vector3.UnitZ, r, r));
             Crosswalk? from = null;
 
             // Anybody on a crossing this one's way goes over, in whichever lane: it halts short of
@@ -558,7 +572,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
                 if (crossing != seenCrossing)
                 {
                     seenCrossing = crossing;
-                    seenGap = CrossingGap(crossing.Rect, reach);
+                    seenGap = CrossingGap(crossing.Rect);
                 }
 
                 if (seenGap < float.MaxValue)
@@ -578,7 +592,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
 
         if (traffic.BusFootprint(out var bus) && !_passing && Flat(bus.Center - me).LengthSquared() < (near + bus.Reach) * (near + bus.Reach))
         {
-            var g = Gap(bus, reach);
+            var g = Gap(bus);
             if (g < best)
             {
                 best = g;
@@ -596,7 +610,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         {
             WaitingAt = bestCrossing;
         }
-        else if (WaitingAt != null && CrossingGap(WaitingAt.Rect, reach) == float.MaxValue)
+        else if (WaitingAt != null && CrossingGap(WaitingAt.Rect) == float.MaxValue)
         {
             // Over it, or no longer on a way over it: its turn there is done.
             WaitingAt = null;
@@ -645,16 +659,41 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         return StopSpeed(best - TrafficWorld.StopGap);
     }
 
-    /// <summary>How far ahead of the front the way first touches a footprint (MaxValue if not within reach).</summary>
-    private float Gap(Footprint f, float reach)
+    /// <summary>The points of its way ahead of the front, every <see cref="SampleStep"/> up to the reach, once a frame for all the gaps.</summary>
+    private void SampleWay(float reach)
     {
-        var clearance = HalfWidth + 0.35f;
-        for (var ahead = 0f; ahead <= reach; ahead += SampleStep)
+        _wayCount = 0;
+        var minX = float.MaxValue;
+        var minZ = float.MaxValue;
+        var maxX = float.MinValue;
+        var maxZ = float.MinValue;
+        for (var ahead = 0f; ahead <= reach && _wayCount < _way.Length; ahead += SampleStep)
         {
             var p = PointAhead(HalfLength + ahead, _offsetGoal);
-            if (f.DistanceTo(p) < clearance)
+            _way[_wayCount++] = p;
+            minX = MathF.Min(minX, p.X);
+            minZ = MathF.Min(minZ, p.Z);
+            maxX = MathF.Max(maxX, p.X);
+            maxZ = MathF.Max(maxZ, p.Z);
+        }
+
+        _wayBounds = new RectXZ(minX, minZ, maxX, maxZ);
+    }
+
+    /// <summary>How far ahead of the front the way first touches a footprint (MaxValue if not within reach).</summary>
+    private float Gap(Footprint f)
+    {
+        var clearance = HalfWidth + 0.35f;
+        if (!_wayBounds.Inflate(f.Reach + clearance).Contains(f.Center))
+        {
+            return float.MaxValue;
+        }
+
+        for (var i = 0; i < _wayCount; i++)
+        {
+            if (f.DistanceTo(_way[i]) < clearance)
             {
-                return ahead;
+                return i * SampleStep;
             }
         }
 
@@ -665,25 +704,25 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     /// The gap that halts it a metre short of a crossing its way enters within reach (MaxValue if
     /// its way does not, or if its front is on the crossing already: then only those right in its way hold it).
     /// </summary>
-    private float CrossingGap(RectXZ crossing, float reach)
+    private float CrossingGap(RectXZ crossing)
     {
         var grown = crossing.Inflate(0.5f);
-        if (grown.Contains(PointAhead(HalfLength, _offsetGoal)))
+        if (_wayCount == 0 || grown.Contains(_way[0]))
         {
             return float.MaxValue;
         }
 
         var outside = 0f;
-        for (var ahead = SampleStep; ahead <= reach; ahead += SampleStep)
+        for (var i = 1; i < _wayCount; i++)
         {
-            if (!grown.Contains(PointAhead(HalfLength + ahead, _offsetGoal)))
+            if (!grown.Contains(_way[i]))
             {
-                outside = ahead;
+                outside = i * SampleStep;
                 continue;
             }
 
             // Where between the last two samples the way enters it.
-            var inside = ahead;
+            var inside = i * SampleStep;
             for (var k = 0; k < 4; k++)
             {
                 var mid = (outside + inside) * 0.5f;
@@ -987,6 +1026,10 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
 
         Owner.Position = p;
         Owner.Rotation = SceneObject.LookRotation(dir, Vector3.UnitY);
+        _at = p;
+        var flat = Flat(dir);
+        _heading = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+        _posed = true;
     }
 
     private void Blink(float dt)
