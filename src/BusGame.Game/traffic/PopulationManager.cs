@@ -376,8 +376,11 @@ public sealed class PopulationManager : Component
             return;
         }
 
-        foreach (var path in walks.Paths)
+        // By index: the list's enumerator would be boxed, a little garbage every frame.
+        var paths = walks.Paths;
+        for (var i = 0; i < paths.Count; i++)
         {
+            var path = paths[i];
             for (var lane = 0; lane < path.SpawnPoints.Length; lane++)
             {
                 var point = path.SpawnPoints[lane];
