@@ -282,8 +282,7 @@ public sealed class TrafficWorld
 
     /// <summary>
     /// A step from <paramref name="at"/> toward <paramref name="to"/> would put a walker in the way
-    /// of a moving vehicle that could not stop for it, and it is not in that way already (then
-    /// walking on is the way out).
+    /// of a moving vehicle that could not stop for it, or, already in that way, closer to its body.
     /// </summary>
     public bool Endangers(Vector3 at, Vector3 to, float step)
     {
@@ -298,7 +297,14 @@ public sealed class TrafficWorld
         for (var i = 0; i < _vehicles.Count; i++)
         {
             var v = _vehicles[i];
-            if (v.IsActiveAndEnabled && v.Speed > 0.5f && v.Sweeps(next, PedestrianAgent.Radius) && !v.Sweeps(at, PedestrianAgent.Radius))
+            if (!v.IsActiveAndEnabled || v.Speed <= 0.5f || !v.Sweeps(next, PedestrianAgent.Radius))
+            {
+                continue;
+            }
+
+            // Out of its way now: the step would be into it. In its way already: only a step that
+            // takes the walker further from its body is the way out.
+            if (!v.Sweeps(at, PedestrianAgent.Radius) || v.Footprint.DistanceTo(next) <= v.Footprint.DistanceTo(at))
             {
                 return true;
             }
