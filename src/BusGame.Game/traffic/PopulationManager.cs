@@ -380,11 +380,11 @@ public sealed class PopulationManager : Component
             return;
         }
 
-        // By index: the list's enumerator would be boxed, a little garbage every frame.
+        // By index: the list's interface enumerator would be a garbage object every frame.
         var paths = walks.Paths;
-        for (var i = 0; i < paths.Count; i++)
+        for (var p = 0; p < paths.Count; p++)
         {
-            var path = paths[i];
+            var path = paths[p];
             for (var lane = 0; lane < path.SpawnPoints.Length; lane++)
             {
                 var point = path.SpawnPoints[lane];
