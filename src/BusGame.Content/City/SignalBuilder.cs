@@ -14,7 +14,8 @@ namespace BusGame.Content.City;
 /// The signalled junctions: for each arriving lane a pole on the kerb at the stop line with a
 /// vehicle head facing the lane and a pedestrian head facing across the crossing, a second
 /// pedestrian head on a slim pole at the crossing's far kerb, a stop zone over the crossing, and
-/// on the junction box its controller (the arrow cycle, two ways) with its volume. Timings come
+/// on the junction box its controller with its volume: the arrow cycle over two ways, or the
+/// one-way cycle over the single approach the town's data names. Timings come
 /// from the town's data. Poles and lamps are drawn near the camera only.
 /// </summary>
 internal static class SignalBuilder
@@ -53,8 +54,15 @@ internal static class SignalBuilder
     {
         var root = ctx.Scene.CreateObject($"Junction {node.Index}", parent);
         var approaches = new List<SignalApproach>();
+        var governed = plan.OneWayArm is { } arm ? node.RoadOn(arm) : null;
         foreach (var road in node.Roads)
         {
+            if (governed != null && road != governed)
+            {
+                // The one-way cycle holds its one approach; the others give way at the box.
+                continue;
+            }
+
             var lane = road.B == node ? road.Forward : road.Backward;
             var crossing = CrossingOf(ctx.Layout, road, node);
             var approach = new SignalApproach(ctx.Layout.SignalList.Count, node, lane, crossing);
@@ -79,13 +87,19 @@ internal static class SignalBuilder
         // Static: the volumes never move, so physics need not follow them every step.
         volume.IsStatic = true;
         volume.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(box.Width, VolumeHeight, box.Depth) });
-        var controller = volume.Add(new TogetherArrowSemaphoreSystem
-        {
-            firstWayCarLights = Heads(approaches, true),
-            secondWayCarLights = Heads(approaches, false),
-            allPeopleLights = people.ToArray(),
-            blockFirstWay = plan.FirstWayAlongX,
-        });
+        SemaphoreSystem controller = governed != null
+            ? volume.Add(new OneWaySemaphoreSystem
+            {
+                firstWayCarLights = Heads(approaches, null),
+                allPeopleLights = people.ToArray(),
+            })
+            : volume.Add(new TogetherArrowSemaphoreSystem
+            {
+                firstWayCarLights = Heads(approaches, true),
+                secondWayCarLights = Heads(approaches, false),
+                allPeopleLights = people.ToArray(),
+                blockFirstWay = plan.FirstWayAlongX,
+            });
         plan.Timing.ApplyTo(controller);
         foreach (var a in approaches)
         {
@@ -93,12 +107,13 @@ internal static class SignalBuilder
         }
     }
 
-    private static ViewCarSemaphore[] Heads(List<SignalApproach> approaches, bool firstWay)
+    /// <summary>The vehicle heads of one way's approaches (of all, with <paramref name="firstWay"/> null).</summary>
+    private static ViewCarSemaphore[] Heads(List<SignalApproach> approaches, bool? firstWay)
     {
         var heads = new List<ViewCarSemaphore>();
         foreach (var a in approaches)
         {
-            if (a.FirstWay == firstWay && a.Head != null)
+            if ((firstWay == null || a.FirstWay == firstWay) && a.Head != null)
             {
                 heads.Add(a.Head);
             }

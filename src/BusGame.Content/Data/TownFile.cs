@@ -8,8 +8,9 @@ namespace BusGame.Content.Data;
 /// <summary>
 /// Reads the town's street plan: the road spacing and kinds across a grid of
 /// <see cref="CityNetwork.Lines"/> by <see cref="CityNetwork.Lines"/> roads, the blocks with a use of
-/// their own (inside the grid, not overlapping, ids unique) and the signalled junctions (each a
-/// four-way crossing of the plan).
+/// their own (inside the grid, not overlapping, ids unique) and the signalled junctions (a four-way
+/// crossing of the plan for the arrow cycle, any junction with a road on the governed side for the
+/// one-way cycle).
 /// </summary>
 public static class TownFile
 {
@@ -20,6 +21,7 @@ public static class TownFile
     private static readonly string[] UseNames = { "park", "carPark", "sports" };
     private static readonly BlockUse[] Uses = { BlockUse.Park, BlockUse.CarPark, BlockUse.Sports };
     private static readonly string[] WayNames = { "x", "z" };
+    private static readonly string[] SideNames = { "south", "north", "west", "east" };
 
     public static TownPlan Read(string file, string json)
     {
@@ -69,9 +71,12 @@ public static class TownFile
             var cell = new GridCell(entry.Whole("x", 0, lines - 1), entry.Whole("z", 0, lines - 1));
             var timingId = entry.Text("timing");
             var timing = timings.Find(t => t.Id == timingId) ?? throw entry.Fault($"timing \"{timingId}\" is not one of signalTimings");
-            var firstWay = entry.Name("firstWay", WayNames);
+            // Either the arrow cycle over a crossing of four roads, served first along x or z, or
+            // the one-way cycle holding the one approach from a side.
+            plans.Add(entry.Has("oneWay")
+                ? new SignalPlan(timing, false) { OneWayArm = (GridSide)entry.Name("oneWay", SideNames) }
+                : new SignalPlan(timing, entry.Name("firstWay", WayNames) == 0));
             entry.Done();
-            plans.Add(new SignalPlan(timing, firstWay == 0));
             if (signals.Contains(cell))
             {
                 throw entry.Fault($"junction ({cell.X}, {cell.Z}) already has signals");
@@ -85,12 +90,21 @@ public static class TownFile
         town.Done();
         var plan = new TownPlan(pitchX, pitchZ, kindX, kindZ, blocks, signals) { SignalPlans = plans, Lights = lights };
 
-        // Lights stand only where four roads meet; a block can take one of them away.
+        // The arrow cycle stands only where four roads meet (a block can take one of them away);
+        // the one-way cycle needs a road on the side it governs.
         var network = CityNetwork.Create(plan);
         for (var s = 0; s < signals.Count; s++)
         {
             var cell = signals[s];
-            if (network.At(cell.X, cell.Z).Roads.Count != 4)
+            var node = network.At(cell.X, cell.Z);
+            if (plans[s].OneWayArm is { } arm)
+            {
+                if (node.RoadOn(arm) == null)
+                {
+                    throw new DataException($"{file}: signal {s}: junction ({cell.X}, {cell.Z}) has no road on its {SideNames[(int)arm]} side");
+                }
+            }
+            else if (node.Roads.Count != 4)
             {
                 throw new DataException($"{file}: signal {s}: junction ({cell.X}, {cell.Z}) is not a crossing of four roads");
             }

@@ -8,7 +8,8 @@ namespace BusGame.Desktop.App;
 /// <summary>
 /// What a soak prints on the way when SOAK_TRACE is set, for hunting a jam or a leak: 1 names each
 /// agent the first time it has stood longer than the longest red (where, what holds it, what held
-/// it during the greens, who has the junction box) and any zone red for over a minute; 2 prints the
+/// it during the greens, who has the junction box), any zone red for over a minute, and at each
+/// knock-down the walker and the vehicle that hit it; 2 prints the
 /// heap every five minutes and every collection in the world that grew since the tenth minute.
 /// </summary>
 public sealed class SoakTrace
@@ -55,13 +56,16 @@ public sealed class SoakTrace
         if (population?.Traffic is { } tk && _mode == 1 && tk.Knockdowns > _knockdowns)
         {
             _knockdowns = tk.Knockdowns;
-            foreach (var v in tk.Vehicles)
+            foreach (var s in world.AllOfKind<NPCStats>())
             {
-                foreach (var p in tk.People)
+                if (s is NPCStats { hit: true, HitBy: { } by } st && Reported.Add(st))
                 {
-                    if (v.Footprint.DistanceTo(p.Owner.Position) < 3f)
+                    var p = st.pedestrianAgent;
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={f * SoakRun.FrameDuration:0.0} KNOCK {st.Owner.Name} at {st.Owner.Position.X:0.0},{st.Owner.Position.Z:0.0} by {by.Name} at {by.Position.X:0.0},{by.Position.Z:0.0} walker: crossing={p?.OnCrossing} kerb={p?.WaitingAtKerb} anim={p?.CurrentAnimation} speed={p?.MoveSpeed:0.0} red={p?.RedSignal} inside={p?.InsideJunction}"));
+                    if (by.GetInAncestors<VehicleAgent>() is { } v)
                     {
-                        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={f * SoakRun.FrameDuration:0} knockdown near {v.Owner.Name} lane={v.CurrentLane?.Index} along={v.Along:0.0} turn={v.PlannedTurn?.Kind} inBox={v.CurrentLane == null} speed={v.Speed:0.0} still={v.StillFor:0.0} held={v.HeldBy} walker {p.Owner.Name} crossing={p.OnCrossing} kerb={p.WaitingAtKerb} at {p.Owner.Position.X:0.0},{p.Owner.Position.Z:0.0}"));
+                        var zone = v.CurrentLane is { } l ? tk.ZoneOf(l) : v.PlannedTurn is { } pt ? tk.ZoneOf(pt.From) : null;
+                        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   veh {v.Owner.Name} {v.GetType().Name} lane={v.CurrentLane?.Index} along={v.Along:0.0}/{v.CurrentLane?.Length:0.0} turn={v.PlannedTurn?.Kind} from={v.PlannedTurn?.From.Index} to={v.PlannedTurn?.To.Index} inBox={v.CurrentLane == null} speed={v.Speed:0.0} target={v.TargetSpeed:0.0} stop={v.StopFlag} still={v.StillFor:0.0} held={v.HeldBy} blocker={v.Blocker?.Owner.Name} inside={v.InsideJunction} move={v.Move} zone={(zone == null ? "-" : $"fwd={zone.ForwardMoveState} ppl={zone.PeopleMoveState} walkers={zone.PassersbiesOnCrosswalk}")} fwd={v.Owner.Forward.X:0.00},{v.Owner.Forward.Z:0.00}"));
                     }
                 }
             }
@@ -95,6 +99,7 @@ public sealed class SoakTrace
     }
 
     private readonly HashSet<object> Seen = new();
+    private readonly HashSet<object> Reported = new();
     private readonly Dictionary<VehicleAgent, string> Other = new();
     private readonly Dictionary<SemaphoreMovementSide, float> RedFor = new();
 

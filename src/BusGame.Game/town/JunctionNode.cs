@@ -52,6 +52,30 @@ public sealed class JunctionNode
 
     public void AddRoad(RoadSegment road) => _roads.Add(road);
 
+    /// <summary>The road that leaves the junction on this side, or null where none does.</summary>
+    public RoadSegment? RoadOn(GridSide side)
+    {
+        foreach (var road in _roads)
+        {
+            var other = road.A == this ? road.B : road.A;
+            var dx = other.GridX - GridX;
+            var dz = other.GridZ - GridZ;
+            var on = side switch
+            {
+                GridSide.South => dz < 0,
+                GridSide.North => dz > 0,
+                GridSide.West => dx < 0,
+                _ => dx > 0,
+            };
+            if (on)
+            {
+                return road;
+            }
+        }
+
+        return null;
+    }
+
     public void AddTurn(LaneTurn turn) => _turns.Add(turn);
 
     public override string ToString() => $"Junction {Index} ({GridX}, {GridZ})";

@@ -38,6 +38,9 @@ public sealed class NPCStats : Component
     /// <summary>Objects that go flat under the root at the knock-down, so each limb moves on its own.</summary>
     public List<SceneObject> limbs = new();
 
+    /// <summary>The object whose collider knocked it down (null while it stands).</summary>
+    public SceneObject? HitBy { get; private set; }
+
     protected override void OnCreate()
     {
         rigbody = Owner.Get<PhysicsBody>();
@@ -60,6 +63,7 @@ public sealed class NPCStats : Component
         if (other.Owner.Tag == Tags.Car && !hit)
         {
             var by = other.AttachedBody;
+            HitBy = other.Owner;
             EnablePhysics();
             Fling(by);
             var traffic = pedestrianAgent?.Traffic;

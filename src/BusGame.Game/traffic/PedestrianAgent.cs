@@ -38,6 +38,7 @@ public sealed class PedestrianAgent : Component, IPedestrianAgent
     private float _waited;
     private float _nextLook;
     private float _blocked;
+    private bool _onRoad;
 
     private enum Phase
     {
@@ -77,13 +78,19 @@ public sealed class PedestrianAgent : Component, IPedestrianAgent
     /// <summary>The stop zone of the crossing it is about to take or is on.</summary>
     public SemaphoreMovementSide? SeenZone { get; private set; }
 
-    /// <summary>On a zebra crossing's road surface now.</summary>
-    public bool OnCrossing => _phase == Phase.Crossing;
+    /// <summary>On a zebra crossing's road surface now: from leaving one kerb until reaching a kerb again (turned back included).</summary>
+    public bool OnCrossing => _onRoad;
+
+    /// <summary>The crossing whose road surface it is on, or null.</summary>
+    public Crosswalk? Crossing => _onRoad ? _link?.Crosswalk : null;
 
     /// <summary>Standing at a kerb for the light or a gap.</summary>
     public bool WaitingAtKerb => _phase == Phase.AtKerb;
 
     public float StillFor { get; private set; }
+
+    /// <summary>Where it stands: its object's position as it last set it (read by every vehicle near it each frame).</summary>
+    public Vector3 At { get; private set; }
 
     /// <summary>Puts the walker on a ring lane at a distance along it.</summary>
     public void Place(WalkPath path, int lane, float along)
@@ -94,6 +101,7 @@ public sealed class PedestrianAgent : Component, IPedestrianAgent
         _along = path.Wrap(along);
         _phase = Phase.Ring;
         _link = null;
+        _onRoad = false;
         SeenZone = null;
         InsideJunction = false;
         RedSignal = false;
@@ -101,7 +109,7 @@ public sealed class PedestrianAgent : Component, IPedestrianAgent
         StillFor = 0f;
         _nextLook = 0f;
         var (p, d) = path.PointAt(_along);
-        Owner.Position = p + new Vector3(0f, CityDimensions.KerbHeight, 0f);
+        Owner.Position = At = p + new Vector3(0f, CityDimensions.KerbHeight, 0f);
         Face(d * Way);
     }
 
@@ -158,17 +166,19 @@ public sealed class PedestrianAgent : Component, IPedestrianAgent
             case Phase.AtKerb:
                 Wait(dt);
                 break;
-            case Phase.Crossing when Traffic != null && Traffic.Blocks(Owner.Position, _goal):
+            case Phase.Crossing or Phase.ToKerb when _onRoad && Traffic != null && Traffic.Blocks(Owner.Position, _goal):
                 // A vehicle stands across the way over the road: wait for it rather than walk into
                 // it, and after a while turn back, so a vehicle that waits for this walker can go.
                 _blocked += dt;
                 if (_blocked > TurnBackAfter)
                 {
                     _blocked = 0f;
-                    _phase = Phase.ToKerb;
-                    _goal = Kerb(_link!.Near, _link.Far);
+                    TurnBack();
                 }
 
+                break;
+            case Phase.Crossing or Phase.ToKerb when _onRoad && Traffic != null && Traffic.Endangers(Owner.Position, _goal, speed * dt):
+                // Lane by lane: the next step would be in the way of a vehicle too close to stop.
                 break;
             default:
                 _blocked = 0f;
@@ -213,7 +223,7 @@ public sealed class PedestrianAgent : Component, IPedestrianAgent
         var from = _along;
         _along = path.Wrap(_along + (Way * step));
         var (p, d) = path.PointAt(_along);
-        Owner.Position = p + new Vector3(0f, CityDimensions.KerbHeight, 0f);
+        Owner.Position = At = p + new Vector3(0f, CityDimensions.KerbHeight, 0f);
         Face(d * Way);
 
         var links = path.Links;
@@ -240,10 +250,27 @@ public sealed class PedestrianAgent : Component, IPedestrianAgent
     private void StartCrossing(CrossingLink link)
     {
         _link = link;
+        _onRoad = false;
         SeenZone = Traffic?.ZoneOf(link.GovernedLane);
         _goal = Kerb(link.Near, link.Far);
         _phase = Phase.ToKerb;
         _waited = 0f;
+    }
+
+    /// <summary>Back to the kerb it came from, or, having turned back once already, on to the far one again.</summary>
+    private void TurnBack()
+    {
+        var link = _link!;
+        if (_phase == Phase.Crossing)
+        {
+            _phase = Phase.ToKerb;
+            _goal = Kerb(link.Near, link.Far);
+        }
+        else
+        {
+            _phase = Phase.Crossing;
+            _goal = Kerb(link.Far, link.Near);
+        }
     }
 
     private void WalkToGoal(float step)
@@ -255,12 +282,12 @@ public sealed class PedestrianAgent : Component, IPedestrianAgent
         if (distance > step)
         {
             var dir = to / distance;
-            Owner.Position = at + (dir * step);
+            Owner.Position = At = at + (dir * step);
             Face(dir);
             return;
         }
 
-        Owner.Position = _goal;
+        Owner.Position = At = _goal;
         Arrive();
     }
 
@@ -270,10 +297,12 @@ public sealed class PedestrianAgent : Component, IPedestrianAgent
         switch (_phase)
         {
             case Phase.ToKerb:
+                _onRoad = false;
                 _phase = Phase.AtKerb;
                 Face(Flat(link.Far - link.Near));
                 break;
             case Phase.Crossing:
+                _onRoad = false;
                 _phase = Phase.ToRing;
                 var (p, _) = link.To.PointAt(link.ToAlong);
                 _goal = p + new Vector3(0f, CityDimensions.KerbHeight, 0f);
@@ -321,6 +350,7 @@ public sealed class PedestrianAgent : Component, IPedestrianAgent
         }
 
         CurrentAnimation = LastAnimation;
+        _onRoad = true;
         _phase = Phase.Crossing;
         _goal = Kerb(link.Far, link.Near);
     }

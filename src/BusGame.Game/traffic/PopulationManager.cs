@@ -324,13 +324,17 @@ public sealed class PopulationManager : Component
         var tries = anywhere ? 1 : SpawnTriesPerFrame;
         for (var t = 0; t < tries; t++)
         {
+            // Coming in at cruising speed while the town goes on, it starts far enough short of the
+            // crossing at the lane's end to halt there comfortably, should anybody be on it (at the
+            // start nobody is on a crossing yet).
             var lane = lanes[anywhere ? _random.Range(0, lanes.Count) : (_laneCursor = (_laneCursor + 1) % lanes.Count)];
-            if (lane.Length < 14f || Traffic!.IsClosed(lane.Road))
+            var stopRoom = anywhere ? 8f : (agent.StartSpeed * agent.StartSpeed / (2f * agent.Braking)) + agent.HalfLength + VehicleAgent.StopSetback + 3f;
+            if (lane.Length < 14f || lane.Length - stopRoom < 8f || Traffic!.IsClosed(lane.Road))
             {
                 continue;
             }
 
-            var along = _random.Range(6f, lane.Length - 8f);
+            var along = _random.Range(6f, lane.Length - stopRoom);
             var at = lane.PointAt(along);
             if (!OutOfSight(at, focus, anywhere) || !LaneClear(lane, along))
             {

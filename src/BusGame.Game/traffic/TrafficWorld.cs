@@ -315,7 +315,7 @@ public sealed class TrafficWorld
         for (var i = 0; i < _vehicles.Count; i++)
         {
             var v = _vehicles[i];
-            if (v.IsActiveAndEnabled && v.WillCross(rect))
+            if (v.IsActiveAndEnabled && v.WillCross(crosswalk))
             {
                 return false;
             }
@@ -361,6 +361,39 @@ public sealed class TrafficWorld
         }
 
         return BusFootprint(out var bus) && bus.DistanceTo(step) < 0.45f;
+    }
+
+    /// <summary>
+    /// A step from <paramref name="at"/> toward <paramref name="to"/> would put a walker in the way
+    /// of a moving vehicle that could not stop for it, or, already in that way, closer to its body.
+    /// </summary>
+    public bool Endangers(Vector3 at, Vector3 to, float step)
+    {
+        var d = to - at;
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-6f)
+        {
+            return false;
+        }
+
+        var next = at + (Vector3.Normalize(d) * MathF.Max(step, 0.3f));
+        for (var i = 0; i < _vehicles.Count; i++)
+        {
+            var v = _vehicles[i];
+            if (!v.IsActiveAndEnabled || v.Speed <= 0.5f || !v.Sweeps(next, PedestrianAgent.Radius))
+            {
+                continue;
+            }
+
+            // Out of its way now: the step would be into it. In its way already: only a step that
+            // takes the walker further from its body is the way out.
+            if (!v.Sweeps(at, PedestrianAgent.Radius) || v.Footprint.DistanceTo(next) <= v.Footprint.DistanceTo(at))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool Overlaps(RectXZ box, Footprint f)

@@ -66,6 +66,13 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     private float _noRoomFor;
     private float _atBarrier;
     private float _clearOfBus;
+    private bool _redHold;
+    private readonly Vector3[] _way = new Vector3[24];
+    private bool _posed;
+    private Vector3 _at;
+    private Vector3 _heading = Vector3.UnitZ;
+    private int _wayCount;
+    private RectXZ _wayBounds;
 
     public TrafficWorld? Traffic { get; set; }
 
@@ -132,17 +139,26 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     /// <summary>The agent it keeps its gap to now, if any.</summary>
     public Component? Blocker { get; private set; }
 
+    /// <summary>The crossing it halted short of for the people on it, while that is what holds it.</summary>
+    public Crosswalk? WaitingAt { get; private set; }
+
     /// <summary>What holds it now, for checks and the soak's report.</summary>
     public string HeldBy { get; private set; } = string.Empty;
 
+    /// <summary>Its ground rectangle where it was last posed (read by everybody near it many times a frame, so kept, not worked out from the transform).</summary>
     public Footprint Footprint
     {
         get
         {
-            var f = Owner.Forward;
-            f.Y = 0f;
-            f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
-            return new Footprint(Owner.Position, f, HalfLength, HalfWidth);
+            if (!_posed)
+            {
+                var f = Owner.Forward;
+                f.Y = 0f;
+                f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
+                return new Footprint(Owner.Position, f, HalfLength, HalfWidth);
+            }
+
+            return new Footprint(_at, _heading, HalfLength, HalfWidth);
         }
     }
 
@@ -163,8 +179,10 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     /// On a crossing now, or moving and due over it before it could stop: a walker must not step
     /// out in front of it. One that stands still waits for the walkers instead.
     /// </summary>
-    public bool WillCross(RectXZ crossing)
+    public bool WillCross(Crosswalk crosswalk)
     {
+        ArgumentNullException.ThrowIfNull(crosswalk);
+        var crossing = crosswalk.Rect;
         if (Footprint.DistanceTo(crossing.Center) > 60f)
         {
             return false;
@@ -173,13 +191,46 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         var grown = crossing.Inflate(HalfWidth + 0.4f);
         if (Speed < 0.5f)
         {
-            return crossing.Inflate(0.5f).Contains(Owner.Position) || Footprint.DistanceTo(ClosestIn(crossing, Owner.Position)) < 0.5f;
+            // Waiting at this crossing for those on it, it goes next: nobody else steps out meanwhile.
+            var at = Footprint.Center;
+            return WaitingAt == crosswalk || crossing.Inflate(0.5f).Contains(at) || Footprint.DistanceTo(ClosestIn(crossing, at)) < 0.5f;
         }
 
         var reach = HalfLength + (Speed * Speed / (2f * Braking)) + 3f;
         for (var ahead = 0f; ahead <= reach; ahead += SampleStep)
         {
             if (grown.Contains(PointAhead(ahead, _offsetGoal)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Its body, or the way ahead of it up to where it could stop (and a little more), comes
+    /// within <paramref name="radius"/> of the point.
+    /// </summary>
+    public bool Sweeps(Vector3 point, float radius)
+    {
+        var body = Footprint;
+        var margin = radius + 0.3f;
+        var reach = (Speed * Speed / (2f * Braking)) + 2f;
+        var d = body.DistanceTo(point);
+        if (d < margin)
+        {
+            return true;
+        }
+
+        if (d > reach + HalfLength + margin)
+        {
+            return false;
+        }
+
+        for (var ahead = SampleStep; ahead <= reach; ahead += SampleStep)
+        {
+            if (Flat(PointAhead(HalfLength + ahead, _offsetGoal) - point).LengthSquared() < (HalfWidth + margin) * (HalfWidth + margin))
             {
                 return true;
             }
@@ -212,6 +263,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         _busWait = 0f;
         _noRoomFor = 0f;
         StillFor = 0f;
+        WaitingAt = null;
         ChooseTurn();
         Pose();
     }
@@ -292,6 +344,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         {
             // Nothing ahead for the probe: a stop flag has nothing left to hold it.
             StopFlag = false;
+            _redHold = false;
             TargetSpeed = StartSpeed;
             _committed = false;
             return float.MaxValue;
@@ -340,6 +393,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
                 break;
         }
 
+        _redHold = StopFlag && !mayGo;
         if (!StopFlag)
         {
             return float.MaxValue;
@@ -485,7 +539,8 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     {
         var reach = (Speed * Speed / (2f * Braking)) + TrafficWorld.StopGap + 8f;
         reach = Math.Clamp(reach, 10f, 32f);
-        var me = Owner.Position;
+        SampleWay(reach);
+        var me = Footprint.Center;
         var near = reach + HalfLength + 8f;
         var best = float.MaxValue;
         var byBus = false;
@@ -513,7 +568,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
                 continue;
             }
 
-            var gv = Gap(f, reach);
+            var gv = Gap(f);
             if (gv < best)
             {
                 best = gv;
@@ -522,6 +577,9 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
         }
 
         var people = traffic.People;
+        Crosswalk? seenCrossing = null;
+        Crosswalk? bestCrossing = null;
+        var seenGap = float.MaxValue;
         for (var i = 0; i < people.Count; i++)
         {
             var p = people[i];
@@ -530,7 +588,7 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
                 continue;
             }
 
-            var at = p.Owner.Position;
+            var at = p.At;
             if (Flat(at - me).LengthSquared() > near * near)
             {
                 continue;
@@ -538,11 +596,32 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
 
             // One on a crossing may step into the way any moment: it is given a wide berth.
             var r = p.OnCrossing && p.MoveSpeed > 0.1f ? PedestrianAgent.CrossingBerth : PedestrianAgent.Radius;
-            var gp = Gap(new Footprint(at, Vector3.UnitZ, r, r), reach);
+            var gp = Gap(new Footprint(at, Vector3.UnitZ, r, r));
+            Crosswalk? from = null;
+
+            // Anybody on a crossing this one's way goes over, in whichever lane: it halts short of
+            // the crossing until the walkers are off it, rather than brake hard on it when one
+            // reaches its lane.
+            if (p.Crossing is { } crossing)
+            {
+                if (crossing != seenCrossing)
+                {
+                    seenCrossing = crossing;
+                    seenGap = CrossingGap(crossing.Rect);
+                }
+
+                if (seenGap < float.MaxValue)
+                {
+                    gp = MathF.Min(gp, seenGap);
+                    from = crossing;
+                }
+            }
+
             if (gp < best)
             {
                 best = gp;
                 Blocker = p;
+                bestCrossing = from;
             }
         }
 
@@ -558,25 +637,42 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
                 continue;
             }
 
-            var gc = Gap(c.Footprint, reach);
+            var gc = Gap(c.Footprint);
             if (gc < best)
             {
                 best = gc;
                 byBarrier = true;
                 Blocker = null;
+                bestCrossing = null;
             }
         }
 
         if (traffic.BusFootprint(out var bus) && Flat(bus.Center - me).LengthSquared() < (near + bus.Reach + 12f) * (near + bus.Reach + 12f)
             && traffic.BusKeepOut(out var keepOut))
         {
-            var g = Gap(keepOut, reach);
+            var g = Gap(keepOut);
             if (g < best)
             {
                 best = g;
                 byBus = true;
                 byBarrier = false;
+                bestCrossing = null;
             }
+        }
+
+        if (_redHold)
+        {
+            // Held by the red: the people's green is theirs, not a turn this one waits for.
+            WaitingAt = null;
+        }
+        else if (bestCrossing != null && best < reach)
+        {
+            WaitingAt = bestCrossing;
+        }
+        else if (WaitingAt != null && CrossingGap(WaitingAt.Rect) == float.MaxValue)
+        {
+            // Over it, or no longer on a way over it: its turn there is done.
+            WaitingAt = null;
         }
 
         if (!byBarrier)
@@ -704,17 +800,84 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
     private static bool BehindMe(Footprint bus, Vector3 me, Vector3 heading) =>
         Vector3.Dot(Flat(bus.Center - me), heading) < 0f && Vector3.Dot(bus.Forward, heading) > 0.5f;
 
-    /// <summary>How far ahead of the front the way first touches a footprint (MaxValue if not within reach).</summary>
-    private float Gap(Footprint f, float reach)
+    /// <summary>The points of its way ahead of the front, every <see cref="SampleStep"/> up to the reach, once a frame for all the gaps.</summary>
+    private void SampleWay(float reach)
     {
-        var clearance = HalfWidth + 0.35f;
-        for (var ahead = 0f; ahead <= reach; ahead += SampleStep)
+        _wayCount = 0;
+        var minX = float.MaxValue;
+        var minZ = float.MaxValue;
+        var maxX = float.MinValue;
+        var maxZ = float.MinValue;
+        for (var ahead = 0f; ahead <= reach && _wayCount < _way.Length; ahead += SampleStep)
         {
             var p = PointAhead(HalfLength + ahead, _offsetGoal);
-            if (f.DistanceTo(p) < clearance)
+            _way[_wayCount++] = p;
+            minX = MathF.Min(minX, p.X);
+            minZ = MathF.Min(minZ, p.Z);
+            maxX = MathF.Max(maxX, p.X);
+            maxZ = MathF.Max(maxZ, p.Z);
+        }
+
+        _wayBounds = new RectXZ(minX, minZ, maxX, maxZ);
+    }
+
+    /// <summary>How far ahead of the front the way first touches a footprint (MaxValue if not within reach).</summary>
+    private float Gap(Footprint f)
+    {
+        var clearance = HalfWidth + 0.35f;
+        if (!_wayBounds.Inflate(f.Reach + clearance).Contains(f.Center))
+        {
+            return float.MaxValue;
+        }
+
+        for (var i = 0; i < _wayCount; i++)
+        {
+            if (f.DistanceTo(_way[i]) < clearance)
             {
-                return ahead;
+                return i * SampleStep;
             }
+        }
+
+        return float.MaxValue;
+    }
+
+    /// <summary>
+    /// The gap that halts it a metre short of a crossing its way enters within reach (MaxValue if
+    /// its way does not, or if its front is on the crossing already: then only those right in its way hold it).
+    /// </summary>
+    private float CrossingGap(RectXZ crossing)
+    {
+        var grown = crossing.Inflate(0.5f);
+        if (_wayCount == 0 || grown.Contains(_way[0]))
+        {
+            return float.MaxValue;
+        }
+
+        var outside = 0f;
+        for (var i = 1; i < _wayCount; i++)
+        {
+            if (!grown.Contains(_way[i]))
+            {
+                outside = i * SampleStep;
+                continue;
+            }
+
+            // Where between the last two samples the way enters it.
+            var inside = i * SampleStep;
+            for (var k = 0; k < 4; k++)
+            {
+                var mid = (outside + inside) * 0.5f;
+                if (grown.Contains(PointAhead(HalfLength + mid, _offsetGoal)))
+                {
+                    inside = mid;
+                }
+                else
+                {
+                    outside = mid;
+                }
+            }
+
+            return outside + TrafficWorld.StopGap - 1f;
         }
 
         return float.MaxValue;
@@ -1027,6 +1190,10 @@ public abstract class VehicleAgent : Component, IJunctionVehicle
 
         Owner.Position = p;
         Owner.Rotation = SceneObject.LookRotation(dir, Vector3.UnitY);
+        _at = p;
+        var flat = Flat(dir);
+        _heading = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+        _posed = true;
     }
 
     private void Blink(float dt)

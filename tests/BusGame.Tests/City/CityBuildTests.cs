@@ -186,7 +186,7 @@ public sealed class CityBuildTests : IClassFixture<CityFixture>
     {
         var signals = Layout.Signals;
         Assert.True(signals.Count >= 20);
-        Assert.All(signals, s => Assert.True(s.Junction.HasSignals && s.Junction.Degree == 4 && s.Lane.To == s.Junction));
+        Assert.All(signals, s => Assert.True(s.Junction.HasSignals && s.Lane.To == s.Junction));
         foreach (var a in signals)
         {
             var head = Assert.IsType<ViewCarSemaphore>(a.Head);
@@ -212,9 +212,23 @@ public sealed class CityBuildTests : IClassFixture<CityFixture>
             Assert.Equal(2, zone.peopleSemaphores.Length);
             Assert.All(zone.peopleSemaphores, p => Assert.True(Math.Abs(Vector3.Dot(p.Owner.Forward, a.Lane.Right)) > 0.99f));
 
-            // One arrow controller per junction: the head is in the way of its road's direction.
-            var controller = Assert.IsType<TogetherArrowSemaphoreSystem>(a.Controller);
-            Assert.Contains(head, a.FirstWay ? controller.firstWayCarLights : controller.secondWayCarLights);
+            // One controller per junction: at a crossing of four roads the arrow cycle, the head in
+            // the way of its road's direction; elsewhere the one-way cycle over its only approach.
+            SemaphoreSystem controller;
+            if (a.Junction.Degree == 4)
+            {
+                var arrow = Assert.IsType<TogetherArrowSemaphoreSystem>(a.Controller);
+                Assert.Contains(head, a.FirstWay ? arrow.firstWayCarLights : arrow.secondWayCarLights);
+                controller = arrow;
+            }
+            else
+            {
+                var oneWay = Assert.IsType<OneWaySemaphoreSystem>(a.Controller);
+                Assert.Equal(new[] { head }, oneWay.firstWayCarLights);
+                Assert.Single(signals, s => s.Junction == a.Junction);
+                controller = oneWay;
+            }
+
             Assert.All(zone.peopleSemaphores, p => Assert.Contains(p, controller.allPeopleLights));
             Assert.InRange(controller.greenTime, 10f, 20f);
             Assert.InRange(controller.redTime, 1f, 2f);

@@ -1,4 +1,5 @@
 using BusGame.Content.Data;
+using BusGame.Game.Town;
 
 namespace BusGame.Tests.Data;
 
@@ -14,7 +15,9 @@ public sealed class DataFileTests
         Assert.Equal(11, data.Buses.UpgradeLevels);
         Assert.Equal(1400, data.Prices.StartingCoins);
         Assert.Equal(300, data.Prices.Wallet.SpinFee);
-        Assert.Equal(7, data.Town.Signalled.Count);
+        Assert.Equal(8, data.Town.Signalled.Count);
+        Assert.Equal(GridSide.South, data.Town.SignalPlanAt(3, 4)!.OneWayArm);
+        Assert.Null(data.Town.SignalPlanAt(3, 3)!.OneWayArm);
         var timed = data.Levels.Levels.Where(l => l.TimeLimit).Select(l => data.Levels.NumberOf(l)).ToArray();
         Assert.Equal(new[] { 3, 6, 9, 11 }, timed);
         Assert.Equal(1.8f, data.Levels.Get(0)!.Bay.LengthTolerance);
@@ -41,6 +44,9 @@ public sealed class DataFileTests
         { "town.json", "\"id\": \"car-park-north\"", "\"id\": \"park\"", "town.json: block 3 \"park\": id \"park\" is already used by block 0" },
         { "town.json", "{ \"x\": 3, \"z\": 1,", "{ \"x\": 0, \"z\": 0,", "town.json: signal 5: junction (0, 0) is not a crossing of four roads" },
         { "town.json", "\"timing\": \"quiet\"", "\"timing\": \"night\"", "town.json: signal 6: timing \"night\" is not one of signalTimings" },
+        { "town.json", "\"oneWay\": \"south\"", "\"oneWay\": \"north\"", "town.json: signal 7: junction (3, 4) has no road on its north side" },
+        { "town.json", "\"oneWay\": \"south\"", "\"oneWay\": \"up\"", "town.json: signal 7: \"oneWay\" is \"up\", not one of south, north, west, east" },
+        { "town.json", "\"oneWay\": \"south\"", "\"oneWay\": \"south\", \"firstWay\": \"x\"", "town.json: signal 7: unknown field \"firstWay\"" },
         { "town.json", "\"timing\": \"street\", \"firstWay\": \"x\"", "\"timing\": \"street\", \"firstWay\": \"y\"", "town.json: signal 5: \"firstWay\" is \"y\", not one of x, z" },
         { "town.json", "\"id\": \"street\", \"greenTime\": 12", "\"id\": \"street\", \"greenTime\": 90", "town.json: signal timing 1 \"street\": \"greenTime\"" },
         { "town.json", "\"flickRate\": 0.4, \"maxFlickCount\": 4", "\"flickRate\": 0.4, \"maxFlickCount\": 0", "town.json: signal timing 2 \"quiet\": \"maxFlickCount\"" },

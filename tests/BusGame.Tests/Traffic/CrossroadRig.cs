@@ -21,6 +21,9 @@ public sealed class CrossroadRig : IDisposable
     private readonly List<JunctionNode> _nodes = new();
     private readonly List<Lane> _lanes = new();
     private readonly Scene _scene;
+    private readonly Crosswalk?[] _crossings = new Crosswalk?[2];
+    private readonly WalkPath?[] _west = new WalkPath?[2];
+    private readonly WalkPath?[] _east = new WalkPath?[2];
 
     public CrossroadRig(bool zone = true, bool hasArrow = true)
     {
@@ -155,6 +158,47 @@ public sealed class CrossroadRig : IDisposable
         Traffic.Bus = bus;
         Traffic.BusSize = new Vector3(1.275f, 6f, 0f);
         return bus;
+    }
+
+    /// <summary>
+    /// A walker on the sidewalk beside the northern road just past the junction, and its way over
+    /// that road's crossing (the one northbound traffic meets on leaving the box): from the west
+    /// kerb to the east one, or the other way.
+    /// </summary>
+    public (PedestrianAgent Walker, CrossingLink Link) NorthWalker(bool fromWest, string name = "Walker") => CrossingWalker(north: true, fromWest, name);
+
+    /// <summary>The same on the southern road's crossing, the one the zone covers (northbound traffic meets it before the box).</summary>
+    public (PedestrianAgent Walker, CrossingLink Link) SouthWalker(bool fromWest, string name = "Walker") => CrossingWalker(north: false, fromWest, name);
+
+    private (PedestrianAgent Walker, CrossingLink Link) CrossingWalker(bool north, bool fromWest, string name)
+    {
+        var road = north ? North : South;
+        var hw = road.HalfWidth;
+        var k = north ? 1 : 0;
+        if (_crossings[k] == null)
+        {
+            var (minZ, maxZ) = north ? (4f, 56f) : (-56f, -4f);
+            _west[k] = new WalkPath(0, new CityBlock(0, 0, 0, 1, 1, new RectXZ(-56f, minZ, -hw, maxZ), BlockUse.Buildings));
+            _east[k] = new WalkPath(1, new CityBlock(1, 1, 0, 1, 1, new RectXZ(hw, minZ, 56f, maxZ), BlockUse.Buildings));
+            var z = (north ? 1f : -1f) * (Centre.Box.MaxZ + CityDimensions.CornerRadius + 0.5f + (CityDimensions.CrosswalkDepth * 0.5f));
+            _crossings[k] = new Crosswalk(k, road, Centre, new RectXZ(-hw, z - 1.5f, hw, z + 1.5f), new Vector3(-hw, 0f, z), new Vector3(hw, 0f, z));
+        }
+
+        var crossing = _crossings[k]!;
+        var (from, to) = fromWest ? (_west[k]!, _east[k]!) : (_east[k]!, _west[k]!);
+        var near = fromWest ? crossing.Start : crossing.End;
+        var far = fromWest ? crossing.End : crossing.Start;
+        var link = new CrossingLink(from.AlongOf(near), crossing, near, far, to, to.AlongOf(far), north ? North.Backward : Northbound);
+
+        var obj = _scene.CreateObject(name);
+        obj.Tag = Tags.People;
+        obj.Add(new PhysicsBody { Kind = BodyKind.Kinematic, CanSleep = false });
+        obj.Add(new CapsuleCollider { IsTrigger = true, Radius = 0.3f, Height = 1.7f, Center = new Vector3(0f, 0.9f, 0f) });
+        var walker = obj.Add(new PedestrianAgent { Traffic = Traffic, CrossingChance = 0f });
+        Traffic.Add(walker);
+        walker.Place(from, 0, from.AlongOf(near));
+        Run(0.1f);
+        return (walker, link);
     }
 
     /// <summary>Runs frames of 1/60 s: the traffic world's frame first, as the population manager does.</summary>

@@ -31,6 +31,13 @@ public sealed class PopulationTests
 
         bus.Position = target;
         play.Host.StepSeconds(40f);
+
+        // One that just drove out of range is replaced within moments, not at once.
+        for (var i = 0; i < 50 && population.ActiveCars < CityLevelScene.CarCount; i++)
+        {
+            play.Host.StepSeconds(0.1f);
+        }
+
         Assert.Equal(CityLevelScene.CarCount, population.ActiveCars);
         Assert.Equal(CityLevelScene.PeopleCount, population.ActivePeople);
         foreach (var v in population.Traffic!.Vehicles)
@@ -38,6 +45,41 @@ public sealed class PopulationTests
             var d = Vector3.Distance(v.Owner.Position with { Y = 0f }, target with { Y = 0f });
             Assert.True(d < population.DespawnDistance + 10f, $"{v.Name} is {d} m from the bus");
         }
+    }
+
+    [Fact]
+    public void A_vehicle_put_in_while_the_town_runs_has_room_to_halt_short_of_the_crossing_ahead()
+    {
+        using var play = LevelPlay.Start(0, autopilot: false, build: CityLevelScene.BuildWithTraffic);
+        play.Host.StepSeconds(1f);
+        var population = play.World.FindFirst<PopulationManager>()!;
+        var bus = play.World.FindWithTag(Tags.Player)!;
+        bus.Get<PhysicsBody>()!.IsImmovable = true;
+        var far = population.Layout!.TownArea;
+        bus.Position = new Vector3(far.MaxX - 40f, bus.Position.Y, far.MaxZ - 40f);
+
+        // Carried across the town, the bus has the traffic come in round it anew.
+        var cars = population.Traffic!.Vehicles.ToList();
+        var seen = new HashSet<VehicleAgent>(cars);
+        var spawned = 0;
+        for (var i = 0; i < 40 * 60; i++)
+        {
+            play.Host.Step();
+            foreach (var v in population.Traffic.Vehicles)
+            {
+                if (seen.Add(v) && v.CurrentLane is { } lane)
+                {
+                    spawned++;
+                    var left = lane.Length - v.Along - v.HalfLength;
+                    var halting = (v.Speed * v.Speed / (2f * v.Braking)) + VehicleAgent.StopSetback;
+                    Assert.True(left > halting, $"{v.Owner.Name} came in {left:0.0} m short of the stop line at {v.Speed:0.0} m/s");
+                }
+            }
+
+            seen.RemoveWhere(v => !v.IsActiveAndEnabled);
+        }
+
+        Assert.True(spawned > 10, $"only {spawned} vehicles came in");
     }
 
     [Fact]
