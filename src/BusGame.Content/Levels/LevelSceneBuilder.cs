@@ -203,6 +203,11 @@ public static class LevelSceneBuilder
         var pause = PausePanelBuilder.Build(scene, hud.Canvas, language);
         Replays.RunViewBuilder.Build(scene, hud, success, language);
         pause.Recovery = recovery;
+        if (hud.Canvas.Get<FreeLook>() is { } look)
+        {
+            look.CameraButton = hud.CameraButton;
+        }
+
         pause.Help = hud.Help.Root;
         pause.Outcome = outcome;
         pause.Success = success;

@@ -6,6 +6,7 @@ using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
 using BusGame.Game.Driving;
 using BusGame.Game.Level;
+using BusGame.Game.Pause;
 using BusGame.Game.Texts;
 using BusGame.Game.Town;
 
@@ -121,8 +122,37 @@ public static class LevelViewsBuilder
 
         var view = views.Add(new MapView { Panel = panel, MapCamera = mapCamera, Frame = frame });
         view.HiddenWhileOpen.Add(minimap.Root);
+        CoverAndClose(view, level.Hud);
         buttons.Close.OnClick.Add(view.Close);
         minimap.MapButton.OnClick.Add(view.Toggle);
+    }
+
+    /// <summary>
+    /// The driving buttons the open map may stand over (the wheel and arrow panels belong to the
+    /// control layout and stay), and the panels that shut the map: pause, help and the result.
+    /// </summary>
+    private static void CoverAndClose(MapView view, LevelHud hud)
+    {
+        view.Covered.Add(hud.Reverse.Owner);
+        view.Covered.Add(hud.Throttle.Owner);
+        view.Covered.Add(hud.Brake.Owner);
+        if (hud.Controller.FindChild(HornButton.Name) is { } horn)
+        {
+            view.Covered.Add(horn);
+        }
+
+        if (hud.Canvas.Get<LevelPause>() is { } pause)
+        {
+            pause.Map = view;
+            if (pause.Panel != null)
+            {
+                view.ClosedBy.Add(pause.Panel);
+            }
+        }
+
+        view.ClosedBy.Add(hud.Help.Root);
+        view.ClosedBy.Add(hud.Finish.Root);
+        view.ClosedBy.Add(hud.Failure.Root);
     }
 
     private sealed record MinimapParts(SceneObject Root, UiRect Frame, UiButton MapButton);
@@ -156,7 +186,8 @@ public static class LevelViewsBuilder
         var root = scene.CreateObject("MapPanel", canvas);
         root.Add<UiRect>().Stretch();
         var frameObject = scene.CreateObject("Frame", root);
-        frame = frameObject.Add<UiRect>().Place(Middle, new Vector2(720f, 500f), new Vector2(0f, -20f));
+        // Clear of the level badge, the objective and its boarding bar above, and the wheel beside it.
+        frame = frameObject.Add<UiRect>().Place(Middle, new Vector2(660f, 470f), new Vector2(0f, -45f));
         frameObject.Add(new UiImage { Color = Rgba.White.WithAlpha(0f), OutlineWidth = 4f, OutlineColor = UiStyle.PanelSolid, ShadowSize = 18f });
 
         var bar = scene.CreateObject("TitleBar", frameObject);

@@ -3,6 +3,7 @@ using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
 using BusGame.Engine.Input;
 using BusGame.Engine.Rendering;
+using BusGame.Engine.Ui;
 using BusGame.Kits.Cameras;
 
 namespace BusGame.Game.Driving;
@@ -31,6 +32,9 @@ public sealed class FreeLook : Component
     public SceneObject? Hint { get; set; }
 
     public SceneObject? WalkHint { get; set; }
+
+    /// <summary>The HUD's camera button: it would switch the bus's cameras behind the free look, so it is off meanwhile.</summary>
+    public UiSelectable? CameraButton { get; set; }
 
     public FreeLookMode Mode { get; private set; }
 
@@ -141,6 +145,11 @@ public sealed class FreeLook : Component
         {
             DriveKeys.Enabled = true;
         }
+
+        if (CameraButton != null)
+        {
+            CameraButton.Interactable = true;
+        }
     }
 
     private bool FindBusCamera()
@@ -161,6 +170,11 @@ public sealed class FreeLook : Component
         if (DriveKeys != null)
         {
             DriveKeys.Enabled = false;
+        }
+
+        if (CameraButton != null)
+        {
+            CameraButton.Interactable = false;
         }
 
         return true;

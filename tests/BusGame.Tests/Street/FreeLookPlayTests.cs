@@ -39,6 +39,13 @@ public sealed class FreeLookPlayTests
         Assert.True(System.Numerics.Vector3.Distance(flyAt, look.Fly.Position) > 5f);
         Assert.True(System.Numerics.Vector3.Distance(busAt, bus.Position) < 0.5f);
 
+        // The HUD's camera button would switch the bus's cameras behind the flying one: it does nothing.
+        var cameraButton = play.World.FindObject("Canvas")!.FindChild("Camera")!;
+        var index = rig.CurrentIndex;
+        play.Host.Click(cameraButton);
+        Assert.Equal(index, rig.CurrentIndex);
+        Assert.DoesNotContain(rig.Cameras, c => c.Enabled);
+
         play.Host.PressKey(Key.F);
         Assert.Equal(FreeLookMode.Walk, look.Mode);
         Assert.False(look.Fly.ActiveSelf);
@@ -50,6 +57,8 @@ public sealed class FreeLookPlayTests
         Assert.Equal(FreeLookMode.Off, look.Mode);
         Assert.True(busCamera.Enabled);
         Assert.True(play.World.FindFirst<DesktopDriveControls>()!.Enabled);
+        play.Host.Click(cameraButton);
+        Assert.NotEqual(index, rig.CurrentIndex);
 
         // The level's clock went on all the while, as fast as ever.
         Assert.True(play.World.Clock.Time - clockBefore > 1.4f);
