@@ -76,10 +76,7 @@ public sealed class StreetWindowTests : IDisposable
     [Fact]
     public void A_hand_brake_turn_leaves_tyre_marks()
     {
-        using var w = new LevelWindow(_data, level: 0, "English");
-        w.World.FindFirst<AutopilotDriver>()!.Enabled = false;
-        w.World.FindFirst<InputSystem>()!.Enabled = false;
-        w.World.FindFirst<DesktopDriveControls>()!.Enabled = false;
+        using var w = ByHand(level: 0);
         var bus = w.World.FindWithTag(Game.Platform.Tags.Player)!;
         var controller = bus.Get<VehicleController>()!;
         var body = bus.Get<PhysicsBody>()!;
@@ -129,10 +126,7 @@ public sealed class StreetWindowTests : IDisposable
     [Fact]
     public void A_bollard_the_bus_drives_into_falls_apart_on_the_street()
     {
-        using var w = new LevelWindow(_data, level: 0, "English");
-        w.World.FindFirst<AutopilotDriver>()!.Enabled = false;
-        w.World.FindFirst<InputSystem>()!.Enabled = false;
-        w.World.FindFirst<DesktopDriveControls>()!.Enabled = false;
+        using var w = ByHand(level: 0);
         var bus = w.World.FindWithTag(Game.Platform.Tags.Player)!;
         var controller = bus.Get<VehicleController>()!;
         var (prop, aim) = LineUpOnBollard(w, bus);
@@ -165,6 +159,16 @@ public sealed class StreetWindowTests : IDisposable
         var shot = Keep(w, "broken-bollard", settle: 6);
         Assert.True(shot.DistinctColours() > 100);
         look.Off();
+    }
+
+    /// <summary>A level with nobody at the wheel: the test works the bus's controller itself.</summary>
+    private LevelWindow ByHand(int level)
+    {
+        var w = new LevelWindow(_data, level, "English");
+        w.World.FindFirst<AutopilotDriver>()!.Enabled = false;
+        w.World.FindFirst<InputSystem>()!.Enabled = false;
+        w.World.FindFirst<DesktopDriveControls>()!.Enabled = false;
+        return w;
     }
 
     /// <summary>The bus on the lane 15 m short of a bollard with nothing else in the way, facing it.</summary>
