@@ -58,7 +58,7 @@ public static class FreeLookBuilder
     private static SceneObject Hint(Scene scene, SceneObject canvas, string name, TextId text, string language)
     {
         var pill = scene.CreateObject(name, canvas);
-        pill.Add<UiRect>().Place(Bottom, new Vector2(640f, 42f), new Vector2(0f, 58f), Bottom);
+        pill.Add<UiRect>().Place(Bottom, new Vector2(680f, 42f), new Vector2(0f, 58f), Bottom);
         pill.Add(new UiImage { Color = UiStyle.Panel, CornerRadius = 21f, RaycastTarget = false });
         var hint = KeyHints.Text(scene, pill, "Text", text, language, UiStyle.SmallSize, TextAlignment.MiddleCenter, UiStyle.Text);
         hint.WordWrap = false;
