@@ -24,6 +24,12 @@ public sealed class BackClosesPanels : Component
             return;
         }
 
+        if (OpenLists.CloseAny(World))
+        {
+            network.BackTakenFrame = Clock.FrameCount;
+            return;
+        }
+
         for (var i = Panels.Count - 1; i >= 0; i--)
         {
             if (Panels[i].IsOpen)
