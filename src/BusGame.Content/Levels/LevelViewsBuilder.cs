@@ -14,8 +14,8 @@ namespace BusGame.Content.Levels;
 
 /// <summary>
 /// The level's extra views: the town map (its camera, its panel with the zoom, slide, day and night
-/// buttons, the M key), the minimap in the top-left corner with the map button and the day and
-/// night buttons under it, the night lighting and the street mirrors at blind corners.
+/// buttons, the M key), the minimap in the top-left corner with the day, night and map buttons
+/// under it, the night lighting and the street mirrors at blind corners.
 /// </summary>
 public static class LevelViewsBuilder
 {
@@ -97,6 +97,7 @@ public static class LevelViewsBuilder
             Enabled = false,
         });
 
+        markers.MinimapCamera = minimapCamera;
         var minimap = Minimap(scene, canvas, sky);
         views.Add(new MinimapView { Camera = minimapCamera, Frame = minimap.Frame, MapHeight = TownMapBuilder.MapHeight });
 
@@ -159,7 +160,7 @@ public static class LevelViewsBuilder
 
     private sealed record MapButtons(UiButton ZoomIn, UiButton ZoomOut, UiButton Up, UiButton Down, UiButton Close);
 
-    /// <summary>The minimap's frame under the level panel, a map button on its corner, day and night under it.</summary>
+    /// <summary>The minimap's frame under the level panel; day, night and the map button under it.</summary>
     private static MinimapParts Minimap(Scene scene, SceneObject canvas, hava sky)
     {
         var root = scene.CreateObject("Minimap", canvas);
@@ -169,8 +170,9 @@ public static class LevelViewsBuilder
 
         // Only the rim: the map's camera draws the picture inside it before the HUD.
         frameObject.Add(new UiImage { Color = Rgba.White.WithAlpha(0f), OutlineWidth = 3f, OutlineColor = UiStyle.Panel.WithAlpha(0.95f), ShadowSize = 10f });
-        var mapButton = UiKit.IconButton(scene, frameObject, "Map", ViewIcons.Map(), ButtonKind.Neutral, 44f);
-        mapButton.Rect!.Place(TopRight, new Vector2(44f), new Vector2(-6f, -6f), TopRight);
+        // Under the picture with day and night, so nothing covers the map (a target waits at its edge).
+        var mapButton = UiKit.IconButton(scene, root, "Map", ViewIcons.Map(), ButtonKind.Neutral, 48f);
+        mapButton.Rect!.Place(BottomRight, new Vector2(48f), Vector2.Zero, BottomRight);
         var day = UiKit.IconButton(scene, root, "Day", ViewIcons.Sun(), ButtonKind.Neutral, 48f);
         day.Rect!.Place(BottomLeft, new Vector2(48f), new Vector2(0f, 0f), BottomLeft);
         var night = UiKit.IconButton(scene, root, "Night", ViewIcons.Moon(), ButtonKind.Neutral, 48f);

@@ -64,6 +64,28 @@ public sealed class MapPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_target_beyond_the_minimap_waits_at_its_edge_and_stands_where_it_is_on_the_map()
+    {
+        Assert.True(_play.Host.StepUntil(() => _play.Guide.Target != null, 10f), "no target came out");
+        _play.Host.Step(2);
+        var markers = _play.World.FindFirst<MapMarkers>()!;
+        var marker = _play.World.FindObject("MapTargetMarker")!;
+        var bus = _play.World.FindWithTag(Tags.Player)!.Position;
+        var target = _play.Guide.TargetPoint;
+        var half = markers.MinimapCamera!.OrthographicSize - markers.MinimapEdge;
+        Assert.True(MathF.Max(MathF.Abs(target.X - bus.X), MathF.Abs(target.Z - bus.Z)) > half, "the target is on the minimap already");
+
+        var held = marker.Position - bus;
+        Assert.True(MathF.Abs(held.X) <= half + 0.01f && MathF.Abs(held.Z) <= half + 0.01f, $"the marker at {held} from the bus is off the minimap");
+        Assert.True(Vector3.Dot(held, target - bus) > 0f, "the marker is not on the target's side");
+
+        _play.Host.PressKey(Key.M);
+        _play.Host.Step();
+        Assert.Equal(target.X, marker.Position.X, 2);
+        Assert.Equal(target.Z, marker.Position.Z, 2);
+    }
+
+    [Fact]
     public void Escape_closes_the_map_without_pausing()
     {
         _play.Host.PressKey(Key.M);
