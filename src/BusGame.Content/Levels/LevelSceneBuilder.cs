@@ -205,7 +205,7 @@ public static class LevelSceneBuilder
         pause.Recovery = recovery;
         if (hud.Canvas.Get<FreeLook>() is { } look)
         {
-            look.CameraButton = hud.CameraButton;
+            look.ButtonsOff.AddRange(new UiSelectable[] { hud.CameraButton, hud.Throttle, hud.Brake, hud.Reverse, hud.Left, hud.Right });
         }
 
         pause.Help = hud.Help.Root;

@@ -33,8 +33,11 @@ public sealed class FreeLook : Component
 
     public SceneObject? WalkHint { get; set; }
 
-    /// <summary>The HUD's camera button: it would switch the bus's cameras behind the free look, so it is off meanwhile.</summary>
-    public UiSelectable? CameraButton { get; set; }
+    /// <summary>
+    /// HUD buttons off while looking round: the camera button would switch the bus's cameras behind
+    /// the free look, and the pedals, reverse and arrows would drive a bus nobody is watching.
+    /// </summary>
+    public List<UiSelectable> ButtonsOff { get; } = new();
 
     public FreeLookMode Mode { get; private set; }
 
@@ -146,10 +149,7 @@ public sealed class FreeLook : Component
             DriveKeys.Enabled = true;
         }
 
-        if (CameraButton != null)
-        {
-            CameraButton.Interactable = true;
-        }
+        SetButtons(true);
     }
 
     private bool FindBusCamera()
@@ -172,12 +172,17 @@ public sealed class FreeLook : Component
             DriveKeys.Enabled = false;
         }
 
-        if (CameraButton != null)
-        {
-            CameraButton.Interactable = false;
-        }
+        SetButtons(false);
 
         return true;
+    }
+
+    private void SetButtons(bool on)
+    {
+        for (var i = 0; i < ButtonsOff.Count; i++)
+        {
+            ButtonsOff[i].Interactable = on;
+        }
     }
 
     private void Leave()

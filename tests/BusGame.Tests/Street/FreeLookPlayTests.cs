@@ -46,6 +46,10 @@ public sealed class FreeLookPlayTests
         Assert.Equal(index, rig.CurrentIndex);
         Assert.DoesNotContain(rig.Cameras, c => c.Enabled);
 
+        // Nor do the pedals drive the bus nobody is watching.
+        var pedal = play.World.FindObject("Controller")!.FindChild("Throttle")!.Get<Engine.Ui.UiButton>()!;
+        Assert.False(pedal.Interactable);
+
         play.Host.PressKey(Key.F);
         Assert.Equal(FreeLookMode.Walk, look.Mode);
         Assert.False(look.Fly.ActiveSelf);
@@ -57,6 +61,7 @@ public sealed class FreeLookPlayTests
         Assert.Equal(FreeLookMode.Off, look.Mode);
         Assert.True(busCamera.Enabled);
         Assert.True(play.World.FindFirst<DesktopDriveControls>()!.Enabled);
+        Assert.True(pedal.Interactable);
         play.Host.Click(cameraButton);
         Assert.NotEqual(index, rig.CurrentIndex);
 
