@@ -3,8 +3,10 @@ using System.Globalization;
 using System.Runtime;
 using BusGame.Content.Data;
 using BusGame.Content.Hosting;
+using BusGame.Engine.Platform;
 using BusGame.Game.Route;
 using BusGame.Game.State;
+using BusGame.Kits.Vehicles;
 using AutopilotDriver = BusGame.Game.Autopilot.Autopilot;
 
 namespace BusGame.Bench;
@@ -93,7 +95,14 @@ public static class LevelBench
         host.Load(LevelScene);
         host.Step();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level}: scene built and started in {load.Elapsed.TotalMilliseconds:F0} ms"));
+
+        // As the game does once its first frame is drawn; it is done long before the level's later
+        // phases come in real time, so the measured frames start once it is.
+        var warming = Stopwatch.StartNew();
+        var compiling = CodeWarmUp.Start(typeof(VehicleController).Assembly, typeof(AutopilotDriver).Assembly, typeof(HeadlessHost).Assembly);
         WarmUp(host);
+        compiling.Wait();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level}: the game's code compiled ahead in {warming.Elapsed.TotalMilliseconds:F0} ms"));
 
         var stats = new FrameStats();
         var planning = new FrameStats();
@@ -101,16 +110,19 @@ public static class LevelBench
         // Frames neither planning nor running code for the first time (the runtime compiling it).
         var steady = new FrameStats();
         var frames = (int)(MeasuredSeconds / host.FrameDuration);
+        var longest = new LongFrames(5);
         for (var i = 0; i < frames; i++)
         {
             var plans = driver?.Planning == true;
             var compiled = JitInfo.GetCompiledMethodCount();
+            var collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var t = Stopwatch.GetTimestamp();
             host.Step();
             var micros = FrameStats.Micros(Stopwatch.GetTimestamp() - t);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
             stats.Add(micros, allocated);
+            longest.Add(i, micros, plans || driver?.Planning == true, JitInfo.GetCompiledMethodCount() - compiled, GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - collections);
             if (plans || driver?.Planning == true)
             {
                 planning.Add(micros, allocated);
@@ -129,6 +141,7 @@ public static class LevelBench
         steady.Print(string.Create(CultureInfo.InvariantCulture, $"level {level} headless, frames not planning and compiling nothing"));
         var guide = host.World.FindFirst<RouteGuide>();
         stats.Print(string.Create(CultureInfo.InvariantCulture, $"level {level} headless, autopilot, 60 s (reached: {guide?.Stage})"));
+        longest.Print(Console.Out, $"level {level} headless, longest frames");
     }
 
     /// <summary>Game time for the level to settle, with pauses so the runtime finishes compiling the frame's code.</summary>

@@ -1,12 +1,11 @@
+using System.Runtime;
 using BusGame.Content.Audio;
-using BusGame.Content.Data;
 using BusGame.Content.Hosting;
 using BusGame.Desktop.App;
 using BusGame.Desktop.Platform;
+using BusGame.Desktop.Ui;
 using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
-using BusGame.Game.Platform;
-using BusGame.Game.Texts;
 
 namespace BusGame.Desktop;
 
@@ -35,44 +34,41 @@ public static class Program
             return 3;
         }
 
+        if (!options.Headless)
+        {
+            // The font's glyphs are rasterised on workers while the data loads and the window opens.
+            UiFonts.RasteriseEarly();
+        }
+
         if (!TryDataFolder(options, out var dir))
         {
             return 4;
         }
 
+        // The runtime keeps a list of the methods this kind of start compiled, in the data folder, and
+        // the next such start compiles them ahead on another core while this thread gets on.
+        ProfileOptimization.SetProfileRoot(dir);
+        ProfileOptimization.StartProfile($"startup-{(options.Headless ? "headless" : "window")}-{options.Scene ?? (options.Level != null ? "level" : "menu")}.jitprofile");
+
+        // The sounds are read from the data folder (made and kept there the first time) on a
+        // worker while the data loads and the window opens; the scene build waits only for a clip not ready yet.
+        ClipSynth.UseFiles(new ClipCache(Path.Combine(dir, ClipCache.FolderName), ClipCache.MakerVersion));
+        _ = ClipSynth.WarmUpInBackground();
+
         var log = new GameLog { Sink = WriteLogLine };
-        GameData data;
-        try
+        var loading = DataLoad.Start(options, dir, log);
+        DataLoad? loaded = null;
+        if (options.Headless)
         {
-            // The player's level files sit beside the progress; a bad one is skipped and told, never fatal.
-            data = GameData.Shipped.WithPlayerLevels(dir, log);
-        }
-        catch (DataException ex)
-        {
-            Console.Error.WriteLine($"BusGame: {ex.Message}");
-            return 6;
+            // Nothing to open meanwhile: a fault is told before the store is touched.
+            if (Loaded(loading, out var early) is { } fault)
+            {
+                return fault;
+            }
+
+            loaded = early;
         }
 
-        var scenes = GameBootstrap.CreateScenes(data, options.Traffic || options.SoakMinutes != null);
-        var scene = options.Scene ?? (options.Level != null ? SceneNames.City : SceneNames.MainMenu);
-        if (!scenes.Contains(scene))
-        {
-            Console.Error.WriteLine($"BusGame: no scene named '{scene}'. Scenes: {string.Join(", ", scenes.Names)}");
-            return 2;
-        }
-
-        // The language files are checked before anything shows: a fault stops the start with its one line.
-        try
-        {
-            _ = GameTexts.Shipped;
-        }
-        catch (TextFileException ex)
-        {
-            Console.Error.WriteLine($"BusGame: {ex.Message}");
-            return 5;
-        }
-
-        StartupTimes.Mark("data");
         PreferencesStore store;
         try
         {
@@ -90,22 +86,32 @@ public static class Program
             return 4;
         }
 
-        // The sounds are read from the data folder (made and kept there the first time) on a
-        // worker while the window opens; the scene build waits only for a clip not ready yet.
-        ClipSynth.UseFiles(new ClipCache(Path.Combine(dir, ClipCache.FolderName), ClipCache.MakerVersion));
-        _ = ClipSynth.WarmUpInBackground();
-
         using (store)
         {
+            if (loaded == null)
+            {
+                // The window opens hidden while the data loads, and shows only once the data is good.
+                WindowRunner.Open(store, log);
+                if (Loaded(loading, out var late) is { } fault)
+                {
+                    WindowRunner.CloseUnused();
+                    return fault;
+                }
+
+                loaded = late;
+            }
+
+            var data = loaded.Data!;
             if (!LevelRun.Prepare(options, data, store, Console.Out, out var replay))
             {
+                WindowRunner.CloseUnused();
                 return 2;
             }
 
             var seed = options.Seed ?? Environment.TickCount;
             var code = options.Headless
-                ? HeadlessRunner.Run(options, store, log, scenes, data, scene, seed, replay)
-                : WindowRunner.Run(options, store, log, scenes, data, scene, seed, replay);
+                ? HeadlessRunner.Run(options, store, log, loaded.Scenes!, data, loaded.Scene, seed, replay)
+                : WindowRunner.Run(options, store, log, loaded.Scenes!, data, loaded.Scene, seed, replay);
 
             // The runners flushed the store last thing: what it still holds is lost, and that is never a success.
             if (store.HasUnsavedProgress)
@@ -116,6 +122,20 @@ public static class Program
 
             return code;
         }
+    }
+
+    /// <summary>Waits for the data; on a fault prints its line and gives its exit code.</summary>
+    private static int? Loaded(Task<DataLoad> loading, out DataLoad loaded)
+    {
+        loaded = loading.GetAwaiter().GetResult();
+        StartupTimes.Mark("data");
+        if (loaded.ExitCode == 0)
+        {
+            return null;
+        }
+
+        Console.Error.WriteLine(loaded.Problem);
+        return loaded.ExitCode;
     }
 
     /// <summary>The exit code of a run whose last save failed.</summary>

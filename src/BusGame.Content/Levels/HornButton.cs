@@ -36,13 +36,14 @@ public static class HornButton
     // A dark disc with a white trumpet and two sound arcs.
     private static Sprite Draw()
     {
-        var c = new SpriteCanvas(96, 96);
-        c.Paint(p => Sdf.Coverage(Sdf.Circle(p, 46f)), new Rgba(0.12f, 0.13f, 0.15f, 0.9f));
-        c.Paint(p => Sdf.Coverage(MathF.Abs(Sdf.Circle(p, 44f)) - 2f), Rgba.White.WithAlpha(0.5f));
-        var shape = new Vector2[] { new(-26f, -7f), new(-4f, -7f), new(14f, -20f), new(14f, 20f), new(-4f, 7f), new(-26f, 7f) };
-        c.Paint(p => Sdf.Coverage(Sdf.Polygon(p, shape)), Rgba.White);
-        c.Paint(p => Sdf.Coverage(MathF.Max(MathF.Abs(Sdf.Circle(p - new Vector2(8f, 0f), 20f)) - 2.5f, 12f - p.X)), Rgba.White);
-        c.Paint(p => Sdf.Coverage(MathF.Max(MathF.Abs(Sdf.Circle(p - new Vector2(8f, 0f), 29f)) - 2.5f, 18f - p.X)), Rgba.White);
-        return new Sprite(c.ToTexture("ui/hud-horn"));
+        return SpriteCanvas.Later(96, 96, "ui/hud-horn", c =>
+        {
+            c.Paint(p => Sdf.Coverage(Sdf.Circle(p, 46f)), new Rgba(0.12f, 0.13f, 0.15f, 0.9f));
+            c.Paint(p => Sdf.Coverage(MathF.Abs(Sdf.Circle(p, 44f)) - 2f), Rgba.White.WithAlpha(0.5f));
+            var shape = new Vector2[] { new(-26f, -7f), new(-4f, -7f), new(14f, -20f), new(14f, 20f), new(-4f, 7f), new(-26f, 7f) };
+            c.Paint(p => Sdf.Coverage(Sdf.Polygon(p, shape)), Rgba.White);
+            c.Paint(p => Sdf.Coverage(MathF.Max(MathF.Abs(Sdf.Circle(p - new Vector2(8f, 0f), 20f)) - 2.5f, 12f - p.X)), Rgba.White);
+            c.Paint(p => Sdf.Coverage(MathF.Max(MathF.Abs(Sdf.Circle(p - new Vector2(8f, 0f), 29f)) - 2.5f, 18f - p.X)), Rgba.White);
+        });
     }
 }

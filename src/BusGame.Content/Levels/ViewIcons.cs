@@ -58,8 +58,9 @@ public static class ViewIcons
 
     private static Sprite Cached(string key, Action<SpriteCanvas> paint) => Cache.GetOrAdd(key, k =>
     {
-        var c = new SpriteCanvas(96, 96);
-        paint(c);
-        return new Sprite(c.ToTexture("ui/view-" + k));
+        return SpriteCanvas.Later(96, 96, "ui/view-" + k, c =>
+        {
+            paint(c);
+        });
     });
 }

@@ -379,19 +379,21 @@ public static class MenuIcons
 
     private static Sprite Cached(string name, Action<SpriteCanvas, float> paint) => Cache.GetOrAdd(name, _ =>
     {
-        var c = new SpriteCanvas(Size, Size);
+        return SpriteCanvas.Later(Size, Size, "ui/menu-" + name, c =>
+        {
 
-        // Shapes are laid out in units of half the sprite, with a little margin.
-        paint(c, (Size * 0.5f) - 4f);
-        return new Sprite(c.ToTexture("ui/menu-" + name));
+            // Shapes are laid out in units of half the sprite, with a little margin.
+            paint(c, (Size * 0.5f) - 4f);
+        });
     });
 
     private static Sprite CachedFlag(string name, Action<SpriteCanvas, float, float> paint) => Cache.GetOrAdd(name, _ =>
     {
         const int width = 144;
         const int height = 96;
-        var c = new SpriteCanvas(width, height);
-        paint(c, width, height);
-        return new Sprite(c.ToTexture("ui/menu-" + name));
+        return SpriteCanvas.Later(width, height, "ui/menu-" + name, c =>
+        {
+            paint(c, width, height);
+        });
     });
 }

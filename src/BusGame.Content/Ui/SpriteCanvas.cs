@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusGame.Engine.Rendering;
+using BusGame.Engine.Ui;
 
 namespace BusGame.Content.Ui;
 
@@ -60,9 +61,37 @@ internal sealed class SpriteCanvas
     /// </summary>
     public Texture2D ToTexture(string name, TextureFilter filter = TextureFilter.Trilinear)
     {
-        BleedEdges();
         var tex = new Texture2D(name, Width, Height) { Filter = filter, Wrap = TextureWrap.Clamp };
-        var bytes = tex.Pixels;
+        ToBytes(tex.Pixels);
+        tex.Apply();
+        return tex;
+    }
+
+    /// <summary>
+    /// A sprite of <paramref name="width"/> x <paramref name="height"/> whose painting runs on a
+    /// worker thread, started now; the scene build goes on meanwhile, and the sprite's first
+    /// upload waits for it. <paramref name="paint"/> must touch nothing but the canvas it is given.
+    /// </summary>
+    public static Sprite Later(int width, int height, string name, Action<SpriteCanvas> paint, TextureFilter filter = TextureFilter.Trilinear)
+    {
+        var tex = new Texture2D(name, width, height, () =>
+        {
+            var c = new SpriteCanvas(width, height);
+            paint(c);
+            var bytes = new byte[width * height * 4];
+            c.ToBytes(bytes);
+            return bytes;
+        })
+        {
+            Filter = filter,
+            Wrap = TextureWrap.Clamp,
+        };
+        return new Sprite(tex);
+    }
+
+    private void ToBytes(byte[] bytes)
+    {
+        BleedEdges();
         for (var i = 0; i < _px.Length; i++)
         {
             var p = _px[i];
@@ -71,9 +100,6 @@ internal sealed class SpriteCanvas
             bytes[(i * 4) + 2] = ToByte(p.Z);
             bytes[(i * 4) + 3] = ToByte(p.W);
         }
-
-        tex.Apply();
-        return tex;
     }
 
     private void BleedEdges()

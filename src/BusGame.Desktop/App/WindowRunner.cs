@@ -7,6 +7,7 @@ using BusGame.Desktop.Rendering;
 using BusGame.Desktop.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Logging;
+using BusGame.Engine.Platform;
 using BusGame.Engine.Storage;
 using BusGame.Game.Menus;
 using BusGame.Game.Replays;
@@ -27,15 +28,35 @@ public static class WindowRunner
     // Undrawn frames per drawn one while fast-forwarding.
     private const int FastForwardFrames = 40;
 
-    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, SceneRegistry scenes, GameData data, string scene, int seed, RunRecord? replay)
+    /// <summary>Opens the window, hidden, for the quality the player chose (see <see cref="Run"/>, which shows it).</summary>
+    public static void Open(PreferencesStore store, GameLog log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        OpenWindow(options.Hidden, StoredSettings.StartupQuality(store, 2), log);
+        OpenWindow(StoredSettings.StartupQuality(store, 2), log);
         StartupTimes.Mark("window");
+    }
+
+    /// <summary>Closes the window a start opened and then did not run (its data had a fault).</summary>
+    public static void CloseUnused()
+    {
+        if (Raylib.IsWindowReady())
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Runs the game in the window <see cref="Open"/> opened.</summary>
+    public static int Run(LaunchOptions options, PreferencesStore store, GameLog log, SceneRegistry scenes, GameData data, string scene, int seed, RunRecord? replay)
+    {
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The game window could not be opened (no OpenGL 3.3 driver?).");
             return 5;
+        }
+
+        if (!options.Hidden)
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
 
         // Escape belongs to the game (menus), not to closing the window.
@@ -95,6 +116,9 @@ public static class WindowRunner
             if (frame == 0)
             {
                 StartupTimes.Mark("first_frame");
+
+                // Behind the first frames, so that code first run later in a level does not stall its frame.
+                _ = CodeWarmUp.Start(typeof(WindowRunner).Assembly, typeof(GameBootstrap).Assembly, typeof(SaveWarning).Assembly, typeof(Kits.Vehicles.VehicleController).Assembly);
             }
 
             frame++;
@@ -140,7 +164,7 @@ public static class WindowRunner
     /// is wanted and the driver is a GPU, it is opened again with it, before anything shows.
     /// (raylib's window flags only ever add up, so the smooth window has to be the second one.)
     /// </summary>
-    private static void OpenWindow(bool hidden, int quality, GameLog log)
+    private static void OpenWindow(int quality, GameLog log)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(StartWidth, StartHeight, GameInfo.Title);
@@ -167,11 +191,6 @@ public static class WindowRunner
             {
                 log.Info($"Software OpenGL ({driver}): no smoothing (MSAA), the quality setting is kept.");
             }
-        }
-
-        if (!hidden)
-        {
-            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
     }
 }

@@ -91,15 +91,18 @@ internal sealed unsafe class GpuResources : IDisposable
             Raylib.UnloadTexture(entry.Texture);
         }
 
+        // A new texture takes mipmaps made on the processor: software GL's own pass is slow.
         RlTexture gpu;
-        fixed (byte* p = texture.Pixels)
+        var levels = 1;
+        var pixels = texture.Filter == TextureFilter.Trilinear ? texture.WithMipmaps(out levels) : texture.Pixels;
+        fixed (byte* p = pixels)
         {
             var image = new Image
             {
                 Data = p,
                 Width = texture.Width,
                 Height = texture.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             gpu = Raylib.LoadTextureFromImage(image);
@@ -110,7 +113,7 @@ internal sealed unsafe class GpuResources : IDisposable
             _log.Error($"Texture '{texture.Name}' could not be uploaded.");
         }
 
-        ApplySampling(ref gpu, texture.Filter, texture.Wrap);
+        ApplySampling(ref gpu, texture.Filter, texture.Wrap, mipmapsMade: levels > 1);
         _textures[texture] = (gpu, texture.Version);
         TextureUploads++;
         return gpu;
@@ -140,14 +143,14 @@ internal sealed unsafe class GpuResources : IDisposable
         return rt;
     }
 
-    private static void ApplySampling(ref RlTexture t, TextureFilter filter, TextureWrap wrap)
+    private static void ApplySampling(ref RlTexture t, TextureFilter filter, TextureWrap wrap, bool mipmapsMade = false)
     {
         if (t.Id == 0)
         {
             return;
         }
 
-        if (filter == TextureFilter.Trilinear)
+        if (filter == TextureFilter.Trilinear && !mipmapsMade)
         {
             Raylib.GenTextureMipmaps(ref t);
         }

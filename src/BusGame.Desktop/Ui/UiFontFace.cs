@@ -9,8 +9,7 @@ namespace BusGame.Desktop.Ui;
 /// </summary>
 internal sealed unsafe class UiFontFace : IDisposable
 {
-    // Atlas sizes in raylib pixels (ascender to descender).
-    private static readonly int[] Tiers = { 16, 22, 30, 42, 58, 80, 112 };
+    private static readonly int[] Tiers = UiFontRaster.Tiers;
 
     private readonly Font[] _atlases;
     private readonly int[][] _glyphIndexLow;
@@ -20,38 +19,37 @@ internal sealed unsafe class UiFontFace : IDisposable
     private readonly float _fallbackAdvance;
 
     public UiFontFace(byte[] ttf, IReadOnlyList<int> candidates)
+        : this(UiFontRaster.Make(ttf, candidates))
     {
-        Metrics = FontMetrics.Read(ttf);
+    }
 
-        // Measure at a large size, and keep only codepoints the font really has (missing ones come back with no advance).
-        const int measureSize = 200;
-        var present = new List<int>();
-        var cps = candidates.ToArray();
-        fixed (byte* data = ttf)
-        fixed (int* cp = cps)
+    /// <summary>The face from a raster made beforehand (on a worker): only the atlases' upload is left.</summary>
+    public UiFontFace(UiFontRaster raster)
+    {
+        Metrics = raster.Metrics;
+        for (var i = 0; i < raster.Present.Count; i++)
         {
-            var glyphs = Raylib.LoadFontData(data, ttf.Length, measureSize, cp, cps.Length, FontType.Default);
-            for (var i = 0; i < cps.Length; i++)
-            {
-                if (glyphs[i].AdvanceX > 0)
-                {
-                    present.Add(cps[i]);
-                    SetAdvance(cps[i], glyphs[i].AdvanceX / (float)measureSize * Metrics.LinePerEm);
-                }
-            }
-
-            Raylib.UnloadFontData(glyphs, cps.Length);
+            SetAdvance(raster.Present[i], raster.Advances[i]);
         }
 
-        Codepoints = present;
+        Codepoints = raster.Present;
         _fallbackAdvance = AdvanceEm('?') > 0f ? AdvanceEm('?') : 0.55f;
-        var have = present.ToArray();
         _atlases = new Font[Tiers.Length];
         _glyphIndexLow = new int[Tiers.Length][];
         _glyphIndexHigh = new Dictionary<int, int>[Tiers.Length];
         for (var t = 0; t < Tiers.Length; t++)
         {
-            var font = Raylib.LoadFontFromMemory(".ttf", ttf, Tiers[t], have, have.Length);
+            var tier = raster.Atlases[t];
+            var font = new Font
+            {
+                BaseSize = tier.Size,
+                GlyphCount = tier.Count,
+                GlyphPadding = UiFontRaster.GlyphPadding,
+                Texture = Raylib.LoadTextureFromImage(tier.Atlas),
+                Recs = tier.Recs,
+                Glyphs = tier.Glyphs,
+            };
+            Raylib.UnloadImage(tier.Atlas);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             _atlases[t] = font;
             var low = new int[0x180];

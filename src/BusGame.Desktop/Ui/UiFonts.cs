@@ -5,12 +5,19 @@ namespace BusGame.Desktop.Ui;
 /// <summary>The regular and bold faces of the game's font, loaded from the embedded TTF files (needs the window).</summary>
 internal sealed class UiFonts : IDisposable
 {
+    private static Task<UiFontRaster>[]? _early;
+
     public UiFonts()
     {
-        var candidates = Candidates();
-        Regular = new UiFontFace(FontAssets.ReadAll(bold: false), candidates);
-        Bold = new UiFontFace(FontAssets.ReadAll(bold: true), candidates);
+        // Rasterised beforehand when the start asked for it; only the uploads need the window.
+        var rasters = _early ?? Rasterise();
+        _early = null;
+        Regular = new UiFontFace(rasters[0].GetAwaiter().GetResult());
+        Bold = new UiFontFace(rasters[1].GetAwaiter().GetResult());
     }
+
+    /// <summary>Starts rasterising both faces on workers, for the fonts made later (with the window) to take.</summary>
+    public static void RasteriseEarly() => _early ??= Rasterise();
 
     public UiFontFace Regular { get; }
 
@@ -22,6 +29,16 @@ internal sealed class UiFonts : IDisposable
     {
         Regular.Dispose();
         Bold.Dispose();
+    }
+
+    private static Task<UiFontRaster>[] Rasterise()
+    {
+        var candidates = Candidates();
+        return new[]
+        {
+            Task.Run(() => UiFontRaster.Make(FontAssets.ReadAll(bold: false), candidates)),
+            Task.Run(() => UiFontRaster.Make(FontAssets.ReadAll(bold: true), candidates)),
+        };
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MipChain = BusGame.Engine.Rendering.MipChain;
 using Raylib_cs;
 
 namespace BusGame.Desktop.Ui;
@@ -67,20 +68,14 @@ internal sealed unsafe class UiShapes : IDisposable
             }
         }
 
-        fixed (byte* data = px)
+        // Mipmaps made here: the driver's own pass is slow on software GL.
+        var levels = mipmaps ? MipChain.Levels(width, height) : 1;
+        var data = mipmaps ? MipChain.Build(px, width, height) : px;
+        fixed (byte* p = data)
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(image);
-            if (mipmaps)
-            {
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            }
-            else
-            {
-                Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            }
-
+            Raylib.SetTextureFilter(tex, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
         }

@@ -79,45 +79,45 @@ internal sealed unsafe class UiTextureCache : IDisposable
 
     private void Upload(EngineTexture texture, ref Entry e)
     {
-        fixed (byte* px = texture.Pixels)
+        // Mipmaps made on the processor (for a painted sprite, already on its worker): the
+        // driver's own pass is slow on software GL.
+        var trilinear = texture.Filter == EngineTextureFilter.Trilinear;
+        if (!trilinear && e.Gpu.Id != 0 && e.Gpu.Width == texture.Width && e.Gpu.Height == texture.Height && e.Filter == texture.Filter)
         {
-            if (e.Gpu.Id != 0 && e.Gpu.Width == texture.Width && e.Gpu.Height == texture.Height && e.Filter == texture.Filter)
+            fixed (byte* px = texture.Pixels)
             {
                 Raylib.UpdateTexture(e.Gpu, px);
             }
-            else
-            {
-                if (e.Gpu.Id != 0)
-                {
-                    Raylib.UnloadTexture(e.Gpu);
-                }
 
-                var image = new Image
-                {
-                    Data = px,
-                    Width = texture.Width,
-                    Height = texture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                e.Gpu = Raylib.LoadTextureFromImage(image);
-                if (e.Gpu.Id == 0)
-                {
-                    _log.Error($"The UI texture '{texture.Name}' could not be uploaded.");
-                }
+            e.Version = texture.Version;
+            return;
+        }
+
+        var levels = 1;
+        var pixels = trilinear ? texture.WithMipmaps(out levels) : texture.Pixels;
+        if (e.Gpu.Id != 0)
+        {
+            Raylib.UnloadTexture(e.Gpu);
+        }
+
+        fixed (byte* px = pixels)
+        {
+            var image = new Image
+            {
+                Data = px,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = levels,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            e.Gpu = Raylib.LoadTextureFromImage(image);
+            if (e.Gpu.Id == 0)
+            {
+                _log.Error($"The UI texture '{texture.Name}' could not be uploaded.");
             }
         }
 
-        if (texture.Filter == EngineTextureFilter.Trilinear)
-        {
-            Raylib.GenTextureMipmaps(ref e.Gpu);
-            Raylib.SetTextureFilter(e.Gpu, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(e.Gpu, texture.Filter == EngineTextureFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-        }
-
+        Raylib.SetTextureFilter(e.Gpu, trilinear ? TextureFilter.Trilinear : texture.Filter == EngineTextureFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(e.Gpu, TextureWrap.Clamp);
         e.Version = texture.Version;
         e.Filter = texture.Filter;

@@ -62,13 +62,14 @@ public sealed class Autopilot : Component
     private Vector3 _backOffFrom;
 
     /// <summary>
-    /// Ways built and swept per frame while a way is chosen: the choice is spread over frames, a
-    /// fixed number of tries each (never a time budget), so the same run plans on the same frames.
+    /// Units of planning work per frame while a way is chosen (<see cref="PathChoice"/>): the choice
+    /// is spread over frames, a fixed number of units each (never a time budget), so the same run
+    /// plans on the same frames. One unit keeps a planning frame close to an ordinary one.
     /// </summary>
-    public int PlanTriesPerFrame { get; set; } = DefaultPlanTriesPerFrame;
+    public int PlanUnitsPerFrame { get; set; } = DefaultPlanUnitsPerFrame;
 
-    /// <summary>The tries a frame makes unless set otherwise.</summary>
-    public const int DefaultPlanTriesPerFrame = 1;
+    /// <summary>The units a frame does unless set otherwise.</summary>
+    public const int DefaultPlanUnitsPerFrame = 1;
 
     /// <summary>The planner to use; found on the scene's map when not given.</summary>
     public IRoutePlanner? Planner { get; set; }
@@ -195,7 +196,7 @@ public sealed class Autopilot : Component
             return false;
         }
 
-        if (!_choice.Step(Math.Max(1, PlanTriesPerFrame)))
+        if (!_choice.Step(Math.Max(1, PlanUnitsPerFrame)))
         {
             return false;
         }

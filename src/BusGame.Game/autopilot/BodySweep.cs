@@ -17,6 +17,20 @@ public sealed class BodySweep
     private const float CheckEvery = 0.4f;
     private readonly List<ObstacleBox> _obstacles = new();
 
+    // The sweep under way, driven on in parts.
+    private DrivePath? _path;
+    private float _to;
+    private int _enough;
+    private int _scrapes;
+    private int _n;
+    private int _limit;
+    private bool _done = true;
+    private int _i;
+    private Vector3 _rear;
+    private float _yaw;
+    private float _steer;
+    private float _travelled;
+
     public BodySweep(BusShape shape, IDrivableArea? area, float margin)
     {
         Shape = shape;
@@ -33,27 +47,66 @@ public sealed class BodySweep
     public List<ObstacleBox> Obstacles => _obstacles;
 
     /// <summary>Body points off the asphalt or in an obstacle while the rear axle runs from <paramref name="from"/> to <paramref name="to"/> (distances along the way).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Scrapes(DrivePath path, float from, float to)
     {
-        if (path.Count < 3)
+        BeginScrapes(path, from, to);
+        ContinueScrapes(int.MaxValue);
+        return ScrapesFound;
+    }
+
+    /// <summary>The scrapes counted so far by the sweep begun with <see cref="BeginScrapes"/>.</summary>
+    public int ScrapesFound => _scrapes;
+
+    /// <summary>
+    /// Starts the sweep of <see cref="Scrapes"/> to be driven on in parts by <see cref="ContinueScrapes"/>;
+    /// it stops early once <paramref name="enough"/> scrapes are counted (a way that scrapes that much is not wanted anyway).
+    /// </summary>
+    public void BeginScrapes(DrivePath path, float from, float to, int enough = int.MaxValue)
+    {
+        _path = path;
+        _to = to;
+        _enough = enough;
+        _scrapes = 0;
+        _n = 0;
+        _done = path.Count < 3;
+        if (_done)
         {
-            return 0;
+            return;
         }
 
-        var i = IndexAt(path, from);
-        var rear = path[i];
-        var next = path[Math.Min(i + 1, path.Count - 1)] - rear;
-        var yaw = MathF.Atan2(next.X, next.Z);
-        var steer = MathF.Atan(Shape.Wheelbase * path.BendAt(i)) * (180f / MathF.PI);
-        var travelled = CheckEvery;
-        var scrapes = 0;
-        var limit = (int)((to - from + 40f) / (0.6f * Step)) + 100;
-        for (var n = 0; n < limit; n++)
+        _i = IndexAt(path, from);
+        _rear = path[_i];
+        var next = path[Math.Min(_i + 1, path.Count - 1)] - _rear;
+        _yaw = MathF.Atan2(next.X, next.Z);
+        _steer = MathF.Atan(Shape.Wheelbase * path.BendAt(_i)) * (180f / MathF.PI);
+        _travelled = CheckEvery;
+        _limit = (int)((to - from + 40f) / (0.6f * Step)) + 100;
+    }
+
+    /// <summary>Drives the begun sweep on by up to <paramref name="steps"/> steps of the body; true once it is over.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public bool ContinueScrapes(int steps)
+    {
+        if (_done)
+        {
+            return true;
+        }
+
+        var path = _path!;
+        var i = _i;
+        var rear = _rear;
+        var yaw = _yaw;
+        var steer = _steer;
+        var travelled = _travelled;
+        var scrapes = _scrapes;
+        var n = _n;
+        var end = steps >= _limit - n ? _limit : n + steps;
+        for (; n < end; n++)
         {
             i = path.Nearest(rear, i, 8f);
-            if (path.AlongAt(i) >= to || i >= path.Count - 1)
+            if (path.AlongAt(i) >= _to || i >= path.Count - 1 || scrapes >= _enough)
             {
+                _done = true;
                 break;
             }
 
@@ -74,7 +127,15 @@ public sealed class BodySweep
             travelled += speed * Step;
         }
 
-        return scrapes;
+        _done |= n >= _limit;
+        _i = i;
+        _rear = rear;
+        _yaw = yaw;
+        _steer = steer;
+        _travelled = travelled;
+        _scrapes = scrapes;
+        _n = n;
+        return _done;
     }
 
     /// <summary>How many of the enlarged body's outline points are off the asphalt, plus the obstacles it covers.</summary>
@@ -99,8 +160,20 @@ public sealed class BodySweep
             count += Area.IsDrivable(rear + (forward * back)) ? 0 : 1;
         }
 
+        // Boxes beyond the body's reach are skipped before the exact test: most are far away.
+        var middle = rear + (forward * ((front + back) * 0.5f));
+        var halfLength = (front - back) * 0.5f;
+        var bodyReach = MathF.Sqrt((halfLength * halfLength) + (w * w));
         foreach (var o in _obstacles)
         {
+            var dx = o.Centre.X - middle.X;
+            var dz = o.Centre.Z - middle.Z;
+            var reach = bodyReach + MathF.Sqrt((o.HalfLength * o.HalfLength) + (o.HalfWidth * o.HalfWidth)) + 0.01f;
+            if ((dx * dx) + (dz * dz) > reach * reach)
+            {
+                continue;
+            }
+
             // A cone is smaller than the gaps between the outline points: test the box against the body instead.
             if (Overlaps(o, rear, forward, right, w, front, back))
             {

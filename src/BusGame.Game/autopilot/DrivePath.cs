@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Numerics;
 
 namespace BusGame.Game.Autopilot;
@@ -76,46 +77,49 @@ public sealed class DrivePath
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Finish(float cruise, float sideAcceleration, float braking, float arrival)
     {
-        _bend.Clear();
-        _speed.Clear();
+        // On spans: a planning try finishes a way of a thousand points, and the lists' checks doubled it.
         var n = _points.Count;
+        CollectionsMarshal.SetCount(_bend, n);
+        CollectionsMarshal.SetCount(_speed, n);
+        var points = CollectionsMarshal.AsSpan(_points);
+        var along = CollectionsMarshal.AsSpan(_along);
+        var bend = CollectionsMarshal.AsSpan(_bend);
+        var speed = CollectionsMarshal.AsSpan(_speed);
         for (var i = 0; i < n; i++)
         {
-            var a = _points[Math.Max(0, i - 2)];
-            var b = _points[i];
-            var c = _points[Math.Min(n - 1, i + 2)];
-            _bend.Add(Bend(a, b, c));
+            bend[i] = Bend(points[Math.Max(0, i - 2)], points[i], points[Math.Min(n - 1, i + 2)]);
         }
 
         for (var i = 0; i < n; i++)
         {
             // The sharpest bend the bus will be in while passing this point.
             var sharpest = 0f;
-            for (var j = Math.Max(0, i - 4); j < Math.Min(n, i + 5); j++)
+            var end = Math.Min(n, i + 5);
+            for (var j = Math.Max(0, i - 4); j < end; j++)
             {
-                sharpest = MathF.Max(sharpest, MathF.Abs(_bend[j]));
+                sharpest = MathF.Max(sharpest, MathF.Abs(bend[j]));
             }
 
-            _speed.Add(MathF.Min(cruise, MathF.Sqrt(sideAcceleration / MathF.Max(sharpest, 1e-4f))));
+            speed[i] = MathF.Min(cruise, MathF.Sqrt(sideAcceleration / MathF.Max(sharpest, 1e-4f)));
         }
 
         // Backwards from the stop: never faster than still lets the bus slow down in time.
         for (var i = n - 1; i >= 0; i--)
         {
-            var toStop = StopAt - _along[i];
+            var toStop = StopAt - along[i];
             if (toStop >= 0f)
             {
-                _speed[i] = MathF.Min(_speed[i], MathF.Sqrt((arrival * arrival) + (2f * braking * toStop)));
+                speed[i] = MathF.Min(speed[i], MathF.Sqrt((arrival * arrival) + (2f * braking * toStop)));
             }
             else
             {
-                _speed[i] = MathF.Min(_speed[i], arrival);
+                speed[i] = MathF.Min(speed[i], arrival);
             }
 
             if (i < n - 1)
             {
-                var ds = _along[i + 1] - _along[i];
-                _speed[i] = MathF.Min(_speed[i], MathF.Sqrt((_speed[i + 1] * _speed[i + 1]) + (2f * braking * ds)));
+                var ds = along[i + 1] - along[i];
+                speed[i] = MathF.Min(speed[i], MathF.Sqrt((speed[i + 1] * speed[i + 1]) + (2f * braking * ds)));
             }
         }
     }

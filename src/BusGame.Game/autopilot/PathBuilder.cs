@@ -84,8 +84,26 @@ public static class PathBuilder
     /// <paramref name="startAcross"/> right of the first leg and ending at the target, which lies
     /// <paramref name="endAlong"/> along the last leg and <paramref name="endAcross"/> right of it.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Build(IReadOnlyList<PathLeg> legs, IReadOnlyList<CornerShape> shapes, float startAlong, float startAcross, float endAlong, float endAcross, DrivePath path, BodySweep? sweep = null)
+    {
+        if (!Lay(legs, shapes, startAlong, startAcross, endAlong, endAcross, path, sweep))
+        {
+            return false;
+        }
+
+        return Finish(path);
+    }
+
+    /// <summary>The speeds along a way laid by <see cref="Lay"/>; false when it is too short to drive.</summary>
+    public static bool Finish(DrivePath path)
+    {
+        path.Finish(Cruise, SideAcceleration, Braking, Arrival);
+        return path.Count >= 2;
+    }
+
+    /// <summary>The points and corners of <see cref="Build"/>'s way, without the speeds (<see cref="Finish"/>); false when the shapes do not fit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static bool Lay(IReadOnlyList<PathLeg> legs, IReadOnlyList<CornerShape> shapes, float startAlong, float startAcross, float endAlong, float endAcross, DrivePath path, BodySweep? sweep = null)
     {
         path.Clear();
         var detours = _detours ??= new List<Detour>();
@@ -138,8 +156,7 @@ public static class PathBuilder
             fromHold = CornerHold;
         }
 
-        path.Finish(Cruise, SideAcceleration, Braking, Arrival);
-        return path.Count >= 2;
+        return true;
     }
 
     /// <summary>

@@ -1,12 +1,24 @@
 namespace BusGame.Game.Autopilot;
 
 /// <summary>
-/// Picks each corner's shape in turn, a few tries at a time: the first shape the sweep finds
-/// clear, else the one that scrapes least. Taken in one go or spread over frames, the tries and
-/// so the way come out the same; only the frames they take differ.
+/// Picks each corner's shape in turn, a few units of work at a time: the first shape the sweep
+/// finds clear, else the one that scrapes least. A try is laying a way, working out its speeds
+/// and sweeping the bus along the corner in parts; each of those is a unit of about the same
+/// work. Taken in one go or spread over frames, the tries and so the way come out the same; only
+/// the frames they take differ.
 /// </summary>
 public sealed class PathChoice
 {
+    /// <summary>Steps of the body's sweep in one unit of work: about as long as laying a way.</summary>
+    public const int SweepStepsPerUnit = 40;
+
+    private enum Phase
+    {
+        Lay,
+        Finish,
+        Sweep,
+    }
+
     private IReadOnlyList<PathLeg> _legs = Array.Empty<PathLeg>();
     private BodySweep? _sweep;
     private List<CornerShape> _shapes = new();
@@ -20,6 +32,7 @@ public sealed class PathChoice
     private int _candidate;
     private int _best;
     private int _bestScrapes;
+    private Phase _phase;
 
     /// <summary>The choice is made (see <see cref="Succeeded"/>).</summary>
     public bool Done { get; private set; }
@@ -57,48 +70,95 @@ public sealed class PathChoice
         _candidate = 0;
         _best = -1;
         _bestScrapes = int.MaxValue;
+        _phase = Phase.Lay;
         Tries = 0;
         Done = false;
         Succeeded = false;
     }
 
-    /// <summary>Makes up to <paramref name="tries"/> tries (each builds and sweeps one way); true once the choice is done.</summary>
-    public bool Step(int tries)
+    /// <summary>Does up to <paramref name="units"/> units of work; true once the choice is done.</summary>
+    public bool Step(int units)
     {
-        for (var n = 0; n < tries && !Done; n++)
+        for (var n = 0; n < units && !Done; n++)
         {
-            if (_corner >= _shapes.Count)
-            {
-                Succeeded = PathBuilder.Build(_legs, _shapes, _startAlong, _startAcross, _endAlong, _endAcross, _path, _sweep);
-                Done = true;
-                break;
-            }
-
-            TryCandidate();
+            Work();
         }
 
         return Done;
     }
 
-    private void TryCandidate()
+    private void Work()
     {
-        Tries++;
-        var candidates = PathBuilder.CandidatesFor(_legs[_corner], _legs[_corner + 1]);
-        _shapes[_corner] = candidates[_candidate];
-        var clear = false;
-        if (PathBuilder.Build(_legs, _shapes, _startAlong, _startAcross, _endAlong, _endAcross, _path, _sweep))
+        if (_corner >= _shapes.Count)
         {
-            var (a, b) = PathBuilder.CornerSpan(_path, _corner);
-            var scrapes = _sweep!.Scrapes(_path, a, b);
-            if (scrapes < _bestScrapes)
+            // Every corner chosen: the way itself, laid and then finished.
+            if (_phase == Phase.Lay)
             {
-                _bestScrapes = scrapes;
-                _best = _candidate;
+                _phase = Phase.Finish;
+                if (!PathBuilder.Lay(_legs, _shapes, _startAlong, _startAcross, _endAlong, _endAcross, _path, _sweep))
+                {
+                    Done = true;
+                }
+
+                return;
             }
 
-            clear = scrapes == 0;
+            Succeeded = PathBuilder.Finish(_path);
+            Done = true;
+            return;
         }
 
+        switch (_phase)
+        {
+            case Phase.Lay:
+                Tries++;
+                _shapes[_corner] = PathBuilder.CandidatesFor(_legs[_corner], _legs[_corner + 1])[_candidate];
+                if (PathBuilder.Lay(_legs, _shapes, _startAlong, _startAcross, _endAlong, _endAcross, _path, _sweep))
+                {
+                    _phase = Phase.Finish;
+                }
+                else
+                {
+                    NextCandidate(clear: false);
+                }
+
+                return;
+            case Phase.Finish:
+                if (PathBuilder.Finish(_path))
+                {
+                    var (a, b) = PathBuilder.CornerSpan(_path, _corner);
+                    _sweep!.BeginScrapes(_path, a, b, _bestScrapes);
+                    _phase = Phase.Sweep;
+                }
+                else
+                {
+                    NextCandidate(clear: false);
+                }
+
+                return;
+            default:
+                if (!_sweep!.ContinueScrapes(SweepStepsPerUnit))
+                {
+                    return;
+                }
+
+                // A sweep cut short at the best count so far scrapes no less than it: not better, not clear.
+                var scrapes = _sweep.ScrapesFound;
+                if (scrapes < _bestScrapes)
+                {
+                    _bestScrapes = scrapes;
+                    _best = _candidate;
+                }
+
+                NextCandidate(clear: scrapes == 0);
+                return;
+        }
+    }
+
+    private void NextCandidate(bool clear)
+    {
+        _phase = Phase.Lay;
+        var candidates = PathBuilder.CandidatesFor(_legs[_corner], _legs[_corner + 1]);
         _candidate++;
         if (!clear && _candidate < candidates.Length)
         {

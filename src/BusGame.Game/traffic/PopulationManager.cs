@@ -376,8 +376,11 @@ public sealed class PopulationManager : Component
             return;
         }
 
-        foreach (var path in walks.Paths)
+        // By index: the list's interface enumerator would be a garbage object every frame.
+        var paths = walks.Paths;
+        for (var p = 0; p < paths.Count; p++)
         {
+            var path = paths[p];
             for (var lane = 0; lane < path.SpawnPoints.Length; lane++)
             {
                 var point = path.SpawnPoints[lane];

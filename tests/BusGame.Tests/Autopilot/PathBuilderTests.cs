@@ -81,6 +81,46 @@ public sealed class PathBuilderTests : IClassFixture<CityFixture>
     }
 
     [Theory]
+    [InlineData(1, 1)]
+    [InlineData(7, 3)]
+    [InlineData(40, int.MaxValue)]
+    [InlineData(int.MaxValue, 1)]
+    public void A_sweep_taken_in_parts_counts_as_the_whole_one_and_stops_only_once_it_has_enough(int stepsPerPart, int enough)
+    {
+        var layout = _city.Layout;
+        var turn = StreetTurns(layout, TurnKind.Right)[0];
+        var points = new List<Vector3>();
+        Assert.True(layout.FindPath(new LanePoint(turn.From, 10f, turn.From.PointAt(10f)), new LanePoint(turn.To, 30f, turn.To.PointAt(30f)), points));
+        var legs = new List<PathLeg>();
+        PathBuilder.Legs(points, legs);
+        var path = new DrivePath();
+        Assert.True(PathBuilder.Build(legs, new[] { new CornerShape(3.5f, 0f, 0f) }, legs[0].Along(points[0]), 0f, legs[1].Along(points[^1]), 0f, path));
+        var sweep = new BodySweep(BusShape.CityBus, new CityLevelMap(layout), AutopilotDriver.Margin);
+        var whole = sweep.Scrapes(path, 0f, path.Length);
+        Assert.True(whole > 1, "the tight arc scrapes more than once");
+
+        sweep.BeginScrapes(path, 0f, path.Length, enough);
+        var parts = 1;
+        while (!sweep.ContinueScrapes(stepsPerPart))
+        {
+            parts++;
+            Assert.True(parts < 100_000, "the sweep never ended");
+        }
+
+        if (enough >= whole)
+        {
+            Assert.Equal(whole, sweep.ScrapesFound);
+        }
+        else
+        {
+            // Cut short, but never below what was asked for, so the choice between shapes stays the same.
+            Assert.InRange(sweep.ScrapesFound, enough, whole);
+        }
+
+        Assert.True(stepsPerPart > 1_000 || parts > 1, "the sweep was spread over parts");
+    }
+
+    [Theory]
     [InlineData(120f, 0f, 0.6f)]
     [InlineData(40f, -2.1f, 0.6f)]
     [InlineData(25f, -2.8f, 0.6f)]

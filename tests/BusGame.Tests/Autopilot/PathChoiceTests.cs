@@ -20,7 +20,8 @@ public sealed class PathChoiceTests : IClassFixture<CityFixture>
     [InlineData(1)]
     [InlineData(3)]
     [InlineData(7)]
-    public void Choosing_a_few_tries_a_frame_gives_the_same_way_as_choosing_at_once(int triesPerStep)
+    [InlineData(100)]
+    public void Choosing_a_few_units_a_frame_gives_the_same_way_as_choosing_at_once(int unitsPerStep)
     {
         var (legs, startAlong, endAlong) = LongRoute();
         Assert.True(legs.Count >= 3, "the route has at least two corners");
@@ -37,14 +38,14 @@ public sealed class PathChoiceTests : IClassFixture<CityFixture>
         var scrapes = new List<int>();
         choice.Begin(legs, startAlong, 0f, endAlong, 0f, sweep, shapes, scrapes, stepped);
         var steps = 0;
-        while (!choice.Step(triesPerStep))
+        while (!choice.Step(unitsPerStep))
         {
             steps++;
             Assert.True(steps < 10_000, "the choice never finished");
         }
 
         Assert.Equal(ok, choice.Succeeded);
-        Assert.True(steps >= (choice.Tries / triesPerStep) - 1, "the tries were spread over the steps");
+        Assert.True(steps >= (choice.Tries / unitsPerStep) - 1, "the tries were spread over the steps");
         Assert.Equal(shapesAtOnce, shapes);
         Assert.Equal(scrapesAtOnce, scrapes);
         Assert.Equal(atOnce.Points, stepped.Points);
