@@ -41,7 +41,7 @@ sleep 1
 
 # A run up the street, then the hand brake with the wheel over.
 xdotool keydown w
-sleep 9
+sleep 11
 xdotool keyup w keydown space keydown d
 sleep 2.5
 xdotool keyup d
