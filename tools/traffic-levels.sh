@@ -2,7 +2,7 @@
 # Every level driven by the autopilot among the town's traffic, on several seeds (Release build):
 # one line each, "seed S level N: <the game's result line>".
 #   tools/traffic-levels.sh [JOBS] [SEEDS...]     (default: 4 jobs, seeds 7 1 3)
-# Extra game options go in BUSGAME_ARGS, e.g. BUSGAME_ARGS=--no-traffic.
+# Extra game options go in BUSGAME_ARGS, e.g. BUSGAME_ARGS=--traffic (the levels' town is empty without it).
 set -uo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 game="$here/../src/BusGame.Desktop/bin/Release/net10.0/BusGame.dll"

@@ -5,13 +5,15 @@ using BusGame.Content.Ui;
 using BusGame.Engine.Core;
 using BusGame.Engine.Ui;
 using BusGame.Game.Garage;
+using BusGame.Game.Menus;
 using BusGame.Game.Texts;
 
 namespace BusGame.Content.Garage;
 
 /// <summary>
 /// The two dialogs over the garage: the shop window that offers a locked accessory for its price,
-/// and the wallet's offer window that opens when the balance is too low for a purchase.
+/// and the wallet's offer window that opens when the balance is too low for a purchase. Escape
+/// closes the one on top.
 /// </summary>
 internal static class ShopWindows
 {
@@ -46,12 +48,14 @@ internal static class ShopWindows
 
             g.Refresh();
         });
-        cancel.OnClick.Add(() =>
+        void Cancel()
         {
             g.Shop.Close();
             choice.ShowFitted();
             g.Refresh();
-        });
+        }
+
+        cancel.OnClick.Add(Cancel);
         g.OnRefresh(() =>
         {
             if (!AccessoryKinds.TryFromCode(g.Shop.pendingKind, out var kind))
@@ -83,6 +87,11 @@ internal static class ShopWindows
         });
         g.Wallet.showOfferWindow = offer;
         offer.SetActive(false);
+
+        // Escape: the offer (it can open over the shop window) first, then the shop window as Cancel.
+        var back = canvas.Add(new BackClosesPanels());
+        back.Panels.Add(new MenuPanel(shop, Cancel));
+        back.Panels.Add(new MenuPanel(offer, () => offer.SetActive(false)));
     }
 
     private static SceneObject Dialog(Scene scene, SceneObject canvas, string name, string title, out SceneObject panel)

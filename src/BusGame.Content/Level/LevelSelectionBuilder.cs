@@ -21,7 +21,7 @@ public static class LevelSelectionBuilder
     public const string TimedBadgeName = "TimeLimitBadge";
 
     private const float PanelWidth = 1120f;
-    private const float PanelHeight = 640f;
+    private const float PanelHeight = 620f;
     private const float GridWidth = 1008f;
     private const float GridHeight = 440f;
     private const float Gap = 24f;
@@ -44,6 +44,9 @@ public static class LevelSelectionBuilder
         root.Add<UiRect>().Stretch();
         UiKit.Backdrop(scene, root);
         var panel = UiKit.Panel(scene, root, "Panel", new Vector2(PanelWidth, PanelHeight), solid: true).Owner;
+
+        // A little low: the main menu's ad banner hangs from the top edge, over every panel.
+        panel.Get<UiRect>()!.Place(Middle, new Vector2(PanelWidth, PanelHeight), new Vector2(0f, -26f));
 
         var heading = UiKit.Title(scene, panel, "Title", TextIds.LevelsTitle.In(language));
         labels?.Add(heading, TextIds.LevelsTitle);

@@ -54,14 +54,18 @@ public static class FreeLookBuilder
         return look;
     }
 
+    /// <summary>A pill low in the middle: above the key hints, between the wheel and the pedals.</summary>
     private static SceneObject Hint(Scene scene, SceneObject canvas, string name, TextId text, string language)
     {
-        var hint = KeyHints.Text(scene, canvas, name, text, language, UiStyle.BodySize, TextAlignment.MiddleCenter, UiStyle.Text);
+        var pill = scene.CreateObject(name, canvas);
+        pill.Add<UiRect>().Place(Bottom, new Vector2(680f, 42f), new Vector2(0f, 58f), Bottom);
+        pill.Add(new UiImage { Color = UiStyle.Panel, CornerRadius = 21f, RaycastTarget = false });
+        var hint = KeyHints.Text(scene, pill, "Text", text, language, UiStyle.SmallSize, TextAlignment.MiddleCenter, UiStyle.Text);
         hint.WordWrap = false;
         hint.BestFit = true;
-        hint.MinFontSize = 14f;
-        hint.Rect!.Place(Bottom, new Vector2(1180f, 40f), new Vector2(0f, 30f), Bottom);
-        hint.Owner.SetActive(false);
-        return hint.Owner;
+        hint.MinFontSize = 13f;
+        hint.Rect!.Stretch(left: 16f, right: 16f);
+        pill.SetActive(false);
+        return pill;
     }
 }

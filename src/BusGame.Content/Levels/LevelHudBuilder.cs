@@ -141,6 +141,7 @@ public static class LevelHudBuilder
         var reverse = ReverseButton(scene, controller);
 
         var speedometer = BuildSpeedometer(scene, canvas, language);
+        canvas.Add(new DriverSeatHud()).Hidden.Add(speedometer.Owner);
 
         var keys = Panel(scene, canvas, "KeyHints", Bottom, new Vector2(640f, 36f), new Vector2(0f, 12f));
         keys.Get<UiImage>()!.CornerRadius = 18f;

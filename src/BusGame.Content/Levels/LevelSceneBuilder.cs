@@ -203,6 +203,11 @@ public static class LevelSceneBuilder
         var pause = PausePanelBuilder.Build(scene, hud.Canvas, language);
         Replays.RunViewBuilder.Build(scene, hud, success, language);
         pause.Recovery = recovery;
+        if (hud.Canvas.Get<FreeLook>() is { } look)
+        {
+            look.ButtonsOff.AddRange(new UiSelectable[] { hud.CameraButton, hud.Throttle, hud.Brake, hud.Reverse, hud.Left, hud.Right });
+        }
+
         pause.Help = hud.Help.Root;
         pause.Outcome = outcome;
         pause.Success = success;

@@ -6,6 +6,7 @@ using BusGame.Engine.Rendering;
 using BusGame.Engine.Ui;
 using BusGame.Game.Driving;
 using BusGame.Game.Level;
+using BusGame.Game.Pause;
 using BusGame.Game.Texts;
 using BusGame.Game.Town;
 
@@ -13,8 +14,8 @@ namespace BusGame.Content.Levels;
 
 /// <summary>
 /// The level's extra views: the town map (its camera, its panel with the zoom, slide, day and night
-/// buttons, the M key), the minimap in the top-left corner with the map button and the day and
-/// night buttons under it, the night lighting and the street mirrors at blind corners.
+/// buttons, the M key), the minimap in the top-left corner with the day, night and map buttons
+/// under it, the night lighting and the street mirrors at blind corners.
 /// </summary>
 public static class LevelViewsBuilder
 {
@@ -96,6 +97,7 @@ public static class LevelViewsBuilder
             Enabled = false,
         });
 
+        markers.MinimapCamera = minimapCamera;
         var minimap = Minimap(scene, canvas, sky);
         views.Add(new MinimapView { Camera = minimapCamera, Frame = minimap.Frame, MapHeight = TownMapBuilder.MapHeight });
 
@@ -121,15 +123,44 @@ public static class LevelViewsBuilder
 
         var view = views.Add(new MapView { Panel = panel, MapCamera = mapCamera, Frame = frame });
         view.HiddenWhileOpen.Add(minimap.Root);
+        CoverAndClose(view, level.Hud);
         buttons.Close.OnClick.Add(view.Close);
         minimap.MapButton.OnClick.Add(view.Toggle);
+    }
+
+    /// <summary>
+    /// The driving buttons the open map may stand over (the wheel and arrow panels belong to the
+    /// control layout and stay), and the panels that shut the map: pause, help and the result.
+    /// </summary>
+    private static void CoverAndClose(MapView view, LevelHud hud)
+    {
+        view.Covered.Add(hud.Reverse.Owner);
+        view.Covered.Add(hud.Throttle.Owner);
+        view.Covered.Add(hud.Brake.Owner);
+        if (hud.Controller.FindChild(HornButton.Name) is { } horn)
+        {
+            view.Covered.Add(horn);
+        }
+
+        if (hud.Canvas.Get<LevelPause>() is { } pause)
+        {
+            pause.Map = view;
+            if (pause.Panel != null)
+            {
+                view.ClosedBy.Add(pause.Panel);
+            }
+        }
+
+        view.ClosedBy.Add(hud.Help.Root);
+        view.ClosedBy.Add(hud.Finish.Root);
+        view.ClosedBy.Add(hud.Failure.Root);
     }
 
     private sealed record MinimapParts(SceneObject Root, UiRect Frame, UiButton MapButton);
 
     private sealed record MapButtons(UiButton ZoomIn, UiButton ZoomOut, UiButton Up, UiButton Down, UiButton Close);
 
-    /// <summary>The minimap's frame under the level panel, a map button on its corner, day and night under it.</summary>
+    /// <summary>The minimap's frame under the level panel; day, night and the map button under it.</summary>
     private static MinimapParts Minimap(Scene scene, SceneObject canvas, hava sky)
     {
         var root = scene.CreateObject("Minimap", canvas);
@@ -139,8 +170,9 @@ public static class LevelViewsBuilder
 
         // Only the rim: the map's camera draws the picture inside it before the HUD.
         frameObject.Add(new UiImage { Color = Rgba.White.WithAlpha(0f), OutlineWidth = 3f, OutlineColor = UiStyle.Panel.WithAlpha(0.95f), ShadowSize = 10f });
-        var mapButton = UiKit.IconButton(scene, frameObject, "Map", ViewIcons.Map(), ButtonKind.Neutral, 44f);
-        mapButton.Rect!.Place(TopRight, new Vector2(44f), new Vector2(-6f, -6f), TopRight);
+        // Under the picture with day and night, so nothing covers the map (a target waits at its edge).
+        var mapButton = UiKit.IconButton(scene, root, "Map", ViewIcons.Map(), ButtonKind.Neutral, 48f);
+        mapButton.Rect!.Place(BottomRight, new Vector2(48f), Vector2.Zero, BottomRight);
         var day = UiKit.IconButton(scene, root, "Day", ViewIcons.Sun(), ButtonKind.Neutral, 48f);
         day.Rect!.Place(BottomLeft, new Vector2(48f), new Vector2(0f, 0f), BottomLeft);
         var night = UiKit.IconButton(scene, root, "Night", ViewIcons.Moon(), ButtonKind.Neutral, 48f);
@@ -156,7 +188,8 @@ public static class LevelViewsBuilder
         var root = scene.CreateObject("MapPanel", canvas);
         root.Add<UiRect>().Stretch();
         var frameObject = scene.CreateObject("Frame", root);
-        frame = frameObject.Add<UiRect>().Place(Middle, new Vector2(720f, 500f), new Vector2(0f, -20f));
+        // Clear of the level badge, the objective and its boarding bar above, and the wheel beside it.
+        frame = frameObject.Add<UiRect>().Place(Middle, new Vector2(660f, 470f), new Vector2(0f, -45f));
         frameObject.Add(new UiImage { Color = Rgba.White.WithAlpha(0f), OutlineWidth = 4f, OutlineColor = UiStyle.PanelSolid, ShadowSize = 18f });
 
         var bar = scene.CreateObject("TitleBar", frameObject);

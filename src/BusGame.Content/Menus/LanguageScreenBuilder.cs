@@ -17,6 +17,7 @@ namespace BusGame.Content.Menus;
 internal static class LanguageScreenBuilder
 {
     private static readonly Vector2 PanelSize = new(840f, 500f);
+    private static readonly Vector2 BottomRightCorner = new(1f, 0f);
 
     public static SceneObject Build(MenuContext ctx, string storeHost, SceneObject nextScreen)
     {
@@ -58,9 +59,10 @@ internal static class LanguageScreenBuilder
         ctx.Labels.dilsecyazi = greeting;
         ctx.Labels.devamet = ButtonLabel(next);
 
-        // The entry screen's own buttons, round and wordless so they read before a language is chosen.
+        // The entry screen's own buttons, round and wordless so they read before a language is chosen;
+        // bottom right, where the main menu under the backdrop has nothing to show through them.
         var entry = root.Add(new giris { storeHost = storeHost });
-        var x = 36f;
+        var x = -36f - (2f * 76f);
         foreach (var (name, icon, action) in new (string, Sprite, Action)[]
         {
             (MenuNames.QuitButton, MenuIcons.Power(), entry.exttt),
@@ -69,7 +71,7 @@ internal static class LanguageScreenBuilder
         })
         {
             var b = UiKit.IconButton(scene, root, name, icon, ButtonKind.Neutral, 60f);
-            b.Rect.Place(Vector2.Zero, new Vector2(60f), new Vector2(x, 32f));
+            b.Rect.Place(BottomRightCorner, new Vector2(60f), new Vector2(x, 32f));
             b.OnClick.Add(action);
             x += 76f;
         }

@@ -22,6 +22,7 @@ namespace BusGame.Content.Menus;
 internal static class SettingsPanelBuilder
 {
     private static readonly Vector2 PanelSize = new(1120f, 700f);
+    private const int OverBannerSortOrder = 600;
     private const float LeftX = 48f;
     private const float RightX = 592f;
     private const float ColumnWidth = 480f;
@@ -31,6 +32,10 @@ internal static class SettingsPanelBuilder
         var scene = ctx.Scene;
         var root = scene.CreateObject(MenuNames.SettingsPanel, ctx.Canvas);
         root.Add<UiRect>().Stretch();
+
+        // The panel is nearly as tall as the window: its own layer over the main menu's ad banner,
+        // which would otherwise hang across its title.
+        root.Add(new Canvas { SortOrder = OverBannerSortOrder });
         UiKit.Backdrop(scene, root);
         var panel = UiKit.Panel(scene, root, "Panel", PanelSize, solid: true).Owner;
         var garage = ctx.GarageLabels;

@@ -3,6 +3,7 @@ using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
 using BusGame.Engine.Input;
 using BusGame.Engine.Rendering;
+using BusGame.Engine.Ui;
 using BusGame.Kits.Cameras;
 
 namespace BusGame.Game.Driving;
@@ -31,6 +32,12 @@ public sealed class FreeLook : Component
     public SceneObject? Hint { get; set; }
 
     public SceneObject? WalkHint { get; set; }
+
+    /// <summary>
+    /// HUD buttons off while looking round: the camera button would switch the bus's cameras behind
+    /// the free look, and the pedals, reverse and arrows would drive a bus nobody is watching.
+    /// </summary>
+    public List<UiSelectable> ButtonsOff { get; } = new();
 
     public FreeLookMode Mode { get; private set; }
 
@@ -141,6 +148,8 @@ public sealed class FreeLook : Component
         {
             DriveKeys.Enabled = true;
         }
+
+        SetButtons(true);
     }
 
     private bool FindBusCamera()
@@ -163,7 +172,17 @@ public sealed class FreeLook : Component
             DriveKeys.Enabled = false;
         }
 
+        SetButtons(false);
+
         return true;
+    }
+
+    private void SetButtons(bool on)
+    {
+        for (var i = 0; i < ButtonsOff.Count; i++)
+        {
+            ButtonsOff[i].Interactable = on;
+        }
     }
 
     private void Leave()

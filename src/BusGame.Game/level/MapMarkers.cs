@@ -7,7 +7,8 @@ namespace BusGame.Game.Level;
 
 /// <summary>
 /// The bus and the current target on the map: markers on the map's plane, the bus's turned with
-/// its heading, the target's in the colour of the stage and hidden while there is no target.
+/// its heading, the target's in the colour of the stage and hidden while there is no target; on the
+/// minimap a target out of its picture waits at the edge on its side.
 /// </summary>
 [RunsAfter(typeof(RouteGuide))]
 public sealed class MapMarkers : Component
@@ -28,6 +29,15 @@ public sealed class MapMarkers : Component
 
     /// <summary>The map camera's size at which the markers have their own size (the minimap's).</summary>
     public float BaseZoom { get; set; } = 80f;
+
+    /// <summary>
+    /// The minimap's camera, over the bus. While it is the one drawing (the full map shuts it), a
+    /// target beyond its picture is held at the picture's edge, toward the target.
+    /// </summary>
+    public Camera? MinimapCamera { get; set; }
+
+    /// <summary>How far in from the minimap's edge a held target stands: the disc's radius and its rim.</summary>
+    public float MinimapEdge { get; set; } = 12f;
 
     /// <summary>Height of the map's plane; the markers float just above it.</summary>
     public float MapHeight { get; set; }
@@ -64,6 +74,21 @@ public sealed class MapMarkers : Component
         if (show)
         {
             var p = Guide!.TargetPoint;
+            if (bus != null && MinimapCamera is { Enabled: true } mini && MapCamera is not { Enabled: true })
+            {
+                // The minimap is square and centred on the bus; its picture spans the size either way.
+                // Drawn in along the line to the target, so the marker points the way.
+                var half = MathF.Max(0f, mini.OrthographicSize - MinimapEdge);
+                var dx = p.X - bus.Position.X;
+                var dz = p.Z - bus.Position.Z;
+                var reach = MathF.Max(MathF.Abs(dx), MathF.Abs(dz));
+                if (reach > half)
+                {
+                    p.X = bus.Position.X + (dx * half / reach);
+                    p.Z = bus.Position.Z + (dz * half / reach);
+                }
+            }
+
             TargetMarker.Position = new Vector3(p.X, MapHeight + 1f, p.Z);
             TargetMarker.LocalScale = size;
             if (TargetMaterial != null)

@@ -5,9 +5,16 @@ using BusGame.Engine.Ui;
 
 namespace BusGame.Game.Level;
 
-/// <summary>Opens and closes the map: its panel and its camera together, on the map key or a button.</summary>
+/// <summary>
+/// Opens and closes the map: its panel and its camera together, on the map key or a button. The
+/// level goes on meanwhile (the clock runs and the bus still answers its keys). The map's picture
+/// is a camera drawn before the whole HUD, so HUD buttons standing over its frame are put away
+/// while it is open, and a panel that covers the screen (pause, help, the result) closes it.
+/// </summary>
 public sealed class MapView : Component
 {
+    private readonly List<SceneObject> _putAway = new();
+
     public SceneObject? Panel { get; set; }
 
     public Camera? MapCamera { get; set; }
@@ -15,10 +22,36 @@ public sealed class MapView : Component
     /// <summary>The HUD element the map's picture fills.</summary>
     public UiRect? Frame { get; set; }
 
-    /// <summary>Hidden while the map covers the screen (the minimap, the driving controls).</summary>
+    /// <summary>Hidden while the map covers the screen, wherever they stand (the minimap).</summary>
     public List<SceneObject> HiddenWhileOpen { get; } = new();
 
+    /// <summary>HUD elements hidden while the map is open if they stand over its frame or touch it.</summary>
+    public List<SceneObject> Covered { get; } = new();
+
+    /// <summary>Panels that close the map when they show and keep it shut while they are up.</summary>
+    public List<SceneObject> ClosedBy { get; } = new();
+
+    /// <summary>How close to the frame, as a share of the window's height, an element counts as covered.</summary>
+    public float CoverMargin { get; set; } = 0.008f;
+
     public bool IsOpen => Panel is { ActiveSelf: true };
+
+    /// <summary>True while one of <see cref="ClosedBy"/> is up: the map stays shut.</summary>
+    public bool Blocked
+    {
+        get
+        {
+            for (var i = 0; i < ClosedBy.Count; i++)
+            {
+                if (ClosedBy[i] is { ActiveInHierarchy: true })
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     public void Toggle() => SetOpen(!IsOpen);
 
@@ -26,6 +59,11 @@ public sealed class MapView : Component
 
     public void SetOpen(bool open)
     {
+        if (open && Blocked)
+        {
+            return;
+        }
+
         Panel?.SetActive(open);
         if (MapCamera != null)
         {
@@ -35,6 +73,21 @@ public sealed class MapView : Component
         foreach (var o in HiddenWhileOpen)
         {
             o.SetActive(!open);
+        }
+
+        if (open)
+        {
+            PutAwayCovered();
+        }
+        else
+        {
+            // Only what the map put away comes back; whatever its owner hid meanwhile stays hidden under its parent.
+            for (var i = 0; i < _putAway.Count; i++)
+            {
+                _putAway[i].SetActive(true);
+            }
+
+            _putAway.Clear();
         }
     }
 
@@ -50,9 +103,49 @@ public sealed class MapView : Component
 
     protected override void OnLateFrame()
     {
-        if (IsOpen && MapCamera != null && Frame != null)
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        if (Blocked)
+        {
+            Close();
+            return;
+        }
+
+        // Again every frame: the window may have been resized, or a control shown, under the open map.
+        PutAwayCovered();
+        if (MapCamera != null && Frame != null)
         {
             UiViewport.Fit(MapCamera, Frame, World);
+        }
+    }
+
+    private void PutAwayCovered()
+    {
+        if (Frame == null)
+        {
+            return;
+        }
+
+        var margin = CoverMargin * World.Platform.ScreenHeight;
+        var f = Frame.ScreenRect;
+        for (var i = 0; i < Covered.Count; i++)
+        {
+            var o = Covered[i];
+            if (!o.ActiveSelf || o.Get<UiRect>() is not { } rect)
+            {
+                continue;
+            }
+
+            var r = rect.ScreenRect;
+            var touches = r.Left < f.Right + margin && r.Right > f.Left - margin && r.Top < f.Bottom + margin && r.Bottom > f.Top - margin;
+            if (touches)
+            {
+                o.SetActive(false);
+                _putAway.Add(o);
+            }
         }
     }
 }

@@ -75,10 +75,10 @@ public sealed class MainUtility : Component
         }
     }
 
-    /// <summary>Escape: the exit question closes first, then the topmost panel; only a bare menu asks to quit.</summary>
+    /// <summary>Escape: an open drop-down list closes first, then the exit question, then the topmost panel; only a bare menu asks to quit.</summary>
     public void Back()
     {
-        if (Loading is { ActiveInHierarchy: true })
+        if (Loading is { ActiveInHierarchy: true } || OpenLists.CloseAny(World))
         {
             return;
         }

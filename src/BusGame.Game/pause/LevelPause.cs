@@ -9,7 +9,8 @@ namespace BusGame.Game.Pause;
 /// Stops the level's clock and sound while the pause panel is up: Escape, P or the pad's Start
 /// opens and closes it (the input map's pause action), and so do the HUD's pause button and the panel's resume button. Nothing
 /// pauses once the level is decided, and time always runs again before another scene loads. The
-/// help overlay holds the clock too, so reading it costs no time on a timed level.
+/// help overlay holds the clock too, so reading it costs no time on a timed level. Escape closes
+/// the topmost thing first: the map, then the help, and only then pauses.
 /// </summary>
 public sealed class LevelPause : Component
 {
@@ -27,6 +28,9 @@ public sealed class LevelPause : Component
 
     /// <summary>The help overlay: Escape closes it rather than pausing.</summary>
     public SceneObject? Help { get; set; }
+
+    /// <summary>The town map: Escape closes it rather than pausing.</summary>
+    public MapView? Map { get; set; }
 
     public LevelOutcomeWatch? Outcome { get; set; }
 
@@ -154,7 +158,13 @@ public sealed class LevelPause : Component
             return;
         }
 
-        // Back (Escape) closes the help first; only the pause action itself pauses.
+        // Back (Escape) closes the map or the help first; only the pause action itself pauses.
+        if (!IsPaused && Map is { IsOpen: true } map && input.WasPressed(InputAction.Back))
+        {
+            map.Close();
+            return;
+        }
+
         if (!IsPaused && Help is { ActiveSelf: true } help && input.WasPressed(InputAction.Back))
         {
             help.SetActive(false);

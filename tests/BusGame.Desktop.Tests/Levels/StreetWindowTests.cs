@@ -2,9 +2,11 @@ using System.Numerics;
 using BusGame.Content.City;
 using BusGame.Desktop.Tests.App;
 using BusGame.Desktop.Tests.Rendering;
+using BusGame.Engine.Core;
 using BusGame.Engine.Physics;
 using BusGame.Game.Driving;
 using BusGame.Game.Level;
+using BusGame.Game.Props;
 using BusGame.Kits.Vehicles;
 using Raylib_cs;
 using AutopilotDriver = BusGame.Game.Autopilot.Autopilot;
@@ -13,8 +15,8 @@ namespace BusGame.Desktop.Tests.Levels;
 
 /// <summary>
 /// What the street effects look like in the window: a checkpoint with the indicators and the HUD
-/// arrow lit, a street closed by barriers, the free-fly and walking views, and tyre marks after a
-/// hand-brake turn. With BUSGAME_SHOTS set the pictures are copied there.
+/// arrow lit, a street closed by barriers, the free-fly and walking views, tyre marks after a
+/// hand-brake turn and a bollard the bus knocked down. With BUSGAME_SHOTS set the pictures are copied there.
 /// </summary>
 [Collection(RaylibWindowCollection.Name)]
 public sealed class StreetWindowTests : IDisposable
@@ -74,10 +76,7 @@ public sealed class StreetWindowTests : IDisposable
     [Fact]
     public void A_hand_brake_turn_leaves_tyre_marks()
     {
-        using var w = new LevelWindow(_data, level: 0, "English");
-        w.World.FindFirst<AutopilotDriver>()!.Enabled = false;
-        w.World.FindFirst<InputSystem>()!.Enabled = false;
-        w.World.FindFirst<DesktopDriveControls>()!.Enabled = false;
+        using var w = ByHand(level: 0);
         var bus = w.World.FindWithTag(Game.Platform.Tags.Player)!;
         var controller = bus.Get<VehicleController>()!;
         var body = bus.Get<PhysicsBody>()!;
@@ -122,6 +121,84 @@ public sealed class StreetWindowTests : IDisposable
         var skid = Keep(w, "skid-marks", settle: 10);
         Assert.True(Count(skid, 0, 200, LevelWindow.Width, 520, Dark) > 500, "no dark marks on the road");
         look.Off();
+    }
+
+    [Fact]
+    public void A_bollard_the_bus_drives_into_falls_apart_on_the_street()
+    {
+        using var w = ByHand(level: 0);
+        var bus = w.World.FindWithTag(Game.Platform.Tags.Player)!;
+        var controller = bus.Get<VehicleController>()!;
+        var (prop, aim) = LineUpOnBollard(w, bus);
+        var standing = prop.Owner.FindChild("Post")!.Position;
+
+        // The bus's own throttle takes it over the kerb into the bollard, then it brakes.
+        var start = w.World.Clock.Time;
+        w.RunUntil(
+            () =>
+            {
+                var t = w.World.Clock.Time - start;
+                controller.ThrottleInput = prop.Broken || t > 5f ? 0f : 1f;
+                controller.HandBrake = prop.Broken;
+                return t > 7f || (prop.Broken && t > 1.5f && controller.SpeedKmh < 2f);
+            },
+            10f);
+        Assert.True(prop.Broken, $"the bollard at {prop.Owner.Position} stood the bus driving into it");
+        Assert.True(Vector3.Distance(standing, prop.Owner.FindChild("Post")!.Position) > 0.3f, "the bollard's post did not fall");
+
+        // Seen from the sidewalk ahead of it, the pieces on the ground by the bus.
+        var look = w.World.FindFirst<FreeLook>()!;
+        look.On();
+        var fly = look.Fly!.Get<FlyCamera>()!;
+        var side = Vector3.Cross(Vector3.UnitY, aim);
+        var eye = prop.Owner.Position + (aim * 7f) + (side * 4f) + new Vector3(0f, 4f, 0f);
+        look.Fly.Position = eye;
+        var to = Vector3.Normalize(prop.Owner.Position - eye);
+        fly.rotationX = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        fly.rotationY = MathF.Asin(to.Y) * 180f / MathF.PI;
+        var shot = Keep(w, "broken-bollard", settle: 6);
+        Assert.True(shot.DistinctColours() > 100);
+        look.Off();
+    }
+
+    /// <summary>A level with nobody at the wheel: the test works the bus's controller itself.</summary>
+    private LevelWindow ByHand(int level)
+    {
+        var w = new LevelWindow(_data, level, "English");
+        w.World.FindFirst<AutopilotDriver>()!.Enabled = false;
+        w.World.FindFirst<InputSystem>()!.Enabled = false;
+        w.World.FindFirst<DesktopDriveControls>()!.Enabled = false;
+        return w;
+    }
+
+    /// <summary>The bus on the lane 15 m short of a bollard with nothing else in the way, facing it.</summary>
+    private static (CollisionDestroy Prop, Vector3 Aim) LineUpOnBollard(LevelWindow w, SceneObject bus)
+    {
+        var layout = w.World.FindFirst<CityMap>()!.Layout;
+        var body = bus.Get<PhysicsBody>()!;
+        foreach (var c in w.World.FindObject(BreakablePropsRoot)!.Children)
+        {
+            var lane = layout.NearestLanePoint(c.Position);
+            var from = lane.Position - (lane.Direction * 15f);
+            var aim = c.Position - from;
+            aim.Y = 0f;
+            var length = aim.Length();
+            aim /= length;
+            var eyes = from + new Vector3(0f, 0.9f, 0f);
+            if (c.Name != "Bollard" || w.World.PhysicsWorld.Raycast(eyes, aim, length - 0.6f, out _, hit => hit.AttachedBody != body && hit.Owner.Parent != c && hit.Owner != c))
+            {
+                continue;
+            }
+
+            bus.Position = from + new Vector3(0f, 0.05f, 0f);
+            bus.Rotation = SceneObject.LookRotation(aim, Vector3.UnitY);
+            body.WakeUp();
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            return (c.Get<CollisionDestroy>()!, aim);
+        }
+
+        throw new InvalidOperationException("no bollard of the town has a clear run from the road");
     }
 
     private const string BreakablePropsRoot = "StreetProps";

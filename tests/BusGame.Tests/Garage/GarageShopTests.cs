@@ -5,6 +5,7 @@ using BusGame.Content.Hosting;
 using BusGame.Content.Models;
 using BusGame.Engine.Audio;
 using BusGame.Engine.Core;
+using BusGame.Engine.Input;
 using BusGame.Engine.Logging;
 using BusGame.Engine.Storage;
 using BusGame.Game.Garage;
@@ -236,6 +237,30 @@ public sealed class GarageShopTests : IDisposable
         roofs.ShowFitted();
         Assert.Equal(0, item.Shown);
         Assert.Equal(0, host.Store.GetInt(StoreKeys.Fitted(0, StoreKeys.Roof)));
+    }
+
+    [Fact]
+    public void Escape_closes_the_shop_window_as_cancel_and_the_offer_window()
+    {
+        var host = Garage(10);
+        var shop = Get<T_Shop>(host);
+        var roofs = Get<T_RoofSelection>(host);
+        roofs.SelectRoof(3);
+        Assert.True(shop.IsOpen);
+
+        // The shop window goes as its Cancel does: the bus wears what is fitted again.
+        host.PressKey(Key.Escape);
+        Assert.False(shop.IsOpen);
+        Assert.Equal(0, Get<T_Roof>(host).Shown);
+        Assert.Equal(0, host.Store.GetInt(StoreKeys.Fitted(0, StoreKeys.Roof)));
+
+        roofs.SelectRoof(3);
+        Assert.Equal(PurchaseResult.TooFewCoins, shop.Buy());
+        host.Step();
+        Assert.True(OfferOpen(host));
+        host.PressKey(Key.Escape);
+        Assert.False(OfferOpen(host));
+        Assert.Equal("garaj", host.World.ActiveScene!.Name);
     }
 
     [Fact]

@@ -13,8 +13,8 @@ public sealed class TrafficLevelTests
     private const float MaxSeconds = 600f;
 
     [Theory]
-    [InlineData(1)]
     [InlineData(3)]
+    [InlineData(4)]
     public void The_autopilot_wins_among_traffic_with_three_stars_and_no_collision(int level) =>
         CityLevelRun.WinsFromFreshStore(level, seed: 7, build: CityLevelScene.BuildWithTraffic, maxSeconds: MaxSeconds);
 }

@@ -84,6 +84,22 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void Escape_closes_an_open_list_before_the_panel_under_it()
+    {
+        using var menu = OpenSettings();
+        var list = menu.Component<UiDropdown>(MenuNames.ResolutionList);
+        menu.Click(MenuNames.ResolutionList);
+        Assert.True(list.IsOpen);
+
+        menu.Press(Key.Escape);
+        Assert.False(list.IsOpen);
+        Assert.True(menu.Object(MenuNames.SettingsPanel).ActiveSelf);
+
+        menu.Press(Key.Escape);
+        Assert.False(menu.Object(MenuNames.SettingsPanel).ActiveSelf);
+    }
+
+    [Fact]
     public void Choosing_a_resolution_stores_it_and_sizes_the_window_at_once_in_or_out_of_full_screen()
     {
         using var menu = OpenSettings();

@@ -39,6 +39,17 @@ public sealed class FreeLookPlayTests
         Assert.True(System.Numerics.Vector3.Distance(flyAt, look.Fly.Position) > 5f);
         Assert.True(System.Numerics.Vector3.Distance(busAt, bus.Position) < 0.5f);
 
+        // The HUD's camera button would switch the bus's cameras behind the flying one: it does nothing.
+        var cameraButton = play.World.FindObject("Canvas")!.FindChild("Camera")!;
+        var index = rig.CurrentIndex;
+        play.Host.Click(cameraButton);
+        Assert.Equal(index, rig.CurrentIndex);
+        Assert.DoesNotContain(rig.Cameras, c => c.Enabled);
+
+        // Nor do the pedals drive the bus nobody is watching.
+        var pedal = play.World.FindObject("Controller")!.FindChild("Throttle")!.Get<Engine.Ui.UiButton>()!;
+        Assert.False(pedal.Interactable);
+
         play.Host.PressKey(Key.F);
         Assert.Equal(FreeLookMode.Walk, look.Mode);
         Assert.False(look.Fly.ActiveSelf);
@@ -50,6 +61,9 @@ public sealed class FreeLookPlayTests
         Assert.Equal(FreeLookMode.Off, look.Mode);
         Assert.True(busCamera.Enabled);
         Assert.True(play.World.FindFirst<DesktopDriveControls>()!.Enabled);
+        Assert.True(pedal.Interactable);
+        play.Host.Click(cameraButton);
+        Assert.NotEqual(index, rig.CurrentIndex);
 
         // The level's clock went on all the while, as fast as ever.
         Assert.True(play.World.Clock.Time - clockBefore > 1.4f);
