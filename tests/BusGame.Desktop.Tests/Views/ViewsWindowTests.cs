@@ -76,7 +76,15 @@ public sealed class ViewsWindowTests : IDisposable
         orbitObject.Position = street.Owner.Position + (new System.Numerics.Vector3(facing.X, 0f, facing.Z) * 5f) - new System.Numerics.Vector3(0f, 1.2f, 0f);
         orbitObject.LookAt(street.Owner.Position);
         w.Shot("street-mirror", settle: 3);
-        Assert.True(street.RenderedLastFrame, "the street mirror was not refreshed when looked at");
+        // Mirrors take turns, so it may rest on the frame of the shot: one of two frames refreshes it.
+        var streetRefreshed = street.RenderedLastFrame;
+        if (!streetRefreshed)
+        {
+            w.World.Step(1f / 60f);
+            streetRefreshed = street.RenderedLastFrame;
+        }
+
+        Assert.True(streetRefreshed, "the street mirror was not refreshed when looked at");
         orbitObject.Get<CameraClearance>()!.Enabled = true;
         orbitObject.Get<CameraMove>()!.Enabled = true;
         rig.ActivateCamera(CameraRigBuilder.ChaseIndex);
