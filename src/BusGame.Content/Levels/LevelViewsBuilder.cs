@@ -128,18 +128,26 @@ public static class LevelViewsBuilder
         minimap.MapButton.OnClick.Add(view.Toggle);
     }
 
+    private static void Cover(MapView view, SceneObject element)
+    {
+        if (element.Get<UiRect>() is { } rect)
+        {
+            view.Covered.Add(rect);
+        }
+    }
+
     /// <summary>
     /// The driving buttons the open map may stand over (the wheel and arrow panels belong to the
     /// control layout and stay), and the panels that shut the map: pause, help and the result.
     /// </summary>
     private static void CoverAndClose(MapView view, LevelHud hud)
     {
-        view.Covered.Add(hud.Reverse.Owner);
-        view.Covered.Add(hud.Throttle.Owner);
-        view.Covered.Add(hud.Brake.Owner);
+        Cover(view, hud.Reverse.Owner);
+        Cover(view, hud.Throttle.Owner);
+        Cover(view, hud.Brake.Owner);
         if (hud.Controller.FindChild(HornButton.Name) is { } horn)
         {
-            view.Covered.Add(horn);
+            Cover(view, horn);
         }
 
         if (hud.Canvas.Get<LevelPause>() is { } pause)

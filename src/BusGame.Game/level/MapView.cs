@@ -26,7 +26,7 @@ public sealed class MapView : Component
     public List<SceneObject> HiddenWhileOpen { get; } = new();
 
     /// <summary>HUD elements hidden while the map is open if they stand over its frame or touch it.</summary>
-    public List<SceneObject> Covered { get; } = new();
+    public List<UiRect> Covered { get; } = new();
 
     /// <summary>Panels that close the map when they show and keep it shut while they are up.</summary>
     public List<SceneObject> ClosedBy { get; } = new();
@@ -133,8 +133,9 @@ public sealed class MapView : Component
         var f = Frame.ScreenRect;
         for (var i = 0; i < Covered.Count; i++)
         {
-            var o = Covered[i];
-            if (!o.ActiveSelf || o.Get<UiRect>() is not { } rect)
+            var rect = Covered[i];
+            var o = rect.Owner;
+            if (!o.ActiveSelf)
             {
                 continue;
             }
